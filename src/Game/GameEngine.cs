@@ -1,0 +1,22 @@
+using Busway.Platform.Core;
+
+namespace Busway.Game;
+
+/// <summary>Builds an engine that knows the game's components and content.</summary>
+public static class GameEngine
+{
+    /// <summary>The game's content folder beside the running program.</summary>
+    public static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>A new engine for the game; <paramref name="profileDirectory"/> null keeps the profile in memory.</summary>
+    public static Engine Create(string? profileDirectory = null, string? contentRoot = null)
+    {
+        var engine = new Engine(new EngineOptions
+        {
+            ContentRoot = contentRoot ?? ContentRoot,
+            ProfileDirectory = profileDirectory,
+            ComponentAssemblies = new[] { typeof(GameEngine).Assembly },
+        });
+        return engine;
+    }
+}

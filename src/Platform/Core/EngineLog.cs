@@ -1,0 +1,92 @@
+namespace Busway.Platform.Core;
+
+/// <summary>
+/// The engine's diagnostic log: one entry a line, without level or prefix. Entries are kept in
+/// memory for tests and scripted runs, and handed to every attached sink (standard output, the
+/// log file). Safe to call from any thread; sinks are called on the calling thread under a lock.
+/// </summary>
+public sealed class EngineLog
+{
+    private readonly object _gate = new();
+    private readonly List<string> _lines = new();
+    private readonly List<Action<string>> _sinks = new();
+
+    /// <summary>The most lines kept in memory; the oldest are dropped past it.</summary>
+    public int MemoryLimit { get; set; } = 20000;
+
+    /// <summary>Writes one entry. A text with line breaks becomes one entry per line.</summary>
+    public void Write(string text)
+    {
+        lock (_gate)
+        {
+            foreach (var line in text.Split('\n'))
+            {
+                var clean = line.TrimEnd('\r');
+                _lines.Add(clean);
+                if (_lines.Count > MemoryLimit)
+                {
+                    _lines.RemoveRange(0, _lines.Count - MemoryLimit);
+                }
+                foreach (var sink in _sinks)
+                {
+                    sink(clean);
+                }
+            }
+        }
+    }
+
+    /// <summary>Writes an exception thrown by a handler: a headline, then its stack, one line each.</summary>
+    public void WriteException(string where, Exception e)
+    {
+        var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
+        Write($"{where} failed: {inner.GetType().Name}: {inner.Message}\n{inner.StackTrace}");
+    }
+
+    /// <summary>Adds a sink that receives every later line.</summary>
+    public void AddSink(Action<string> sink)
+    {
+        lock (_gate)
+        {
+            _sinks.Add(sink);
+        }
+    }
+
+    /// <summary>A copy of the lines kept so far.</summary>
+    public IReadOnlyList<string> Lines
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _lines.ToArray();
+            }
+        }
+    }
+
+    /// <summary>True when some line so far contains the text.</summary>
+    public bool Contains(string text)
+    {
+        lock (_gate)
+        {
+            return _lines.Exists(l => l.Contains(text, StringComparison.Ordinal));
+        }
+    }
+
+    /// <summary>How many lines so far contain the text.</summary>
+    public int Count(string text)
+    {
+        lock (_gate)
+        {
+            return _lines.Count(l => l.Contains(text, StringComparison.Ordinal));
+        }
+    }
+
+    /// <summary>Forgets the lines kept in memory (sinks are unaffected).</summary>
+    public void Clear()
+    {
+        lock (_gate)
+        {
+            _lines.Clear();
+        }
+    }
+}

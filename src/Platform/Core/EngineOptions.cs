@@ -1,0 +1,19 @@
+using System.Reflection;
+
+namespace Busway.Platform.Core;
+
+/// <summary>What an engine is built with. Every field has a default that suits a headless test.</summary>
+public sealed class EngineOptions
+{
+    /// <summary>The folder holding scenes.json, scenes/ and prefabs/.</summary>
+    public string ContentRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>The folder of the saved profile; null keeps the profile in memory only.</summary>
+    public string? ProfileDirectory { get; init; }
+
+    /// <summary>Assemblies whose component classes scene files may name (the platform's own is always included).</summary>
+    public IReadOnlyList<Assembly> ComponentAssemblies { get; init; } = Array.Empty<Assembly>();
+
+    /// <summary>Seconds between lazy saves of the frame-to-frame profile channels.</summary>
+    public float ChannelSaveInterval { get; init; } = 5f;
+}

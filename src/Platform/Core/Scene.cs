@@ -1,0 +1,92 @@
+namespace Busway.Platform.Core;
+
+/// <summary>A loaded unit of content: a name, a build position and its top-level objects.</summary>
+public sealed class Scene
+{
+    private readonly List<SceneObject> _roots = new();
+
+    public Scene(string name, Engine engine, int buildIndex = -1)
+    {
+        Name = name;
+        Engine = engine;
+        BuildIndex = buildIndex;
+    }
+
+    public string Name { get; }
+
+    /// <summary>Position in the build order, or -1 when the scene is not in it.</summary>
+    public int BuildIndex { get; }
+
+    public Engine Engine { get; }
+
+    /// <summary>True from the moment the scene is started until it is unloaded.</summary>
+    public bool IsRunning { get; internal set; }
+
+    public IReadOnlyList<SceneObject> Roots => _roots;
+
+    /// <summary>Adds a new top-level object; in a running scene its components start at once.</summary>
+    public SceneObject Add(SceneObject obj)
+    {
+        if (obj.Scene is not null || obj.Parent is not null)
+        {
+            throw new InvalidOperationException($"'{obj.Name}' already belongs to a scene; move it with SetParent.");
+        }
+        AddRootInternal(obj);
+        obj.SetSceneRecursive(this);
+        if (IsRunning)
+        {
+            Engine.Lifecycle.Attach(obj);
+        }
+        return obj;
+    }
+
+    /// <summary>Adds a new object under a parent of this scene; in a running scene its components start at once.</summary>
+    public SceneObject AddChild(SceneObject parent, SceneObject child)
+    {
+        if (parent.Scene != this)
+        {
+            throw new InvalidOperationException($"'{parent.Name}' is not in scene '{Name}'.");
+        }
+        parent.AddChildInternal(child);
+        if (IsRunning)
+        {
+            Engine.Lifecycle.Attach(child);
+        }
+        return child;
+    }
+
+    /// <summary>The object at a path of names from the top level ("Canvas/Panel/Button"); inactive ones too.</summary>
+    public SceneObject? FindPath(string path)
+    {
+        var slash = path.IndexOf('/');
+        var first = slash < 0 ? path : path[..slash];
+        foreach (var r in _roots)
+        {
+            if (r.Name == first && !r.IsDestroyed)
+            {
+                if (slash < 0)
+                {
+                    return r;
+                }
+                var found = r.FindChild(path[(slash + 1)..]);
+                if (found is not null)
+                {
+                    return found;
+                }
+            }
+        }
+        return null;
+    }
+
+    internal void AddRootInternal(SceneObject obj)
+    {
+        if (!_roots.Contains(obj))
+        {
+            _roots.Add(obj);
+        }
+    }
+
+    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,10 @@
+namespace Busway.Platform.Input;
+
+/// <summary>Gamepad axes: sticks from -1 to 1 (down and right positive), triggers from 0 to 1.</summary>
+public enum GamepadAxis
+{
+    None = 0,
+    LeftX, LeftY, RightX, RightY,
+    LeftTrigger, RightTrigger,
+    Count,
+}

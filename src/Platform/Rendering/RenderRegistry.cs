@@ -1,0 +1,42 @@
+using Busway.Platform.Ui;
+
+namespace Busway.Platform.Rendering;
+
+/// <summary>The live things a backend draws, kept up to date as components are enabled and disabled.</summary>
+public sealed class RenderRegistry
+{
+    public List<Camera> Cameras { get; } = new();
+    public List<ShapeRenderer> Shapes { get; } = new();
+    public List<FlareEffect> Flares { get; } = new();
+    public List<WorldText> Texts { get; } = new();
+    public List<Canvas> Canvases { get; } = new();
+    public List<Lighting> Lights { get; } = new();
+    public List<ParticleEmitter> Emitters { get; } = new();
+
+    /// <summary>Pictures by name for UI images.</summary>
+    public PictureLibrary Pictures { get; } = new();
+
+    /// <summary>The camera the scene is seen through: the first enabled one tagged "MainCamera", else the first enabled one.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? first = null;
+            foreach (var c in Cameras)
+            {
+                if (c.Tag == "MainCamera")
+                {
+                    return c;
+                }
+                first ??= c;
+            }
+            return first;
+        }
+    }
+
+    /// <summary>The scene's lighting settings, or null for the defaults.</summary>
+    public Lighting? Lighting => Lights.Count > 0 ? Lights[^1] : null;
+
+    /// <summary>Canvases in drawing order (lowest sort order first, then in the order they were enabled).</summary>
+    public IEnumerable<Canvas> CanvasesInOrder => Canvases.OrderBy(c => c.SortOrder);
+}

@@ -1,0 +1,30 @@
+using System.Numerics;
+using Busway.Platform.Core;
+
+namespace Busway.Platform.Ui;
+
+/// <summary>
+/// The root of a tree of UI elements, laid out in reference units (1280x720 by default) and
+/// scaled to the window: the scale is the smaller of the two ratios, and the other direction
+/// gets more reference units, so edge anchors stay at the window's edges.
+/// </summary>
+public sealed class Canvas : Component
+{
+    /// <summary>Higher sort orders are drawn above lower ones and get pointer events first.</summary>
+    public int SortOrder { get; set; }
+
+    public Vector2 ReferenceSize { get; set; } = new(1280, 720);
+
+    protected internal override void OnEnabled() => Engine.Rendering.Canvases.Add(this);
+    protected internal override void OnDisabled() => Engine.Rendering.Canvases.Remove(this);
+
+    /// <summary>Pixels per reference unit in a window of this size.</summary>
+    public float ScaleFor(float width, float height) => MathF.Max(0.01f, MathF.Min(width / ReferenceSize.X, height / ReferenceSize.Y));
+
+    /// <summary>The canvas's own rectangle in reference units for a window of this size.</summary>
+    public Rect LayoutRect(float width, float height)
+    {
+        var s = ScaleFor(width, height);
+        return new Rect(0, 0, width / s, height / s);
+    }
+}

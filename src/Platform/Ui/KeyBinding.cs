@@ -1,0 +1,39 @@
+using Busway.Platform.Core;
+using Busway.Platform.Input;
+
+namespace Busway.Platform.Ui;
+
+/// <summary>
+/// Lets keys and gamepad controls work an on-screen control: while one of them is held the
+/// control is pressed as by a pointer (its press handlers run on the way down, its release and
+/// click handlers on the way up). The control must be active to be worked.
+/// </summary>
+public sealed class KeyBinding : Component
+{
+    public Key Key { get; set; } = Key.None;
+    public Key AltKey { get; set; } = Key.None;
+    public GamepadButton Button { get; set; } = GamepadButton.None;
+
+    /// <summary>A gamepad axis that works the control past <see cref="AxisThreshold"/> (negative thresholds work it below).</summary>
+    public GamepadAxis Axis { get; set; } = GamepadAxis.None;
+    public float AxisThreshold { get; set; } = 0.5f;
+
+    internal bool Held;
+
+    protected internal override void OnEnabled() => Engine.Pointer.Register(this);
+    protected internal override void OnDisabled() => Engine.Pointer.Unregister(this);
+
+    internal bool IsHeld(InputState input)
+    {
+        if (input.IsDown(Key) || input.IsDown(AltKey) || input.IsDown(Button))
+        {
+            return true;
+        }
+        if (Axis != GamepadAxis.None)
+        {
+            var v = input.GetGamepadAxis(Axis);
+            return AxisThreshold >= 0 ? v >= AxisThreshold : v <= AxisThreshold;
+        }
+        return false;
+    }
+}

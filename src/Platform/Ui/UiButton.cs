@@ -1,0 +1,42 @@
+using Busway.Platform.Core;
+using Busway.Platform.Rendering;
+
+namespace Busway.Platform.Ui;
+
+/// <summary>
+/// A pressable control. A click (press and release over it) calls its <see cref="OnClick"/>
+/// handlers in order. While not <see cref="Interactable"/> it ignores the pointer and is drawn dimmed.
+/// </summary>
+public sealed class UiButton : Component
+{
+    public List<Binding> OnClick { get; set; } = new();
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>Tints multiplied into the control's graphic as the pointer hovers and presses.</summary>
+    public Color HoverTint { get; set; } = new(235, 235, 235);
+    public Color PressedTint { get; set; } = new(200, 200, 200);
+    public Color DisabledTint { get; set; } = new(150, 150, 150, 200);
+
+    /// <summary>The name of a sound clip played on each click, or null.</summary>
+    public string? ClickSound { get; set; }
+
+    /// <summary>True while the pointer is over it (set by the pointer system).</summary>
+    public bool Hovered { get; internal set; }
+
+    /// <summary>True while a pointer holds it down.</summary>
+    public bool Pressed { get; internal set; }
+
+    /// <summary>Runs the click handlers, as a pointer click does. Does nothing while not interactable or inactive.</summary>
+    public bool Click()
+    {
+        if (!Interactable || !IsActiveAndEnabled)
+        {
+            return false;
+        }
+        foreach (var b in OnClick.ToArray())
+        {
+            b.Invoke(Engine.Log);
+        }
+        return true;
+    }
+}
