@@ -90,7 +90,7 @@ public sealed class ScriptRunner
         while (true)
         {
             BeforeFrame();
-            if (IsFinished || _engine.App.QuitRequested)
+            if (IsFinished)
             {
                 break;
             }
@@ -102,6 +102,10 @@ public sealed class ScriptRunner
             _engine.RunFrame(dt);
             AfterFrame(dt);
             frames++;
+            if (_engine.App.QuitRequested)
+            {
+                break;
+            }
         }
         return Failure;
     }
