@@ -18,7 +18,7 @@ public sealed partial class VehicleController
         var mass = body.Mass;
         var share = mass / n;
         var rot = body.Rotation;
-        var up = Vector3.Transform(Vector3.UnitY, rot);
+        var up = Vector3.Transform(Busway.Platform.Core.Transform.WorldUp, rot);
         var forward = Vector3.Transform(Vector3.UnitZ, rot);
         var speed = Vector3.Dot(body.Velocity, forward);
         UpdateSteering(MathF.Abs(speed), dt);
