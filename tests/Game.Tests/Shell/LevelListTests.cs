@@ -72,7 +72,7 @@ public class LevelListTests
 
     [Theory]
     [MemberData(nameof(Lists))]
-    public void A_locked_level_cannot_be_pressed_by_pointer_key_or_script(string list)
+    public void A_locked_level_cannot_be_pressed_by_the_pointer_or_a_script(string list)
     {
         var (unlockedKey, currentKey, _) = Keys(list);
         using var w = new ShellWorld();

@@ -100,6 +100,23 @@ public sealed class ShellWorld : IDisposable
         RunUntilScene(scene, 0.15f);
     }
 
+    /// <summary>As <see cref="ExpectSceneAfter"/>, for a screen that loads itself again.</summary>
+    public void ExpectReloadAfter(float seconds)
+    {
+        var loads = Engine.Scenes.LoadCount;
+        Run(seconds - 0.05f);
+        Assert.Equal(loads, Engine.Scenes.LoadCount);
+        Assert.Empty(Engine.Scenes.PendingLoads);
+        Run(0.1f);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (Engine.Scenes.LoadCount == loads)
+        {
+            Assert.True(Engine.Scenes.PendingLoads.Count > 0 && clock.Elapsed.TotalSeconds < 20, $"'{Scene}' was not loaded again");
+            Thread.Sleep(1);
+            Engine.RunFrame(Frame);
+        }
+    }
+
     public static void ResetStatics()
     {
         AdsPluginScript.Instance = null;
