@@ -1,0 +1,6 @@
+namespace Busway.Platform.Physics;
+
+// STAND-IN until the physics bodies land on main; removed at that merge.
+public sealed class BoxCollider : Collider
+{
+}
