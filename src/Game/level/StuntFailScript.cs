@@ -18,7 +18,7 @@ public sealed class StuntFailScript : Component
 
     protected override void OnTriggerEntered(Collider other)
     {
-        if (other.SceneObject.Tag != "sitcar" || isgamefail)
+        if (other.SceneObject.Tag != "sitcar" || isgamefail || !Enabled)
         {
             return;
         }

@@ -18,7 +18,7 @@ public sealed class StuntFinalPosition : Component
 
     protected override void OnTriggerEntered(Collider other)
     {
-        if (other.SceneObject.Tag != "Player" || isOver)
+        if (other.SceneObject.Tag != "Player" || isOver || !Enabled)
         {
             return;
         }

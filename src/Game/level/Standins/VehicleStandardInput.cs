@@ -9,6 +9,8 @@ public sealed class VehicleStandardInput : Component
     public float MyRaceInput;
     public float MySteerInput;
 
+    protected override void OnSceneStart() => istilt = false;
+
     public void SetRaceInput(float race) => MyRaceInput = race;
 
     public void SetSteerInput(float steer)
