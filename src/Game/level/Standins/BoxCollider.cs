@@ -1,6 +1,0 @@
-namespace Busway.Platform.Physics;
-
-// STAND-IN until the physics bodies land on main; removed at that merge.
-public sealed class BoxCollider : Collider
-{
-}
