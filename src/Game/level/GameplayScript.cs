@@ -4,6 +4,7 @@ using Busway.Platform.Audio;
 using Busway.Platform.Core;
 using Busway.Platform.Ui;
 using Busway.Game.Vehicle;
+using Busway.Platform.Packages.Vehicle;
 
 namespace Busway.Game.Level;
 
@@ -13,7 +14,7 @@ namespace Busway.Game.Level;
 /// of a level, completed and failed. Rule components end a level only through
 /// <see cref="ShowGameComplete"/> and <see cref="ShowGameOver"/>.
 /// </summary>
-public sealed class GameplayScript : Component
+public sealed class GameplayScript : Component, IRampHud
 {
     /// <summary>Entries 0 and 1 are the left and right buttons, entry 2 the steering wheel; the rest come and go with them.</summary>
     public List<SceneObject> GameButtons = new();
@@ -37,6 +38,9 @@ public sealed class GameplayScript : Component
     public SceneObject? pausedialouge;
     public SceneObject? resetbutton;
     public AudioSource? nitrobuttonsound;
+
+    /// <summary>The reset button, which a ramp hides while the bus flies.</summary>
+    public SceneObject? ResetButton => resetbutton;
 
     /// <summary>Seconds left on the level clock.</summary>
     public float RemainingTime => currentTime;

@@ -7,15 +7,12 @@ namespace Busway.Game.Level;
 public static class LevelCamera
 {
     /// <summary>The follow camera on the main camera, else the first one in the scene.</summary>
-    public static FollowCamera Require(Engine engine)
-    {
-        var main = engine.Rendering.MainCamera?.SceneObject.GetComponent<FollowCamera>();
-        return main ?? engine.FindFirst<FollowCamera>() ?? throw new InvalidOperationException("The level has no follow camera.");
-    }
+    public static FollowCamera Require(Engine engine) =>
+        FollowCamera.Find(engine) ?? throw new InvalidOperationException("The level has no follow camera; add a FollowCamera to the main camera.");
 
-    public static void SetTarget(Engine engine, SceneObject? target) => Require(engine).Target = target;
+    public static void SetTarget(Engine engine, SceneObject? target) => Require(engine).target = target?.Transform;
 
-    public static void SetFollowVelocity(Engine engine, bool on) => Require(engine).FollowVelocity = on;
+    public static void SetFollowVelocity(Engine engine, bool on) => Require(engine).smoothFollow.followVelocity = on;
 
-    public static void SetHeight(Engine engine, float height) => Require(engine).Height = height;
+    public static void SetHeight(Engine engine, float height) => Require(engine).smoothFollow.height = height;
 }

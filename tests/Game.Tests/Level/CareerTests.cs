@@ -15,12 +15,12 @@ public sealed class CareerTests : IDisposable
     public void Dispose() => ResetStatics();
 
     private const string Street = """
-        {"name": "Chase", "tag": "MainCamera", "components": [{"type": "Camera"}, {"type": "FollowCamera", "Target": "Cars/Bus1/Com"}]},
+        {"name": "Chase", "tag": "MainCamera", "components": [{"type": "Camera"}, {"type": "FollowCamera", "target": "Cars/Bus1/Com"}]},
         {"name": "Cars", "tag": "Cars", "children": [
-          {"name": "Bus1", "components": [{"type": "Rigidbody"}], "children": [{"name": "Com"}, {"name": "Body"}, {"name": "Exit", "position": [2, 0, 0]}]},
-          {"name": "Bus2", "components": [{"type": "Rigidbody"}], "children": [{"name": "Com"}, {"name": "Body"}, {"name": "Exit", "position": [22, 0, 5]}]},
-          {"name": "Bus3", "components": [{"type": "Rigidbody"}], "children": [{"name": "Com"}, {"name": "Body"}, {"name": "Exit"}]},
-          {"name": "Bus4", "components": [{"type": "Rigidbody"}], "children": [{"name": "Com"}, {"name": "Body"}, {"name": "Exit"}]}
+          {"name": "Bus1", "components": [{"type": "Rigidbody", "UseGravity": false}], "children": [{"name": "Com"}, {"name": "Body"}, {"name": "Exit", "position": [2, 0, 0]}]},
+          {"name": "Bus2", "components": [{"type": "Rigidbody", "UseGravity": false}], "children": [{"name": "Com"}, {"name": "Body"}, {"name": "Exit", "position": [22, 0, 5]}]},
+          {"name": "Bus3", "components": [{"type": "Rigidbody", "UseGravity": false}], "children": [{"name": "Com"}, {"name": "Body"}, {"name": "Exit"}]},
+          {"name": "Bus4", "components": [{"type": "Rigidbody", "UseGravity": false}], "children": [{"name": "Com"}, {"name": "Body"}, {"name": "Exit"}]}
         ]},
         {"name": "Player", "tag": "challan", "active": false, "position": [50, 0, 50], "rotation": [0, 30, 0], "children": [{"name": "Com"}]},
         {"name": "Hud", "components": [{"type": "Canvas"}], "children": [
@@ -74,8 +74,8 @@ public sealed class CareerTests : IDisposable
         Assert.Equal(30f, Obj(engine, "Player").Transform.EulerAngles.Y, 2);
         Assert.All(new[] { 1, 2, 3, 4 }, n => Assert.True(Body(engine, n).IsKinematic));
         var camera = Get<FollowCamera>(engine, "Chase");
-        Assert.Same(Obj(engine, "Player/Com"), camera.Target);
-        Assert.False(camera.FollowVelocity);
+        Assert.Same(Obj(engine, "Player/Com").Transform, camera.target);
+        Assert.False(camera.smoothFollow.followVelocity);
 
         var boarding = Get<PlayerSitInCar>(engine, "Boarding");
         Trigger(boarding, Obj(engine, "LevelEnd"));
@@ -89,8 +89,8 @@ public sealed class CareerTests : IDisposable
         Assert.True(Shown(engine, "Hud/EnterBus"));
 
         boarding.EnterButtonClicked();
-        Assert.Same(Obj(engine, "Cars/Bus2/Com"), camera.Target);
-        Assert.True(camera.FollowVelocity);
+        Assert.Same(Obj(engine, "Cars/Bus2/Com").Transform, camera.target);
+        Assert.True(camera.smoothFollow.followVelocity);
         Assert.True(Shown(engine, "Hud/Meter") && Shown(engine, "Hud/ExitBus") && Shown(engine, "Canvas/Race"));
         Assert.False(Shown(engine, "Player") || Shown(engine, "Hud/Joystick") || Shown(engine, "Hud/EnterBus"));
         Assert.All(new[] { 1, 2, 3, 4 }, n => Assert.False(Body(engine, n).IsKinematic));
@@ -103,7 +103,7 @@ public sealed class CareerTests : IDisposable
         Exit(engine).ExitCarClicked();
         Assert.Equal(new Vector3(50, 0, 50), Obj(engine, "Player").Transform.Position);
         Get<PlayerSitInCar>(engine, "Boarding").EnterButtonClicked();
-        Assert.Same(Obj(engine, "Player/Com"), Get<FollowCamera>(engine, "Chase").Target);
+        Assert.Same(Obj(engine, "Player/Com").Transform, Get<FollowCamera>(engine, "Chase").target);
         Assert.True(Shown(engine, "Hud/ExitBus"));
     }
 
@@ -191,7 +191,7 @@ public sealed class CareerTests : IDisposable
         Assert.False(Shown(engine, "Bay/parking path"));
         Assert.True(Body(engine, 1).IsKinematic);
         Assert.False(Body(engine, 2).IsKinematic);
-        Assert.False(Get<FollowCamera>(engine, "Chase").FollowVelocity);
+        Assert.False(Get<FollowCamera>(engine, "Chase").smoothFollow.followVelocity);
         var turn = Obj(engine, "Cars/Bus1/Body").Transform.EulerAngles.Y;
         engine.RunFrame(1f / 60f);
         Assert.Equal(turn + 0.5f, Obj(engine, "Cars/Bus1/Body").Transform.EulerAngles.Y, 2);

@@ -38,12 +38,15 @@ public sealed class GuidanceTests : IDisposable
         Assert.Equal(new[] { "First+", "Second-", "Third-" }, Groups(engine));
         var bus = Obj(engine, "Bus");
         var rewind = engine.FindFirst<TimeLord>()!;
-        var trial = TimeTrialScript.currenttime;
 
         Trigger(Gate(engine, "First"), Obj(engine, "Walker"));
         Assert.Equal(new[] { "First+", "Second-", "Third-" }, Groups(engine));
 
+        engine.Advance(0.1f);
+        Assert.NotEmpty(rewind.targetMovements);
+        var trial = TimeTrialScript.currenttime;
         Trigger(Gate(engine, "First"), bus);
+        Assert.Empty(rewind.targetMovements);
         engine.RunFrame(0f);
         Assert.Equal(new[] { "Second+", "Third-" }, Groups(engine));
         Assert.False(engine.Scenes.Active!.Roots.First(o => o.Name == "First").ActiveSelf);
@@ -53,13 +56,13 @@ public sealed class GuidanceTests : IDisposable
         Trigger(Gate(engine, "Second"), bus);
         engine.RunFrame(0f);
         Assert.Equal(new[] { "Third+" }, Groups(engine));
+        Assert.Equal(trial + 30f, TimeTrialScript.currenttime, 3);
 
         Trigger(Gate(engine, "Third"), bus);
         engine.RunFrame(0f);
         Assert.Empty(Groups(engine));
         Assert.Equal(trial + 45f, TimeTrialScript.currenttime, 3);
         Assert.Equal(0, CheckPointScript.checkpointcount);
-        Assert.Equal(3, rewind.Clears);
     }
 
     [Fact]
@@ -136,14 +139,14 @@ public sealed class GuidanceTests : IDisposable
             """);
         engine.RunFrame(1f / 60f);
         var camera = Get<FollowCamera>(engine, "Chase");
-        var start = camera.Height;
+        var start = camera.smoothFollow.height;
         Trigger(Get<CameraAngleScript>(engine, "Low"), Obj(engine, "Walker"));
-        Assert.Equal(start, camera.Height);
+        Assert.Equal(start, camera.smoothFollow.height);
         Trigger(Get<CameraAngleScript>(engine, "Low"), Obj(engine, "Bus"));
-        Assert.Equal(-5f, camera.Height);
+        Assert.Equal(-5f, camera.smoothFollow.height);
         Trigger(Get<OffRoundAngle>(engine, "High"), Obj(engine, "Bus"));
-        Assert.Equal(2.81f, camera.Height);
+        Assert.Equal(2.81f, camera.smoothFollow.height);
         Trigger(Get<OffRoundAngle>(engine, "High"), Obj(engine, "Bus"), "Exited");
-        Assert.Equal(2.81f, camera.Height);
+        Assert.Equal(2.81f, camera.smoothFollow.height);
     }
 }

@@ -29,7 +29,7 @@ public static class LevelFixture
           {"name": "LevelCompleteSound", "components": [{"type": "AudioSource", "Clip": "win"}]},
           {"name": "LevelFailsound", "components": [{"type": "AudioSource", "Clip": "fail"}]},
           {"name": "LevelEnd", "components": [{"type": "UiText", "Text": ""}]},
-          {"name": "Bus", "tag": "sitcar", "components": [{"type": "VehicleStandardInput"}, {"type": "VehicleNitro"}, {"type": "TimeLord"}]},
+          {"name": "Bus", "tag": "sitcar", "components": [{"type": "VehicleStandardInput"}, {"type": "VehicleNitro"}, {"type": "TimeLord", "target": "Bus"}]},
           {"name": "Canvas", "components": [{"type": "Canvas"}], "children": [
             {"name": "Left", "components": [{"type": "UiRect"}, {"type": "UiImage"}]},
             {"name": "Right", "components": [{"type": "UiRect"}, {"type": "UiImage"}]},

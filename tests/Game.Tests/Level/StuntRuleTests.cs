@@ -13,7 +13,7 @@ public sealed class StuntRuleTests : IDisposable
     public void Dispose() => ResetStatics();
 
     private const string Course = """
-        {"name": "Chase", "tag": "MainCamera", "components": [{"type": "Camera"}, {"type": "FollowCamera", "Target": "Bus"}]},
+        {"name": "Chase", "tag": "MainCamera", "components": [{"type": "Camera"}, {"type": "FollowCamera", "target": "Bus"}]},
         {"name": "Driver", "tag": "Player"},
         {"name": "Finish", "components": [{"type": "BoxCollider", "IsTrigger": true}, {"type": "StuntFinalPosition"}]},
         {"name": "Drop", "components": [{"type": "BoxCollider", "IsTrigger": true}, {"type": "StuntFailScript", "failedimage": "Banner"}]},
@@ -36,7 +36,7 @@ public sealed class StuntRuleTests : IDisposable
         Assert.Equal(-1f, engine.FindFirst<VehicleStandardInput>()!.MySteerInput);
         Assert.Equal("Level Complete . . .", Get<UiText>(engine, "LevelEnd").Text);
         Assert.True(engine.Log.Contains("final......"));
-        Assert.Null(Get<FollowCamera>(engine, "Chase").Target);
+        Assert.Null(Get<FollowCamera>(engine, "Chase").target);
         Assert.False(Shown(engine, "Canvas/Race"));
         Assert.False(Drop(engine).Enabled);
 
