@@ -26,6 +26,8 @@ public sealed class CanvasRenderer
 
     public void Draw(Engine engine, int width, int height)
     {
+        // Panels are fanned from their outlines in either turning sense: draw both faces.
+        Rlgl.DisableBackfaceCulling();
         _order.Clear();
         _order.AddRange(engine.Rendering.Canvases);
         // Insertion sort: stable, so canvases of one sort order keep the order they were enabled in.

@@ -114,14 +114,16 @@ public sealed class UiPainter
         {
             return;
         }
-        Rlgl.CheckRenderBatchLimit(3 * n);
-        // The texture is set after Begin: a change of drawing mode resets it.
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.CheckRenderBatchLimit(4 * n);
+        // Textured triangles go out as quads with a repeated corner: the batch keeps one drawing
+        // mode per texture, and a triangle-mode call that changes texture is drawn as quads.
         Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
         for (var i = 1; i < n - 1; i++)
         {
             Vertex(p[0], r, top, bottom);
             Vertex(p[i], r, top, bottom);
+            Vertex(p[i + 1], r, top, bottom);
             Vertex(p[i + 1], r, top, bottom);
         }
         Rlgl.End();
@@ -132,10 +134,9 @@ public sealed class UiPainter
     private void Sweep(int n, Rect r, float cut, EngineColor top, EngineColor bottom, uint texture)
     {
         var c = r.Center;
-        Rlgl.CheckRenderBatchLimit(3 * (n + 1));
-        // The texture is set after Begin: a change of drawing mode resets it.
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.CheckRenderBatchLimit(4 * (n + 1));
         Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
         for (var i = 0; i < n; i++)
         {
             var a = _outer[i];
@@ -156,6 +157,7 @@ public sealed class UiPainter
             Vertex(c, r, top, bottom);
             Vertex(a, r, top, bottom);
             Vertex(b, r, top, bottom);
+            Vertex(b, r, top, bottom);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
@@ -163,17 +165,15 @@ public sealed class UiPainter
 
     private void Ring(int n, EngineColor color)
     {
-        Rlgl.CheckRenderBatchLimit(6 * n);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.CheckRenderBatchLimit(4 * n);
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (var i = 0; i < n; i++)
         {
             var j = (i + 1) % n;
             Point(_outer[i]);
             Point(_outer[j]);
-            Point(_inner[j]);
-            Point(_outer[i]);
             Point(_inner[j]);
             Point(_inner[i]);
         }
