@@ -17,6 +17,7 @@ public static class GameEngine
             ProfileDirectory = profileDirectory,
             ComponentAssemblies = new[] { typeof(GameEngine).Assembly },
         });
+        Shell.ShellPictures.Register(engine.Rendering.Pictures);
         return engine;
     }
 }

@@ -9,6 +9,9 @@ namespace Busway.Platform.Core;
 /// </summary>
 public sealed class Transform
 {
+    /// <summary>The world's up direction, +Y.</summary>
+    public static readonly Vector3 WorldUp = new(0f, 1f, 0f);
+
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -108,7 +111,7 @@ public sealed class Transform
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
-    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    public Vector3 Up => Vector3.Transform(WorldUp, Rotation);
 
     /// <summary>Turns a point from this object's space into world space.</summary>
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
@@ -137,7 +140,7 @@ public sealed class Transform
         {
             return;
         }
-        Rotation = LookRotation(Vector3.Normalize(dir), Vector3.UnitY);
+        Rotation = LookRotation(Vector3.Normalize(dir), WorldUp);
     }
 
     /// <summary>A rotation whose forward axis is <paramref name="forward"/> and whose up axis is as close to <paramref name="up"/> as possible.</summary>
@@ -175,7 +178,7 @@ public sealed class Transform
     {
         var f = Vector3.Transform(Vector3.UnitZ, q);
         var r = Vector3.Transform(Vector3.UnitX, q);
-        var u = Vector3.Transform(Vector3.UnitY, q);
+        var u = Vector3.Transform(WorldUp, q);
         var pitch = MathF.Asin(Math.Clamp(-f.Y, -1f, 1f));
         float yaw, roll;
         if (MathF.Abs(f.Y) > 0.9999f)

@@ -1,0 +1,135 @@
+using System.Globalization;
+using Busway.Platform.Packages.Ads;
+using Busway.Platform.Packages.Toast;
+
+namespace Busway.Game.Ads;
+
+public partial class AdsPluginScript
+{
+    /// <summary>What the player reads when a video is asked for and none is ready.</summary>
+    public const string NoVideoToast = "Sorry! no Video is available Right Now Try again Later";
+
+    /// <summary>A new interstitial, replacing (and destroying) the previous one.</summary>
+    public void RequestInterstitial()
+    {
+        lock (_handles)
+        {
+            interstitial?.Destroy();
+            var ad = Network.CreateFullScreenAd(MedaitionSetting.adNetworkIntertetitalAdId);
+            interstitial = ad;
+            ad.Loaded += HandleInterstitialLoaded;
+            ad.LoadFailed += HandleInterstitialFailedToLoad;
+            ad.Opened += HandleInterstitialOpened;
+            ad.Closed += HandleInterstitialClosed;
+            ad.LeftApplication += HandleInterstitialLeftApplication;
+            ad.Load(CreateAdRequest());
+        }
+    }
+
+    /// <summary>Whether the current interstitial has loaded (false before any request).</summary>
+    public bool isinterstitailaAvailable()
+    {
+        lock (_handles)
+        {
+            return interstitial?.IsReady ?? false;
+        }
+    }
+
+    /// <summary>Destroys the current interstitial and keeps the handle; the next request replaces it. Before any request it only logs.</summary>
+    public void DestroyInterstitial() => WithHandle(() => interstitial, nameof(DestroyInterstitial), "interstitial", i => i.Destroy());
+
+    /// <summary>Shows the interstitial when it has loaded; otherwise only logs, and the caller carries on.</summary>
+    public void ShowInterstitial()
+    {
+        FullScreenAd? ad;
+        lock (_handles)
+        {
+            ad = interstitial;
+        }
+        if (ad is { IsReady: true })
+        {
+            ad.Show();
+        }
+        else
+        {
+            AddLog("Interstitial is not ready yet");
+        }
+    }
+
+    /// <summary>A new rewarded video. The previous one is dropped as it is; its late events reach the same handlers.</summary>
+    public void CreateAndLoadRewardedAd()
+    {
+        lock (_handles)
+        {
+            var ad = Network.CreateVideoRewardAd(MedaitionSetting.adNetworkRewardedAdId);
+            rewardedAd = ad;
+            ad.Loaded += HandleRewardedAdLoaded;
+            ad.LoadFailed += HandleRewardedAdFailedToLoad;
+            ad.Opened += HandleRewardedAdOpening;
+            ad.ShowFailed += HandleRewardedAdFailedToShow;
+            ad.RewardEarned += HandleUserEarnedReward;
+            ad.Closed += HandleRewardedAdClosed;
+            ad.Load(CreateAdRequest());
+        }
+    }
+
+    /// <summary>Plays the rewarded video when one has loaded; otherwise tells the player with a toast and asks for a new one.</summary>
+    public void ShowRewardedAd()
+    {
+        VideoRewardAd? ad;
+        lock (_handles)
+        {
+            ad = rewardedAd;
+        }
+        if (ad is { IsReady: true })
+        {
+            ad.Show();
+            return;
+        }
+        if (ToastService.Of(_engine ?? Engine) is { } toast)
+        {
+            toast.ShowLong(NoVideoToast);
+        }
+        else
+        {
+            AddLog("No toast service is running to tell the player that no video is ready.");
+        }
+        CreateAndLoadRewardedAd();
+        AddLog("Rewarded ad is not ready yet");
+    }
+
+    public void HandleInterstitialLoaded(object? sender, EventArgs args) => AddLog("HandleInterstitialLoaded event received");
+    public void HandleInterstitialFailedToLoad(object? sender, AdFailureEventArgs args) => AddLog("HandleInterstitialFailedToLoad event received with message: " + args.Message);
+    public void HandleInterstitialOpened(object? sender, EventArgs args) => AddLog("HandleInterstitialOpened event received");
+
+    public void HandleInterstitialClosed(object? sender, EventArgs args)
+    {
+        RequestInterstitial();
+        AddLog("HandleInterstitialClosed event received");
+    }
+
+    public void HandleInterstitialLeftApplication(object? sender, EventArgs args) => AddLog("HandleInterstitialLeftApplication event received");
+
+    public void HandleRewardedAdLoaded(object? sender, EventArgs args) => AddLog("HandleRewardedAdLoaded event received");
+    public void HandleRewardedAdFailedToLoad(object? sender, AdFailureEventArgs args) => AddLog("HandleRewardedAdFailedToLoad event received with message: " + args.Message);
+    public void HandleRewardedAdOpening(object? sender, EventArgs args) => AddLog("HandleRewardedAdOpening event received");
+
+    public void HandleRewardedAdFailedToShow(object? sender, AdFailureEventArgs args)
+    {
+        CreateAndLoadRewardedAd();
+        AddLog("HandleRewardedAdFailedToShow event received with message: " + args.Message);
+    }
+
+    public void HandleRewardedAdClosed(object? sender, EventArgs args)
+    {
+        CreateAndLoadRewardedAd();
+        AddLog("HandleRewardedAdClosed event received");
+    }
+
+    /// <summary>Logs the reward and has <see cref="onRewardedAdComplete"/> raised once for it on the main thread.</summary>
+    public void HandleUserEarnedReward(object? sender, AdReward reward)
+    {
+        AddLog("HandleRewardedAdRewarded event received for " + reward.Amount.ToString(CultureInfo.CurrentCulture) + " " + reward.Type);
+        QueueReward();
+    }
+}

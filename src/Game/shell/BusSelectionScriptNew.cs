@@ -1,0 +1,245 @@
+using System.Globalization;
+using Busway.Game.Ads;
+using Busway.Platform.Core;
+using Busway.Platform.Ui;
+
+namespace Busway.Game.Shell;
+
+/// <summary>
+/// The garage: browse the four buses, buy buses 2 to 4 with cash, earn cash with a rewarded
+/// video, and take an owned bus into the level chosen in the list.
+/// </summary>
+public class BusSelectionScriptNew : Component
+{
+    /// <summary>The garage that was created last.</summary>
+    public static BusSelectionScriptNew? instanc;
+
+    public const int RewardCash = 500;
+
+    public UiText cashText = null!;
+    public SceneObject BuyButton = null!;
+    public SceneObject Locked = null!;
+
+    /// <summary>Element k is the price of bus k + 2.</summary>
+    public int[] busPrices = Array.Empty<int>();
+
+    public UiText BusPriceText = null!;
+    public SceneObject BuyDialog = null!;
+    public SceneObject NotEnoughCashDialog = null!;
+    public SceneObject leftButton = null!;
+    public SceneObject rightButton = null!;
+    public SceneObject Bus5 = null!;
+    public SceneObject Bus6 = null!;
+    public SceneObject Bus7 = null!;
+    public SceneObject Bus8 = null!;
+    public SceneObject loading = null!;
+    public SceneObject? VideoButton;
+    public SceneObject? rewardedfailed;
+    public SceneObject? rewardedsucceded;
+
+    /// <summary>The bus on view, 1 to 4.</summary>
+    public int currentBus = 1;
+
+    private AdsPluginScript? _rewardSource;
+
+    protected override void OnCreated()
+    {
+        instanc = this;
+        cashText.Text = " " + Decimal(Prefs.GetInt("UserCash", 0));
+    }
+
+    protected override void OnEnabled()
+    {
+        _rewardSource = AdsPluginScript.Instance;
+        if (_rewardSource is not null)
+        {
+            _rewardSource.onRewardedAdComplete += GiveReward;
+        }
+    }
+
+    protected override void OnDisabled()
+    {
+        if (_rewardSource is not null)
+        {
+            _rewardSource.onRewardedAdComplete -= GiveReward;
+            _rewardSource = null;
+        }
+    }
+
+    protected override void OnSceneStart()
+    {
+        currentBus = 1;
+        Time.Scale = 1f;
+        HideAllBuses();
+        Bus5.SetActive(true);
+    }
+
+    protected override void OnFrame()
+    {
+        // The carousel ends at bus 1 and bus 4; it does not wrap.
+        leftButton.SetActive(currentBus != 1);
+        rightButton.SetActive(currentBus != 4);
+    }
+
+    public void LeftButtonClicked()
+    {
+        ButtonClick.Play(Engine);
+        HideAllBuses();
+        ModelOf(currentBus - 1).SetActive(true);
+        currentBus--;
+        BusStatus(currentBus);
+    }
+
+    public void RightButtonClicked()
+    {
+        ButtonClick.Play(Engine);
+        HideAllBuses();
+        ModelOf(currentBus + 1).SetActive(true);
+        currentBus++;
+        BusStatus(currentBus);
+    }
+
+    public void BuyButtonClicked()
+    {
+        ButtonClick.Play(Engine);
+        // Equal cash is enough.
+        if (Prefs.GetInt("UserCash", 0) < busPrices[currentBus - 2])
+        {
+            NotEnoughCashDialog.SetActive(true);
+        }
+        else
+        {
+            BuyDialog.SetActive(true);
+        }
+        HideLockedButtons();
+    }
+
+    public void YesButtonClickedBuyDialog()
+    {
+        ButtonClick.Play(Engine);
+        BuyDialog.SetActive(false);
+        leftButton.SetActive(true);
+        rightButton.SetActive(true);
+        Prefs.SetInt(StatusKey(currentBus), 1);
+        // Read afresh: a reward may have come in while the dialog was open.
+        var cash = Prefs.GetInt("UserCash", 0) - busPrices[currentBus - 2];
+        Prefs.SetInt("UserCash", cash);
+        cashText.Text = Decimal(cash);
+    }
+
+    public void NoButtonClickedBuyDialog()
+    {
+        ButtonClick.Play(Engine);
+        BuyDialog.SetActive(false);
+        ShowLockedButtons();
+    }
+
+    public void OkButtonNotEnoughCash()
+    {
+        ButtonClick.Play(Engine);
+        NotEnoughCashDialog.SetActive(false);
+        ShowLockedButtons();
+    }
+
+    public void SelectButtonClicked()
+    {
+        ButtonClick.Play(Engine);
+        var status = Prefs.GetInt(StatusKey(currentBus), 0);
+        if (status != 1 && currentBus != 1)
+        {
+            BuyButtonClicked();
+            return;
+        }
+        Prefs.SetInt("SelectedBus", currentBus);
+        loading.SetActive(true);
+        var level = Prefs.GetInt("SelectedMode", 0) == 2
+            ? "LevelSimple" + Decimal(Prefs.GetInt("CurrentLevelSimple", 0))
+            : "Level" + Decimal(Prefs.GetInt("CurrentLevel", 0));
+        Scenes.LoadInBackground(level);
+    }
+
+    public void VideoButtonClicked()
+    {
+        AdsPluginScript.Instance?.ShowRewardedAd();
+        ButtonClick.Play(Engine);
+    }
+
+    /// <summary>Credit for one rewarded video watched to the end.</summary>
+    public void GiveReward()
+    {
+        var cash = Prefs.GetInt("UserCash", 0) + RewardCash;
+        Prefs.SetInt("UserCash", cash);
+        cashText.Text = Decimal(cash);
+    }
+
+    public void BackButtonClicked()
+    {
+        ButtonClick.Play(Engine);
+        Scenes.Load("LevelSelection");
+    }
+
+    private void BusStatus(int busNumber)
+    {
+        if (busNumber == 1)
+        {
+            ShowOwned();
+            return;
+        }
+        var status = Prefs.GetInt(StatusKey(busNumber), 0);
+        if (status == 1)
+        {
+            ShowOwned();
+        }
+        else if (status == 0)
+        {
+            Locked.SetActive(true);
+            BuyButton.SetActive(true);
+            BusPriceText.Text = Decimal(busPrices[busNumber - 2]) + "XP";
+        }
+        // Any other stored value leaves the display as it is.
+    }
+
+    private void ShowOwned()
+    {
+        Locked.SetActive(false);
+        BuyButton.SetActive(false);
+        BusPriceText.Text = "";
+    }
+
+    private void HideAllBuses()
+    {
+        Bus5.SetActive(false);
+        Bus6.SetActive(false);
+        Bus7.SetActive(false);
+        Bus8.SetActive(false);
+    }
+
+    private void HideLockedButtons()
+    {
+        BuyButton.SetActive(false);
+        Locked.SetActive(false);
+        leftButton.SetActive(false);
+        rightButton.SetActive(false);
+    }
+
+    private void ShowLockedButtons()
+    {
+        BuyButton.SetActive(true);
+        Locked.SetActive(true);
+        leftButton.SetActive(true);
+        rightButton.SetActive(true);
+    }
+
+    private SceneObject ModelOf(int bus) => bus switch
+    {
+        1 => Bus5,
+        2 => Bus6,
+        3 => Bus7,
+        4 => Bus8,
+        _ => throw new ArgumentOutOfRangeException(nameof(bus), bus, "Buses are numbered 1 to 4."),
+    };
+
+    private static string StatusKey(int bus) => "Bus" + Decimal(bus) + "Status";
+
+    private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,65 @@
+using System.Collections;
+using Busway.Game.Ads;
+using Busway.Platform.Core;
+
+namespace Busway.Game.Shell;
+
+/// <summary>The level-complete dialog's buttons: on to the next level of the set, or home.</summary>
+public class GameCompleteScript : Component
+{
+    public const float WaitSeconds = 1.0f;
+    public const int StuntLevels = 15;
+    public const int CareerLevels = 10;
+
+    public SceneObject loading = null!;
+
+    /// <summary>The level loaded when the wait ends; set by Next.</summary>
+    public int currentLevel;
+
+    public void NextButtonClicked()
+    {
+        AdsPluginScript.Instance?.ShowInterstitial();
+        ButtonClick.Play(Engine);
+        // The dialog opens with the game frozen, and the wait runs on game time.
+        Time.Scale = 1f;
+        if (Prefs.GetInt("SelectedMode", 0) == 1)
+        {
+            currentLevel = Prefs.GetInt("CurrentLevel", 1) + 1;
+            Prefs.SetInt("CurrentLevel", currentLevel);
+            StartRoutine(currentLevel > StuntLevels ? Back4() : LoadNextLevel());
+        }
+        if (Prefs.GetInt("SelectedMode", 0) == 2)
+        {
+            currentLevel = Prefs.GetInt("CurrentLevelSimple", 1) + 1;
+            Prefs.SetInt("CurrentLevelSimple", currentLevel);
+            StartRoutine(currentLevel > CareerLevels ? Back4() : LoadNextLevelSimple());
+        }
+    }
+
+    public void HomeButtonClicked()
+    {
+        AdsPluginScript.Instance?.ShowInterstitial();
+        ButtonClick.Play(Engine);
+        Time.Scale = 1f;
+        loading.SetActive(true);
+        StartRoutine(Back4());
+    }
+
+    private IEnumerator LoadNextLevel()
+    {
+        yield return Wait.Seconds(WaitSeconds);
+        Scenes.LoadInBackground("Level" + currentLevel.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    private IEnumerator LoadNextLevelSimple()
+    {
+        yield return Wait.Seconds(WaitSeconds);
+        Scenes.LoadInBackground("LevelSimple" + currentLevel.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    private IEnumerator Back4()
+    {
+        yield return Wait.Seconds(WaitSeconds);
+        Scenes.LoadInBackground("MainMenu");
+    }
+}

@@ -1,0 +1,82 @@
+using System.Collections;
+using Busway.Game.Ads;
+using Busway.Platform.Core;
+
+namespace Busway.Game.Shell;
+
+/// <summary>
+/// A list of the levels of one set with a lock over every level not yet reached. The lock
+/// objects are the children of the scene's "Locks" object, level 1 first; a level press
+/// stores the level and goes to the garage after a short wait.
+/// </summary>
+public abstract class LockedLevelList : Component
+{
+    public const float WaitSeconds = 1.5f;
+
+    /// <summary>Lock object of level i + 1; filled when the scene starts.</summary>
+    public SceneObject[] locks = Array.Empty<SceneObject>();
+
+    public SceneObject loading = null!;
+
+    /// <summary>How many levels the set has.</summary>
+    protected abstract int LevelCount { get; }
+
+    /// <summary>The profile key with the number of unlocked levels.</summary>
+    protected abstract string UnlockedKey { get; }
+
+    /// <summary>The profile key with the level being chosen or played.</summary>
+    protected abstract string CurrentKey { get; }
+
+    protected override void OnSceneStart()
+    {
+        Time.Scale = 1f;
+        locks = new SceneObject[LevelCount];
+        var unlocked = Prefs.GetInt(UnlockedKey, 1);
+        // Until the player presses a level, the current one is the highest unlocked.
+        Prefs.SetInt(CurrentKey, unlocked);
+        var parent = FindObject("Locks")!;
+        for (var i = 0; i < LevelCount; i++)
+        {
+            locks[i] = parent.GetChild(i);
+        }
+        foreach (var l in locks)
+        {
+            l.SetActive(true);
+        }
+        // A count past the set's end (after its last level) opens every level and no more;
+        // the first level is always open, so a damaged count never shuts the player out.
+        for (var i = 0; i < Math.Clamp(unlocked, 1, LevelCount); i++)
+        {
+            locks[i].SetActive(false);
+        }
+    }
+
+    /// <summary>A level button: <paramref name="level"/> is its 0-based index.</summary>
+    public void LevelButtonClicked(int level)
+    {
+        ButtonClick.Play(Engine);
+        Prefs.SetInt(CurrentKey, level + 1);
+        loading.SetActive(true);
+        StartRoutine(LoadLevel());
+    }
+
+    public void BackButtonClicked()
+    {
+        AdsPluginScript.Instance?.ShowInterstitial();
+        ButtonClick.Play(Engine);
+        loading.SetActive(true);
+        StartRoutine(Back());
+    }
+
+    private IEnumerator LoadLevel()
+    {
+        yield return Wait.Seconds(WaitSeconds);
+        Scenes.LoadInBackground("BusSelection");
+    }
+
+    private IEnumerator Back()
+    {
+        yield return Wait.Seconds(WaitSeconds);
+        Scenes.LoadInBackground("ModeSelection");
+    }
+}

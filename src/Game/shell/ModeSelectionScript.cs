@@ -1,0 +1,32 @@
+using Busway.Platform.Core;
+
+namespace Busway.Game.Shell;
+
+/// <summary>The choice between the stunt levels and the career levels. No waits and no ads here.</summary>
+public class ModeSelectionScript : Component
+{
+    public SceneObject loading = null!;
+
+    public void StuntModeClicked()
+    {
+        Prefs.SetInt("SelectedMode", 1);
+        ButtonClick.Play(Engine);
+        loading.SetActive(true);
+        Scenes.LoadInBackground("LevelSelection");
+    }
+
+    public void CareerModeClicked()
+    {
+        Prefs.SetInt("SelectedMode", 2);
+        loading.SetActive(true);
+        ButtonClick.Play(Engine);
+        Scenes.LoadInBackground("LevelSelectionSimple");
+    }
+
+    public void backbuttonclicked()
+    {
+        ButtonClick.Play(Engine);
+        loading.SetActive(true);
+        Scenes.LoadInBackground("MainMenu");
+    }
+}

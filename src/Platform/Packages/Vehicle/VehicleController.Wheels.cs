@@ -1,0 +1,173 @@
+using System.Numerics;
+using Busway.Platform.Physics;
+
+namespace Busway.Platform.Packages.Vehicle;
+
+public sealed partial class VehicleController
+{
+    private const float Gravity = 9.81f;
+
+    /// <summary>One physics step of the wheels: suspension, engine, brakes and grip, as forces on the body.</summary>
+    private void DriveWheels(Rigidbody body, float dt)
+    {
+        var n = _wheels.Count;
+        if (n == 0)
+        {
+            return;
+        }
+        var mass = body.Mass;
+        var share = mass / n;
+        var rot = body.Rotation;
+        var up = Vector3.Transform(Busway.Platform.Core.Transform.WorldUp, rot);
+        var forward = Vector3.Transform(Vector3.UnitZ, rot);
+        var speed = Vector3.Dot(body.Velocity, forward);
+        UpdateSteering(MathF.Abs(speed), dt);
+        var steerRot = Quaternion.CreateFromAxisAngle(up, SteerAngle * MathF.PI / 180f);
+        var travel = MathF.Max(0.05f, SuspensionTravel);
+        // A spring that holds the wheel's share of the weight at rest and lets go at full droop.
+        var k = share * Gravity / travel;
+        var c = 2f * Math.Clamp(SuspensionDamping, 0f, 2f) * MathF.Sqrt(k * share);
+        var grounded = 0;
+        var driven = 0;
+        for (var i = 0; i < n; i++)
+        {
+            var w = _wheels[i];
+            var top = body.Position + Vector3.Transform(w.MountPoint, rot) + up * travel;
+            var reach = 2f * travel + WheelRadius;
+            if (Engine.Physics.Raycast(top, -up, reach, out var hit, body))
+            {
+                w.Grounded = true;
+                w.Compression = travel + WheelRadius - hit.Distance;
+                grounded++;
+                if (!w.IsFront)
+                {
+                    driven++;
+                }
+            }
+            else
+            {
+                w.Grounded = false;
+                w.Compression = -travel;
+                w.Load = 0f;
+            }
+            w.HitPoint = hit.Point;
+            w.HitNormal = hit.Normal.LengthSquared() > 0.5f ? hit.Normal : up;
+        }
+        for (var i = 0; i < n; i++)
+        {
+            var w = _wheels[i];
+            var compressionSpeed = (w.Compression - w.LastCompression) / dt;
+            w.LastCompression = w.Compression;
+            if (!w.Grounded)
+            {
+                continue;
+            }
+            var load = share * Gravity + k * w.Compression + c * compressionSpeed;
+            load = Math.Clamp(load, 0f, share * Gravity * 3f);
+            if (w.Compression > travel)
+            {
+                // Bottomed out (a hard landing): the stop soaks up the fall instead of bouncing.
+                var fall = Vector3.Dot(body.GetPointVelocity(w.HitPoint), up);
+                if (fall < 0f)
+                {
+                    load += share * -fall / dt * 0.5f;
+                }
+            }
+            w.Load = load;
+            var contact = w.HitPoint;
+            // The ground pushes along its normal, so a bus standing on flat ground does not creep.
+            body.AddForceAtPosition(w.HitNormal * load, contact);
+            TyreForces(body, w, contact, w.HitNormal, w.IsFront ? Vector3.Transform(forward, steerRot) : forward, speed, share, grounded, driven, dt);
+        }
+        AnimateWheels(speed, dt);
+    }
+
+    private void TyreForces(Rigidbody body, WheelState w, Vector3 contact, Vector3 normal, Vector3 heading, float speed, float share, int grounded, int driven, float dt)
+    {
+        var fwd = heading - normal * Vector3.Dot(heading, normal);
+        if (fwd.LengthSquared() < 1e-6f)
+        {
+            return;
+        }
+        fwd = Vector3.Normalize(fwd);
+        var side = Vector3.Normalize(Vector3.Cross(normal, fwd));
+        var v = body.GetPointVelocity(contact);
+        var vf = Vector3.Dot(v, fwd);
+        var vs = Vector3.Dot(v, side);
+        var mass = body.Mass;
+        var locked = !w.IsFront && _handbrake > 0.01f;
+
+        // Along the tyre: engine on the rear wheels, brakes on all, a locked wheel skids.
+        var longitudinal = 0f;
+        if (!w.IsFront && driven > 0 && !locked)
+        {
+            var limit = _throttle >= 0f ? MaxSpeed : MaxReverseSpeed;
+            var ratio = MathF.Abs(speed) / MathF.Max(1f, limit);
+            var room = Math.Clamp(1f - ratio * ratio, 0f, 1f);
+            var pushing = _throttle * speed >= 0f;
+            longitudinal += _throttle * EngineAcceleration * mass / driven * (pushing ? room : 1f);
+        }
+        var stopping = share / dt * MathF.Abs(vf);
+        if (_brake > 0f)
+        {
+            longitudinal -= MathF.Sign(vf) * MathF.Min(_brake * BrakeDeceleration * share, stopping);
+        }
+        longitudinal -= vf * RollingResistance * share;
+        if (MathF.Abs(_throttle) < 0.01f && _brake < 0.01f && MathF.Abs(vf) < 1f)
+        {
+            // Standing with no pedal pressed: the tyres hold the bus where it is.
+            longitudinal = -vf * share / dt * 0.5f;
+        }
+        if (locked)
+        {
+            longitudinal = -MathF.Sign(vf) * MathF.Min(_handbrake * Grip * SlideGrip * w.Load, stopping);
+        }
+
+        // Across the tyre: grip takes out the sideways speed, up to what friction allows.
+        var lateral = -vs * (mass / MathF.Max(1, grounded)) / dt * 0.6f;
+        var mu = Grip * (locked ? HandbrakeGrip : 1f);
+        var max = mu * w.Load;
+        var total = MathF.Sqrt(longitudinal * longitudinal + lateral * lateral);
+        w.Sliding = locked && MathF.Abs(vs) > 0.5f;
+        if (total > max && total > 1e-3f)
+        {
+            var scale = max / total * (locked ? 1f : SlideGrip + (1f - SlideGrip) * 0.5f);
+            longitudinal *= scale;
+            lateral *= scale;
+            w.Sliding = MathF.Abs(vs) > 1f || locked;
+        }
+        w.SlipSpeed = vs;
+        body.AddForceAtPosition(fwd * longitudinal + side * lateral, contact);
+    }
+
+    private void UpdateSteering(float absSpeed, float dt)
+    {
+        var fade = Math.Clamp(absSpeed / MathF.Max(1f, SteerFadeSpeed), 0f, 1f);
+        var maxAngle = MaxSteerAngle + (HighSpeedSteerAngle - MaxSteerAngle) * fade;
+        var wanted = _steering * maxAngle;
+        var stepMax = SteerRate * dt;
+        SteerAngle += Math.Clamp(wanted - SteerAngle, -stepMax, stepMax);
+    }
+
+    private void AnimateWheels(float speed, float dt)
+    {
+        var spin = speed / MathF.Max(0.05f, WheelRadius) * dt * 180f / MathF.PI;
+        for (var i = 0; i < _wheels.Count; i++)
+        {
+            var w = _wheels[i];
+            var pt = w.Pivot.Transform;
+            var drop = Math.Clamp(w.Compression, -SuspensionTravel, SuspensionTravel);
+            pt.LocalPosition = w.RestLocalPosition + new Vector3(0f, drop, 0f);
+            pt.LocalRotation = w.IsFront ? Core.Transform.FromEuler(new Vector3(0f, SteerAngle, 0f)) : Quaternion.Identity;
+            var locked = !w.IsFront && _handbrake > 0.01f;
+            if (!locked)
+            {
+                w.SpinAngle = (w.SpinAngle + spin) % 360f;
+            }
+            if (w.Tyre is { } tyre)
+            {
+                tyre.Transform.LocalRotation = Core.Transform.FromEuler(new Vector3(w.SpinAngle, 0f, 0f));
+            }
+        }
+    }
+}

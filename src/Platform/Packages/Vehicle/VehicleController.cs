@@ -1,0 +1,190 @@
+using System.Numerics;
+using Busway.Platform.Core;
+using Busway.Platform.Physics;
+
+namespace Busway.Platform.Packages.Vehicle;
+
+/// <summary>
+/// A wheeled vehicle on the <see cref="Rigidbody"/> of its object. Each physics step, after
+/// every component has written its inputs, the four wheels cast a ray to the ground, push the
+/// body up on springs and dampers, drive it with the engine (rear wheels), hold it with the
+/// brakes and the tyres' grip, and lock the rear wheels under the handbrake so that the tail
+/// slides. The steering angle shrinks as the speed grows. The wheel pivots are objects of the
+/// vehicle (their first child is the spinning tyre); they are moved and turned to match.
+/// Inputs are clamped to their ranges and non-finite ones read as 0, so nothing odd reaches the
+/// physics world. A vehicle without a rigid body does nothing and says so once in the log.
+/// </summary>
+public sealed partial class VehicleController : Component, IPhysicsStepListener
+{
+    private float _steering;
+    private float _throttle;
+    private float _brake;
+    private float _handbrake;
+    private Rigidbody? _body;
+    private bool _warnedNoBody;
+    private readonly List<WheelState> _wheels = new();
+
+    // Layout, set in the vehicle's data.
+    public SceneObject? WheelFL { get; set; }
+    public SceneObject? WheelFR { get; set; }
+    public SceneObject? WheelRL { get; set; }
+    public SceneObject? WheelRR { get; set; }
+
+    /// <summary>Tyre radius in units.</summary>
+    public float WheelRadius { get; set; } = 0.55f;
+
+    /// <summary>How far a wheel travels up or down from its rest position.</summary>
+    public float SuspensionTravel { get; set; } = 0.3f;
+
+    /// <summary>Share of critical damping of the suspension, 0 to 1.</summary>
+    public float SuspensionDamping { get; set; } = 0.5f;
+
+    /// <summary>Engine force at the driven wheels at full throttle, in newtons per kilogram of the vehicle.</summary>
+    public float EngineAcceleration { get; set; } = 4.5f;
+
+    /// <summary>Braking at full brake, in units per second squared.</summary>
+    public float BrakeDeceleration { get; set; } = 9f;
+
+    /// <summary>Top speed forwards, units per second; the engine stops pushing there.</summary>
+    public float MaxSpeed { get; set; } = 28f;
+
+    /// <summary>Top speed backwards, units per second.</summary>
+    public float MaxReverseSpeed { get; set; } = 8f;
+
+    /// <summary>Wheel angle at full steering when slow, degrees.</summary>
+    public float MaxSteerAngle { get; set; } = 34f;
+
+    /// <summary>Wheel angle at full steering at <see cref="SteerFadeSpeed"/> and above, degrees.</summary>
+    public float HighSpeedSteerAngle { get; set; } = 10f;
+
+    /// <summary>Speed at which steering has narrowed to <see cref="HighSpeedSteerAngle"/>.</summary>
+    public float SteerFadeSpeed { get; set; } = 26f;
+
+    /// <summary>How fast the wheels turn towards the asked angle, degrees per second.</summary>
+    public float SteerRate { get; set; } = 140f;
+
+    /// <summary>Tyre friction coefficient at the peak of grip.</summary>
+    public float Grip { get; set; } = 1.1f;
+
+    /// <summary>Share of the peak grip left while a tyre slides, 0 to 1.</summary>
+    public float SlideGrip { get; set; } = 0.7f;
+
+    /// <summary>Share of the rear tyres' grip left under the handbrake, 0 to 1.</summary>
+    public float HandbrakeGrip { get; set; } = 0.45f;
+
+    /// <summary>Resistance that slows a rolling vehicle, per second.</summary>
+    public float RollingResistance { get; set; } = 0.015f;
+
+    /// <summary>The preference the signed forward speed is written to every physics step; empty writes none.</summary>
+    public string SpeedPreference { get; set; } = "BusSpeed";
+
+    /// <summary>Steering, -1 full left to +1 full right.</summary>
+    public float Steering { get => _steering; set => _steering = Clean(value, -1f, 1f); }
+
+    /// <summary>Throttle, -1 full reverse to +1 full forwards.</summary>
+    public float Throttle { get => _throttle; set => _throttle = Clean(value, -1f, 1f); }
+
+    /// <summary>Brake, 0 to 1.</summary>
+    public float Brake { get => _brake; set => _brake = Clean(value, 0f, 1f); }
+
+    /// <summary>Handbrake, 0 to 1: locks the rear wheels.</summary>
+    public float Handbrake { get => _handbrake; set => _handbrake = Clean(value, 0f, 1f); }
+
+    /// <summary>The wheels, front left, front right, rear left, rear right (those that are set).</summary>
+    public IReadOnlyList<WheelState> Wheels => _wheels;
+
+    /// <summary>The rigid body driven, or null when the object has none.</summary>
+    public Rigidbody? Body => _body;
+
+    /// <summary>Velocity along the vehicle's forward axis, units per second; negative when reversing.</summary>
+    public float ForwardSpeed => _body is { } b ? Vector3.Dot(b.Velocity, b.Forward) : 0f;
+
+    /// <summary>The current wheel angle of the front wheels in degrees (positive turns right).</summary>
+    public float SteerAngle { get; private set; }
+
+    /// <summary>
+    /// Sets the vehicle upright on its heading, a little above where it is, and at rest. Legal at
+    /// any time; without a rigid body only the object is placed.
+    /// </summary>
+    public void ResetVehicle()
+    {
+        var yaw = Transform.EulerAngles.Y;
+        var upright = Core.Transform.FromEuler(new Vector3(0f, yaw, 0f));
+        var pos = Transform.Position + new Vector3(0f, 1f, 0f);
+        if (_body is { } b)
+        {
+            b.Teleport(pos, upright);
+            b.Stop();
+        }
+        else
+        {
+            Transform.Position = pos;
+            Transform.Rotation = upright;
+        }
+        SteerAngle = 0f;
+    }
+
+    /// <summary>Releases every input (used when the vehicle is put out of use).</summary>
+    public void ClearInputs()
+    {
+        _steering = 0f;
+        _throttle = 0f;
+        _brake = 0f;
+        _handbrake = 0f;
+    }
+
+    protected internal override void OnCreated()
+    {
+        AddWheel(WheelFL, true);
+        AddWheel(WheelFR, true);
+        AddWheel(WheelRL, false);
+        AddWheel(WheelRR, false);
+    }
+
+    protected internal override void OnEnabled()
+    {
+        _body = GetComponent<Rigidbody>();
+        if (_body is null && !_warnedNoBody)
+        {
+            _warnedNoBody = true;
+            Log($"VehicleController on '{SceneObject.Path}' has no Rigidbody on its object; it will not drive.");
+        }
+        Engine.Physics.AddListener(this);
+    }
+
+    protected internal override void OnDisabled() => Engine.Physics.RemoveListener(this);
+
+    void IPhysicsStepListener.BeforeWorldStep(float dt)
+    {
+        if (_body is not { InWorld: true } body || body.IsKinematic || dt <= 0f)
+        {
+            return;
+        }
+        DriveWheels(body, dt);
+    }
+
+    void IPhysicsStepListener.AfterWorldStep(float dt)
+    {
+        if (_body is null || string.IsNullOrEmpty(SpeedPreference))
+        {
+            return;
+        }
+        // The speed meter reads the bus's speed from here.
+        Engine.Prefs.SetFloat(SpeedPreference, ForwardSpeed);
+    }
+
+    private void AddWheel(SceneObject? pivot, bool front)
+    {
+        if (pivot is null)
+        {
+            return;
+        }
+        var w = new WheelState(pivot, front)
+        {
+            MountPoint = Transform.InverseTransformPoint(pivot.Transform.Position),
+        };
+        _wheels.Add(w);
+    }
+
+    private static float Clean(float v, float min, float max) => float.IsFinite(v) ? Math.Clamp(v, min, max) : 0f;
+}

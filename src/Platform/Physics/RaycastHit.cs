@@ -1,0 +1,12 @@
+using System.Numerics;
+
+namespace Busway.Platform.Physics;
+
+/// <summary>Where a ray met a collider: the point, the surface normal there, the distance along the ray and the collider.</summary>
+public struct RaycastHit
+{
+    public Vector3 Point;
+    public Vector3 Normal;
+    public float Distance;
+    public Collider? Collider;
+}
