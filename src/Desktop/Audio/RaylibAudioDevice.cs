@@ -28,7 +28,10 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     /// <summary>Opens the sound card, or returns null (and logs one line) when there is none.</summary>
     public static RaylibAudioDevice? TryOpen(EngineLog log, string contentRoot)
     {
+        AlsaQuiet.Apply();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsAudioDeviceReady())
         {
             log.Write("No sound device could be opened; the game runs without sound.");

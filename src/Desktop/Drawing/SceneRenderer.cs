@@ -65,7 +65,6 @@ public sealed unsafe class SceneRenderer : IDisposable
             Projection = CameraProjection.Perspective,
         };
         Raylib.BeginMode3D(view);
-        Rlgl.DisableBackfaceCulling();
         _shader.SetLight(rendering.Lighting, view.Position);
         DrawShapes(rendering.Shapes);
         Rlgl.DrawRenderBatchActive();

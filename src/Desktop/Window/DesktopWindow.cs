@@ -93,6 +93,8 @@ public sealed class DesktopWindow : IDisposable
         engine.App.ScreenWidth = w;
         engine.App.ScreenHeight = h;
         Raylib.BeginDrawing();
+        // Outlines are wound either way (and the 3D world is mirrored), so nothing is culled.
+        Rlgl.DisableBackfaceCulling();
         _scene.Draw(engine, w, h);
         _canvas.Draw(engine, w, h);
         _gui.Draw(engine);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Busway.Platform.Core;
+using Busway.Platform.Input;
 using Busway.Platform.Rendering;
 using Busway.Platform.Ui;
 
@@ -45,6 +46,12 @@ public sealed class EngineDemoScript : Component
 
     protected override void OnFrame()
     {
+        // The back key leaves the demo, as it leaves the game.
+        if (Input.WentDown(Key.Escape))
+        {
+            Log("Back key pressed: leaving the demo");
+            App.Quit();
+        }
         _sampleTime += Time.UnscaledDeltaTime;
         _sampleFrames++;
         if (_sampleTime < 0.25f)

@@ -64,10 +64,18 @@ public sealed partial class Engine : IDisposable
     public Scene? ActiveScene => Scenes.Active;
 
     /// <summary>The first active object with this name, in the active scene then among survivors; depth first.</summary>
-    public SceneObject? Find(string name) => Search(o => o.Name == name);
+    public SceneObject? Find(string name)
+    {
+        var match = new NameMatch(name);
+        return Search(ref match);
+    }
 
     /// <summary>The first active object with this tag.</summary>
-    public SceneObject? FindWithTag(string tag) => Search(o => o.Tag == tag);
+    public SceneObject? FindWithTag(string tag)
+    {
+        var match = new TagMatch(tag);
+        return Search(ref match);
+    }
 
     /// <summary>Every active object with this tag.</summary>
     public List<SceneObject> FindAllWithTag(string tag)
@@ -99,38 +107,17 @@ public sealed partial class Engine : IDisposable
     /// <summary>The first active and enabled component of a type, in the active scene then among survivors.</summary>
     public T? FindFirst<T>() where T : class
     {
-        T? found = null;
-        Search(o =>
-        {
-            foreach (var c in o.Components)
-            {
-                if (c is T t && c.IsActiveAndEnabled)
-                {
-                    found = t;
-                    return true;
-                }
-            }
-            return false;
-        });
-        return found;
+        var match = new FirstOf<T>();
+        Search(ref match);
+        return match.Found;
     }
 
     /// <summary>Every active and enabled component of a type.</summary>
     public List<T> FindAll<T>() where T : class
     {
-        var list = new List<T>();
-        Search(o =>
-        {
-            foreach (var c in o.Components)
-            {
-                if (c is T t && c.IsActiveAndEnabled)
-                {
-                    list.Add(t);
-                }
-            }
-            return false;
-        });
-        return list;
+        var match = new AllOf<T>(new List<T>());
+        Search(ref match);
+        return match.Found;
     }
 
     /// <summary>
@@ -157,11 +144,78 @@ public sealed partial class Engine : IDisposable
         return null;
     }
 
-    private SceneObject? Search(Func<SceneObject, bool> match)
+    // The searches below run every frame in game code, so they allocate nothing: the test is a
+    // struct handed down by reference, and the roots are walked by index.
+    private interface IMatch
     {
-        foreach (var root in Scenes.AllRoots())
+        bool Test(SceneObject o);
+    }
+
+    private readonly struct NameMatch(string name) : IMatch
+    {
+        public bool Test(SceneObject o) => o.Name == name;
+    }
+
+    private readonly struct TagMatch(string tag) : IMatch
+    {
+        public bool Test(SceneObject o) => o.Tag == tag;
+    }
+
+    private struct FirstOf<T> : IMatch where T : class
+    {
+        public T? Found;
+
+        public bool Test(SceneObject o)
         {
-            var found = SearchTree(root, match);
+            var comps = o.Components;
+            for (var i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is T t && comps[i].IsActiveAndEnabled)
+                {
+                    Found = t;
+                    return true;
+                }
+            }
+            return false;
+        }
+    }
+
+    private readonly struct AllOf<T>(List<T> found) : IMatch where T : class
+    {
+        public List<T> Found => found;
+
+        public bool Test(SceneObject o)
+        {
+            var comps = o.Components;
+            for (var i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is T t && comps[i].IsActiveAndEnabled)
+                {
+                    found.Add(t);
+                }
+            }
+            return false;
+        }
+    }
+
+    private SceneObject? Search<TMatch>(ref TMatch match) where TMatch : struct, IMatch
+    {
+        if (Scenes.Active is { } scene)
+        {
+            var roots = scene.Roots;
+            for (var i = 0; i < roots.Count; i++)
+            {
+                var found = SearchTree(roots[i], ref match);
+                if (found is not null)
+                {
+                    return found;
+                }
+            }
+        }
+        var survivors = Scenes.Survivors;
+        for (var i = 0; i < survivors.Count; i++)
+        {
+            var found = SearchTree(survivors[i], ref match);
             if (found is not null)
             {
                 return found;
@@ -170,19 +224,20 @@ public sealed partial class Engine : IDisposable
         return null;
     }
 
-    private static SceneObject? SearchTree(SceneObject o, Func<SceneObject, bool> match)
+    private static SceneObject? SearchTree<TMatch>(SceneObject o, ref TMatch match) where TMatch : struct, IMatch
     {
         if (!o.ActiveSelf || o.IsDestroyed)
         {
             return null;
         }
-        if (match(o))
+        if (match.Test(o))
         {
             return o;
         }
-        foreach (var c in o.Children)
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var found = SearchTree(c, match);
+            var found = SearchTree(children[i], ref match);
             if (found is not null)
             {
                 return found;

@@ -111,7 +111,13 @@ public class EngineDemoTests
             frames 1
             expect active EngineDemo/Turntable/Bus/Lamps true
             expect log "Demo lamps on"
+            key down Escape
+            wait 5
             """, "demo.script");
         Assert.Null(new ScriptRunner(engine, script).RunHeadless());
+        // The back key quit the demo at once, without waiting out the last line.
+        Assert.True(engine.App.QuitRequested);
+        Assert.True(engine.Log.Contains("Back key pressed: leaving the demo"));
+        Assert.Equal(63, engine.Time.FrameCount);
     }
 }
