@@ -1,0 +1,209 @@
+using System.Collections;
+using System.Globalization;
+using Busway.Platform.Audio;
+using Busway.Platform.Core;
+using Busway.Platform.Ui;
+using Busway.Game.Vehicle;
+using Busway.Platform.Packages.Vehicle;
+
+namespace Busway.Game.Level;
+
+/// <summary>
+/// The referee of a level: holds play behind the objective dialog, runs the level clock, shows
+/// the game buttons for the control scheme, relays the nitro button, and performs the two ends
+/// of a level, completed and failed. Rule components end a level only through
+/// <see cref="ShowGameComplete"/> and <see cref="ShowGameOver"/>.
+/// </summary>
+public sealed class GameplayScript : Component, IRampHud
+{
+    /// <summary>Entries 0 and 1 are the left and right buttons, entry 2 the steering wheel; the rest come and go with them.</summary>
+    public List<SceneObject> GameButtons = new();
+
+    /// <summary>The level clock runs: the objective was confirmed.</summary>
+    public static bool isGameStarted;
+
+    /// <summary>The level has ended, completed or failed.</summary>
+    public static bool isGameComplete;
+
+    public UiText? TimeText;
+
+    /// <summary>The level's time limit in seconds.</summary>
+    public float LevelTime;
+
+    private float currentTime;
+
+    public SceneObject? GameCompleteDialog;
+    public SceneObject? GameFailDialog;
+    public UiText? RewardText;
+    public SceneObject? pausedialouge;
+    public SceneObject? resetbutton;
+    public AudioSource? nitrobuttonsound;
+
+    /// <summary>The reset button, which a ramp hides while the bus flies.</summary>
+    public SceneObject? ResetButton => resetbutton;
+
+    /// <summary>Seconds left on the level clock.</summary>
+    public float RemainingTime => currentTime;
+
+    protected override void OnCreated()
+    {
+        // Stunt levels drive on the stunt track, which is stored once and placed into each of them.
+        if (Prefs.GetInt("SelectedMode", 0) == 1)
+        {
+            Instantiate("StuntMap");
+        }
+    }
+
+    protected override void OnSceneStart()
+    {
+        StartRoutine(OnjectiveTime());
+        isGameStarted = false;
+        isGameComplete = false;
+        // The finish flag outlives the stunt level that set it; a new level never starts skidding.
+        StuntFinalPosition.isOver = false;
+        HideGameButtons();
+        currentTime = LevelTime;
+    }
+
+    private IEnumerator OnjectiveTime()
+    {
+        yield return Wait.Seconds(1f);
+        // A player who confirmed the objective within the first second is already driving;
+        // freezing now would leave the game stuck with the buttons on screen.
+        if (!isGameStarted)
+        {
+            Time.Scale = 0f;
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        Prefs.SetFloat("Time", (float)Time.FixedTime);
+        if (!isGameStarted)
+        {
+            return;
+        }
+        if (currentTime > 0f && !PauseMenuScript.isGamePaused)
+        {
+            currentTime -= Time.DeltaTime;
+            TimeText!.Text = ToMinuteSeconds(currentTime);
+        }
+        else if (!isGameComplete && currentTime <= 0f && !PauseMenuScript.isGamePaused)
+        {
+            ShowGameOver();
+        }
+    }
+
+    private static string ToMinuteSeconds(float seconds) => ClockText.ToMinuteSeconds(seconds);
+
+    public void ShowGameButtons()
+    {
+        foreach (var button in GameButtons)
+        {
+            button.SetActive(true);
+        }
+        RequireSteeringControls();
+        switch (Prefs.GetInt("Controls", 2))
+        {
+            case 1:
+                GameButtons[0].SetActive(false);
+                GameButtons[1].SetActive(false);
+                GameButtons[2].SetActive(true);
+                break;
+            case 2:
+                GameButtons[0].SetActive(true);
+                GameButtons[1].SetActive(true);
+                GameButtons[2].SetActive(false);
+                break;
+            case 3:
+                GameButtons[0].SetActive(false);
+                GameButtons[1].SetActive(false);
+                GameButtons[2].SetActive(false);
+                DriverInput().SetTilt();
+                break;
+        }
+    }
+
+    public void HideGameButtons()
+    {
+        foreach (var button in GameButtons)
+        {
+            button.SetActive(false);
+        }
+    }
+
+    public void ShowGameComplete()
+    {
+        var mode = Prefs.GetInt("SelectedMode", 0);
+        var (currentKey, totalKey) = mode switch
+        {
+            1 => ("CurrentLevel", "totalLevels"),
+            2 => ("CurrentLevelSimple", "totalLevelsSimple"),
+            _ => (null, null),
+        };
+        if (currentKey is not null && totalKey is not null)
+        {
+            var total = Prefs.GetInt(totalKey, 1);
+            var current = Prefs.GetInt(currentKey, 1);
+            var reward = current * 500;
+            RewardText!.Text = reward.ToString(CultureInfo.InvariantCulture);
+            Prefs.SetInt("UserCash", Prefs.GetInt("UserCash", 0) + reward);
+            if (current == total)
+            {
+                Prefs.SetInt(totalKey, total + 1);
+            }
+        }
+        isGameComplete = true;
+        HideGameButtons();
+        GameCompleteDialog!.SetActive(true);
+        LevelObjects.Text(Engine, "LevelEnd").Text = "";
+        Time.Scale = 0f;
+        LevelObjects.Sound(Engine, "GPSound").Stop();
+        LevelObjects.Sound(Engine, "LevelCompleteSound").Play();
+        Log(Prefs.GetFloat("Time", 0f).ToString(CultureInfo.InvariantCulture));
+    }
+
+    public void ShowGameOver()
+    {
+        isGameComplete = true;
+        HideGameButtons();
+        GameFailDialog!.SetActive(true);
+        Time.Scale = 0f;
+        LevelObjects.Sound(Engine, "GPSound").Stop();
+        LevelObjects.Sound(Engine, "LevelFailsound").Play();
+    }
+
+    public void pausebuttonclicked()
+    {
+        Time.Scale = 0f;
+        pausedialouge!.SetActive(true);
+    }
+
+    public void NitroButtonClickedDown()
+    {
+        DriverInput().SetRaceInput(1f);
+        Nitro().NitroButtonClickedDown1();
+        nitrobuttonsound!.Play();
+    }
+
+    public void NitroButtonClickedUp()
+    {
+        DriverInput().SetRaceInput(0f);
+        Nitro().NitroButtonClickedUp1();
+        nitrobuttonsound!.Stop();
+    }
+
+    private void RequireSteeringControls()
+    {
+        if (GameButtons.Count < 3)
+        {
+            throw new InvalidOperationException($"GameButtons holds {GameButtons.Count} entries; it needs the left and right buttons and the steering wheel first.");
+        }
+    }
+
+    private VehicleStandardInput DriverInput() =>
+        FindFirst<VehicleStandardInput>() ?? throw new InvalidOperationException("The level has no active VehicleStandardInput on the driven bus.");
+
+    private VehicleNitro Nitro() =>
+        FindFirst<VehicleNitro>() ?? throw new InvalidOperationException("The level has no active VehicleNitro on the driven bus.");
+}

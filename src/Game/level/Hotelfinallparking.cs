@@ -1,0 +1,86 @@
+using Busway.Platform.Core;
+using Busway.Platform.Physics;
+using Busway.Platform.Ui;
+
+namespace Busway.Game.Level;
+
+/// <summary>
+/// The final parking bay of a career level. While the bus stands in it the gauge fills in one
+/// second; full, the bus is held and turned on the spot and the level completes 6 s later, once.
+/// Anything leaving the bay empties the gauge.
+/// </summary>
+public sealed class Hotelfinallparking : Component
+{
+    public UiImage? parkingimage;
+    private bool Isfinalparking;
+    public SceneObject? car1;
+    public SceneObject? car2;
+    public SceneObject? car3;
+    public SceneObject? car4;
+    public SceneObject? car1com;
+    public SceneObject? car2com;
+    public SceneObject? car3com;
+    public SceneObject? car4com;
+
+    private bool _completionScheduled;
+
+    /// <summary>The bus is in the bay.</summary>
+    public bool IsParking => Isfinalparking;
+
+    protected override void OnTriggerEntered(Collider other)
+    {
+        var first = other.SceneObject.GetComponentInChildren<Collider>(true);
+        if (first is not null && first.SceneObject.Tag == "sitcar")
+        {
+            parkingimage!.Enabled = true;
+            Isfinalparking = true;
+        }
+    }
+
+    protected override void OnTriggerExited(Collider other)
+    {
+        Isfinalparking = false;
+        parkingimage!.FillAmount = 0f;
+        parkingimage.Enabled = false;
+    }
+
+    protected override void OnFrame()
+    {
+        var gauge = parkingimage!;
+        if (gauge.FillAmount < 1f && Isfinalparking)
+        {
+            gauge.FillAmount += Time.DeltaTime;
+        }
+        if (gauge.FillAmount < 1f || !Isfinalparking)
+        {
+            return;
+        }
+        var (bus, body) = Prefs.GetInt("SelectedBus", 1) switch
+        {
+            1 => (car1, car1com),
+            2 => (car2, car2com),
+            3 => (car3, car3com),
+            4 => (car4, car4com),
+            _ => (null, null),
+        };
+        if (bus is not null)
+        {
+            var rigidbody = bus.GetComponent<Rigidbody>() ?? throw new InvalidOperationException($"'{bus.Name}' carries no Rigidbody.");
+            rigidbody.IsKinematic = true;
+            var turn = body!.Transform.EulerAngles;
+            body.Transform.EulerAngles = turn with { Y = turn.Y + 0.5f };
+        }
+        LevelObjects.Gameplay(Engine).HideGameButtons();
+        LevelCamera.SetFollowVelocity(Engine, false);
+        gauge.Enabled = false;
+        var path = SceneObject.FindChild("parking path") ?? throw new InvalidOperationException($"The bay '{SceneObject.Path}' has no child named \"parking path\".");
+        path.SetActive(false);
+        if (!_completionScheduled)
+        {
+            _completionScheduled = true;
+            CallLater(nameof(ShowgameComplete), 6f);
+        }
+    }
+
+    public void ShowgameComplete() => LevelObjects.Gameplay(Engine).ShowGameComplete();
+}

@@ -1,0 +1,43 @@
+using Busway.Platform.Core;
+using Busway.Platform.Physics;
+using Busway.Platform.Ui;
+
+namespace Busway.Game.Level;
+
+/// <summary>
+/// A volume below the stunt track. A bus that falls into it sees the failure banner, the game
+/// slows to half speed, and the level fails 2 s of game time later. Once it has fired, the finish
+/// no longer acts.
+/// </summary>
+public sealed class StuntFailScript : Component
+{
+    private bool isgamefail;
+    public UiImage? failedimage;
+
+    protected override void OnSceneStart() => isgamefail = false;
+
+    protected override void OnTriggerEntered(Collider other)
+    {
+        if (other.SceneObject.Tag != "sitcar" || isgamefail || !Enabled)
+        {
+            return;
+        }
+        LevelCamera.SetTarget(Engine, null);
+        failedimage!.Enabled = true;
+        Time.Scale = 0.5f;
+        CallLater(nameof(Gameovershow), 2f);
+        LevelObjects.Gameplay(Engine).HideGameButtons();
+        var finish = FindFirst<StuntFinalPosition>();
+        if (finish is not null)
+        {
+            finish.Enabled = false;
+        }
+        isgamefail = true;
+    }
+
+    public void Gameovershow()
+    {
+        LevelObjects.Gameplay(Engine).ShowGameOver();
+        failedimage!.Enabled = false;
+    }
+}

@@ -1,0 +1,48 @@
+using Busway.Platform.Core;
+using Busway.Platform.Rendering;
+
+namespace Busway.Game.Level;
+
+/// <summary>
+/// A countdown shown as text in the world. It starts with the scene, gains 15 s at every
+/// checkpoint and fails the level when it runs out.
+/// </summary>
+public sealed class TimeTrialScript : Component
+{
+    /// <summary>The countdown's starting value in seconds.</summary>
+    public float leveltime;
+
+    /// <summary>The seconds left; each checkpoint adds 15.</summary>
+    public static float currenttime;
+
+    private WorldText? mytext;
+    private bool iscurrenttime;
+
+    protected override void OnSceneStart()
+    {
+        iscurrenttime = true;
+        mytext = GetComponent<WorldText>() ?? throw new InvalidOperationException($"The time trial on '{SceneObject.Path}' needs a WorldText on its own object.");
+        currenttime = leveltime;
+    }
+
+    protected override void OnFrame()
+    {
+        if (currenttime >= 0f && iscurrenttime)
+        {
+            currenttime -= Time.DeltaTime;
+            mytext!.Text = ToMinuteSeconds(currenttime);
+        }
+        if (currenttime <= 0f && iscurrenttime)
+        {
+            showgameover();
+        }
+    }
+
+    public void showgameover()
+    {
+        iscurrenttime = false;
+        LevelObjects.Gameplay(Engine).ShowGameOver();
+    }
+
+    private static string ToMinuteSeconds(float seconds) => ClockText.ToMinuteSeconds(seconds);
+}
