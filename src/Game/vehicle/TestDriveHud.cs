@@ -64,7 +64,7 @@ public class TestDriveHud : Component, IRampHud
 
     protected override void OnFrame()
     {
-        if (wheel is not null && wheel.InputController is null)
+        if (wheel is not null && wheel.InputController is null && wheel.IsActiveAndEnabled)
         {
             wheel.InputController = Driver()?.SceneObject;
         }

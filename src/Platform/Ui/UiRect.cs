@@ -64,10 +64,21 @@ public sealed class UiRect : Component
     /// <summary>The four corners in window pixels (top left, top right, bottom right, bottom left), rotation and scale included.</summary>
     public Vector2[] ScreenCorners(float screenWidth, float screenHeight)
     {
+        var corners = new Vector2[4];
+        CornersInto(corners, screenWidth, screenHeight);
+        return corners;
+    }
+
+    // Hit tests run for every element under the mouse every frame, so they fill a span on the stack.
+    private void CornersInto(Span<Vector2> corners, float screenWidth, float screenHeight)
+    {
         var r = LayoutRect(screenWidth, screenHeight);
         var s = Canvas?.ScaleFor(screenWidth, screenHeight) ?? 1f;
         var pivot = new Vector2(r.X + Pivot.X * r.Width, r.Y + Pivot.Y * r.Height);
-        var corners = new[] { new Vector2(r.X, r.Y), new Vector2(r.Right, r.Y), new Vector2(r.Right, r.Bottom), new Vector2(r.X, r.Bottom) };
+        corners[0] = new Vector2(r.X, r.Y);
+        corners[1] = new Vector2(r.Right, r.Y);
+        corners[2] = new Vector2(r.Right, r.Bottom);
+        corners[3] = new Vector2(r.X, r.Bottom);
         var (angle, scale) = TotalTurnAndScale();
         var cos = MathF.Cos(angle);
         var sin = MathF.Sin(angle);
@@ -78,7 +89,6 @@ public sealed class UiRect : Component
             var turned = new Vector2(d.X * cos + d.Y * sin, -d.X * sin + d.Y * cos);
             corners[i] = (pivot + turned) * s;
         }
-        return corners;
     }
 
     /// <summary>The element's centre (its pivot point) in window pixels.</summary>
@@ -105,7 +115,8 @@ public sealed class UiRect : Component
     /// <summary>True when a window point lies inside the element (rotation and scale included).</summary>
     public bool ContainsScreenPoint(Vector2 p, float screenWidth, float screenHeight)
     {
-        var c = ScreenCorners(screenWidth, screenHeight);
+        Span<Vector2> c = stackalloc Vector2[4];
+        CornersInto(c, screenWidth, screenHeight);
         return Inside(p, c[0], c[1], c[2]) || Inside(p, c[0], c[2], c[3]);
 
         static bool Inside(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
