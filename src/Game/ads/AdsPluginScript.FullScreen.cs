@@ -104,7 +104,7 @@ public partial class AdsPluginScript
 
     public void HandleInterstitialClosed(object? sender, EventArgs args)
     {
-        RequestInterstitial();
+        ReloadOnMainThread(ref _interstitialReloadPosted, _reloadInterstitial ??= ReloadInterstitial);
         AddLog("HandleInterstitialClosed event received");
     }
 
@@ -116,13 +116,13 @@ public partial class AdsPluginScript
 
     public void HandleRewardedAdFailedToShow(object? sender, AdFailureEventArgs args)
     {
-        CreateAndLoadRewardedAd();
+        ReloadOnMainThread(ref _rewardedReloadPosted, _reloadRewarded ??= ReloadRewarded);
         AddLog("HandleRewardedAdFailedToShow event received with message: " + args.Message);
     }
 
     public void HandleRewardedAdClosed(object? sender, EventArgs args)
     {
-        CreateAndLoadRewardedAd();
+        ReloadOnMainThread(ref _rewardedReloadPosted, _reloadRewarded ??= ReloadRewarded);
         AddLog("HandleRewardedAdClosed event received");
     }
 

@@ -188,6 +188,36 @@ public partial class AdsPluginScript : Component
         }
     }
 
+    private int _rewardedReloadPosted;
+    private int _interstitialReloadPosted;
+    private Action? _reloadRewarded;
+    private Action? _reloadInterstitial;
+
+    /// <summary>
+    /// Has a reload run on the main thread at the start of the next frame. Closes that come in
+    /// before it has run are folded into it: however many ads closed, one new one is asked for.
+    /// Safe from any thread.
+    /// </summary>
+    private void ReloadOnMainThread(ref int posted, Action reload)
+    {
+        if (Interlocked.CompareExchange(ref posted, 1, 0) == 0)
+        {
+            (_engine ?? Engine).MainThread.Post(reload);
+        }
+    }
+
+    private void ReloadRewarded()
+    {
+        Volatile.Write(ref _rewardedReloadPosted, 0);
+        CreateAndLoadRewardedAd();
+    }
+
+    private void ReloadInterstitial()
+    {
+        Volatile.Write(ref _interstitialReloadPosted, 0);
+        RequestInterstitial();
+    }
+
     /// <summary>Runs on the main thread: pays out the rewards earned since the last frame, a few a frame.</summary>
     private void DeliverRewards()
     {

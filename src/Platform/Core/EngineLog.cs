@@ -8,7 +8,8 @@ namespace Busway.Platform.Core;
 public sealed class EngineLog
 {
     private readonly object _gate = new();
-    private readonly List<string> _lines = new();
+    // A queue, so that dropping the oldest line past the limit costs nothing however long the log is.
+    private readonly Queue<string> _lines = new();
     private readonly List<Action<string>> _sinks = new();
 
     /// <summary>The most lines kept in memory; the oldest are dropped past it.</summary>
@@ -22,10 +23,10 @@ public sealed class EngineLog
             foreach (var line in text.Split('\n'))
             {
                 var clean = line.TrimEnd('\r');
-                _lines.Add(clean);
-                if (_lines.Count > MemoryLimit)
+                _lines.Enqueue(clean);
+                while (_lines.Count > Math.Max(0, MemoryLimit))
                 {
-                    _lines.RemoveRange(0, _lines.Count - MemoryLimit);
+                    _lines.Dequeue();
                 }
                 foreach (var sink in _sinks)
                 {
@@ -68,7 +69,7 @@ public sealed class EngineLog
     {
         lock (_gate)
         {
-            return _lines.Exists(l => l.Contains(text, StringComparison.Ordinal));
+            return _lines.Any(l => l.Contains(text, StringComparison.Ordinal));
         }
     }
 

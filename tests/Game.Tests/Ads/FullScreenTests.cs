@@ -36,7 +36,7 @@ public class FullScreenTests
     }
 
     [Fact]
-    public void A_shown_interstitial_closes_after_its_countdown_and_is_replaced_at_once()
+    public void A_shown_interstitial_closes_after_its_countdown_and_is_replaced_on_the_next_frame()
     {
         using var rig = Ready();
         var first = rig.Manager.interstitial!;
@@ -54,12 +54,38 @@ public class FullScreenTests
         rig.Step();
 
         Assert.Contains("HandleInterstitialClosed event received", rig.Engine.Log.Lines);
+        // The close came in on the network's thread; the new request goes out from the main thread.
+        rig.Step();
         Assert.Equal(AdState.Destroyed, first.State);
         Assert.NotSame(first, rig.Manager.interstitial);
         Assert.Equal(2, rig.Requests(AdFormat.Interstitial).Count);
         Assert.Null(rig.Engine.FindPath(InterstitialPath));
         rig.Advance(0.6f);
         Assert.True(rig.Manager.isinterstitailaAvailable());
+    }
+
+    [Fact]
+    public void Closes_arriving_together_from_other_threads_ask_for_one_new_video_from_the_main_thread()
+    {
+        using var rig = new AdRig().Start();
+        rig.Advance(0.6f);
+        var before = rig.Requests(AdFormat.Rewarded).Count;
+        var closes = Enumerable.Range(0, 4).Select(_ => new Thread(() =>
+        {
+            for (var i = 0; i < 50; i++)
+            {
+                rig.Manager.HandleRewardedAdClosed(null, EventArgs.Empty);
+            }
+        })).ToList();
+        closes.ForEach(t => t.Start());
+        closes.ForEach(t => t.Join());
+        Assert.Equal(before, rig.Requests(AdFormat.Rewarded).Count);
+
+        rig.Step();
+        rig.Step();
+
+        Assert.Equal(before + 1, rig.Requests(AdFormat.Rewarded).Count);
+        Assert.Equal(200, rig.Engine.Log.Count("HandleRewardedAdClosed event received"));
     }
 
     [Fact]

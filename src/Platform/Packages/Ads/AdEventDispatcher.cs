@@ -5,15 +5,19 @@ namespace Busway.Platform.Packages.Ads;
 
 /// <summary>
 /// Delivers the network's events in order on a worker thread, never the main thread, as a real
-/// network's platform side does. A worker thread lives while there is something to deliver.
+/// network's platform side does. The worker is started on the first event and parks between
+/// events; after a few idle seconds it ends, and the next event starts a new one.
 /// </summary>
 internal sealed class AdEventDispatcher
 {
+    private static readonly TimeSpan IdleLife = TimeSpan.FromSeconds(3);
+
     private readonly ConcurrentQueue<Action> _queue = new();
-    private readonly object _idle = new();
+    private readonly object _gate = new();
     private readonly EngineLog _log;
     private int _pending;
-    private int _running;
+    private bool _workerAlive;
+    private bool _workerParked;
 
     public AdEventDispatcher(EngineLog log)
     {
@@ -27,23 +31,25 @@ internal sealed class AdEventDispatcher
     {
         Interlocked.Increment(ref _pending);
         _queue.Enqueue(deliver);
-        StartWorkerIfIdle();
-    }
-
-    private void StartWorkerIfIdle()
-    {
-        if (Interlocked.CompareExchange(ref _running, 1, 0) == 0)
+        lock (_gate)
         {
-            var worker = new Thread(Deliver) { IsBackground = true, Name = "Ad network events" };
-            worker.Start();
+            if (!_workerAlive)
+            {
+                _workerAlive = true;
+                new Thread(Deliver) { IsBackground = true, Name = "Ad network events" }.Start();
+            }
+            else if (_workerParked)
+            {
+                Monitor.PulseAll(_gate);
+            }
         }
     }
 
     private void Deliver()
     {
-        DeliveryThreadId = Environment.CurrentManagedThreadId;
         while (true)
         {
+            DeliveryThreadId = Environment.CurrentManagedThreadId;
             while (_queue.TryDequeue(out var deliver))
             {
                 try
@@ -56,20 +62,28 @@ internal sealed class AdEventDispatcher
                 }
                 if (Interlocked.Decrement(ref _pending) == 0)
                 {
-                    lock (_idle)
+                    lock (_gate)
                     {
-                        Monitor.PulseAll(_idle);
+                        Monitor.PulseAll(_gate);
                     }
                 }
             }
             DeliveryThreadId = -1;
-            Volatile.Write(ref _running, 0);
-            // Something may have been queued between the last dequeue and the release above.
-            if (_queue.IsEmpty || Interlocked.CompareExchange(ref _running, 1, 0) != 0)
+            lock (_gate)
             {
-                return;
+                if (!_queue.IsEmpty)
+                {
+                    continue;
+                }
+                _workerParked = true;
+                var woken = Monitor.Wait(_gate, IdleLife);
+                _workerParked = false;
+                if (!woken && _queue.IsEmpty)
+                {
+                    _workerAlive = false;
+                    return;
+                }
             }
-            DeliveryThreadId = Environment.CurrentManagedThreadId;
         }
     }
 
@@ -77,15 +91,16 @@ internal sealed class AdEventDispatcher
     public bool WaitUntilIdle(TimeSpan timeout)
     {
         var deadline = DateTime.UtcNow + timeout;
-        lock (_idle)
+        lock (_gate)
         {
             while (Volatile.Read(ref _pending) > 0)
             {
                 var left = deadline - DateTime.UtcNow;
-                if (left <= TimeSpan.Zero || !Monitor.Wait(_idle, left))
+                if (left <= TimeSpan.Zero)
                 {
-                    return Volatile.Read(ref _pending) == 0;
+                    return false;
                 }
+                Monitor.Wait(_gate, left);
             }
         }
         return true;

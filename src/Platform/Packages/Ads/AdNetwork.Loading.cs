@@ -8,7 +8,7 @@ public sealed partial class AdNetwork
     public static readonly Regex AdUnitPattern = new(@"^sim-pub-\d{16}/\d{10}$", RegexOptions.CultureInvariant);
 
     /// <summary>Records the request and queues its answer. Called under the lock.</summary>
-    internal void BeginLoad(AdObject ad, AdQuery query, bool restart)
+    internal long BeginLoad(AdObject ad, AdQuery query)
     {
         var sequence = ++_requestCount;
         _history.AddLast(new AdRequestRecord(sequence, ad.Format, ad.AdUnitId, query.Extras, query.TestDevices, _targeting.ChildDirected));
@@ -16,16 +16,14 @@ public sealed partial class AdNetwork
         {
             _history.RemoveFirst();
         }
-        if (restart)
-        {
-            _loading.RemoveAll(l => l.Ad == ad);
-        }
-        _loading.Add((ad, ClockUnlocked + Settings.LoadLatency, sequence));
+        _loading.Enqueue((ad, sequence), ClockUnlocked + Settings.LoadLatency);
+        return sequence;
     }
 
     /// <summary>The network's clock, run once a frame on the main thread: answers due loads and start-up, plays videos, draws.</summary>
     private void Tick()
     {
+        List<Action>? answers = null;
         lock (Gate)
         {
             ClockUnlocked = _engine.Time.UnscaledTime;
@@ -33,10 +31,18 @@ public sealed partial class AdNetwork
             {
                 CompleteInitialization();
             }
-            AnswerDueLoads();
+            answers = AnswerDueLoads();
             if (_fullScreen is VideoRewardAd video)
             {
                 video.AdvanceUnlocked(ClockUnlocked, Settings);
+            }
+        }
+        // Raised outside the lock, so that the delivery thread never waits on the main thread.
+        if (answers is not null)
+        {
+            foreach (var raise in answers)
+            {
+                raise();
             }
         }
         _overlay.Refresh();
@@ -58,57 +64,39 @@ public sealed partial class AdNetwork
         });
     }
 
-    private void AnswerDueLoads()
+    private List<Action>? AnswerDueLoads()
     {
-        if (_loading.Count == 0)
-        {
-            return;
-        }
+        List<Action>? answers = null;
         if (_randomSeed != Settings.Seed)
         {
             _randomSeed = Settings.Seed;
             _random = new Random(_randomSeed);
         }
-        var due = 0;
-        for (var i = 0; i < _loading.Count; i++)
+        // A flood of loads is answered a bounded number a frame, so that no frame stalls on it.
+        var budget = Math.Max(1, Settings.AnswersPerFrame);
+        while (budget > 0 && _loading.TryPeek(out var next, out var dueAt) && dueAt <= ClockUnlocked)
         {
-            if (_loading[i].DueAt <= ClockUnlocked)
-            {
-                due++;
-            }
-        }
-        if (due == 0)
-        {
-            return;
-        }
-        var answered = new List<(AdObject Ad, double DueAt, long Sequence)>(due);
-        _loading.RemoveAll(l =>
-        {
-            if (l.DueAt > ClockUnlocked)
-            {
-                return false;
-            }
-            answered.Add(l);
-            return true;
-        });
-        foreach (var (ad, _, _) in answered)
-        {
-            if (ad.StateUnlocked != AdState.Loading)
+            _loading.Dequeue();
+            var ad = next.Ad;
+            if (ad.StateUnlocked != AdState.Loading || ad.LoadSequence != next.Sequence)
             {
                 continue;
             }
+            budget--;
+            answers ??= new List<Action>();
             var failure = FailureFor(ad);
             if (failure is null)
             {
                 ad.StateUnlocked = AdState.Loaded;
-                ad.RaiseLoaded();
+                answers.Add(ad.RaiseLoaded);
             }
             else
             {
                 ad.StateUnlocked = AdState.Failed;
-                ad.RaiseFailedToLoad(failure);
+                answers.Add(() => ad.RaiseFailedToLoad(failure));
             }
         }
+        return answers;
     }
 
     private AdFailureEventArgs? FailureFor(AdObject ad)

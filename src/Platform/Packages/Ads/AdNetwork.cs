@@ -15,7 +15,9 @@ public sealed partial class AdNetwork
 
     private readonly Engine _engine;
     private readonly AdEventDispatcher _events;
-    private readonly List<(AdObject Ad, double DueAt, long Sequence)> _loading = new();
+    // Loads waiting for their answer, soonest first; an entry whose ad has moved on (a newer load,
+    // destroyed) is skipped when it comes up.
+    private readonly PriorityQueue<(AdObject Ad, long Sequence), double> _loading = new();
     private readonly List<DisplayAd> _displayAds = new();
     private readonly LinkedList<AdRequestRecord> _history = new();
     private readonly List<Action<AdNetworkStatus>> _initCallbacks = new();
@@ -59,6 +61,12 @@ public sealed partial class AdNetwork
     public TargetingSettings Targeting
     {
         get { lock (Gate) { return _targeting; } }
+    }
+
+    /// <summary>Loads still waiting for their answer.</summary>
+    public int PendingLoads
+    {
+        get { lock (Gate) { return _loading.UnorderedItems.Count(l => l.Element.Ad.StateUnlocked == AdState.Loading && l.Element.Ad.LoadSequence == l.Element.Sequence); } }
     }
 
     /// <summary>How many loads were sent in all.</summary>
@@ -170,7 +178,6 @@ public sealed partial class AdNetwork
     internal void Forget(AdObject ad)
     {
         EndShow(ad);
-        _loading.RemoveAll(l => l.Ad == ad);
         if (ad is DisplayAd d)
         {
             _displayAds.Remove(d);

@@ -47,6 +47,9 @@ public sealed class AdNetworkSettings
     /// <summary>This device's identifier: a request that names it as a test device gets ads marked "Test Ad".</summary>
     public string DeviceId { get; set; } = "";
 
+    /// <summary>Most loads answered in one frame; a flood of loads is answered over the next frames.</summary>
+    public int AnswersPerFrame { get; set; } = 64;
+
     /// <summary>How many sent requests the history keeps; the oldest are dropped past it.</summary>
     public int HistoryLimit { get; set; } = 1000;
 

@@ -70,12 +70,14 @@ public abstract class AdObject
             {
                 throw new InvalidOperationException($"This {Format} ad is on screen; load a new ad object instead.");
             }
-            var restart = _state == AdState.Loading;
             Query = query;
             _state = AdState.Loading;
-            Network.BeginLoad(this, query, restart);
+            LoadSequence = Network.BeginLoad(this, query);
         }
     }
+
+    /// <summary>The request number of the load under way; an older answer is ignored. Under the network's lock.</summary>
+    internal long LoadSequence { get; private set; }
 
     /// <summary>Called under the network's lock.</summary>
     internal AdState StateUnlocked
