@@ -1,10 +1,25 @@
 namespace Busway.Desktop;
 
+/// <summary>The busway command: reads the options and runs the game.</summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("busway: the desktop host is not written yet.");
-        return 1;
+        CommandLine options;
+        try
+        {
+            options = CommandLine.Parse(args);
+        }
+        catch (CommandLineException e)
+        {
+            Console.Error.WriteLine($"busway: {e.Message}");
+            return 1;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        return new DesktopHost(options).Run();
     }
 }

@@ -43,8 +43,9 @@ public abstract class LockedLevelList : Component
         {
             l.SetActive(true);
         }
-        // A count past the set's end (after its last level) opens every level and no more.
-        for (var i = 0; i < Math.Min(unlocked, LevelCount); i++)
+        // A count past the set's end (after its last level) opens every level and no more;
+        // the first level is always open, so a damaged count never shuts the player out.
+        for (var i = 0; i < Math.Clamp(unlocked, 1, LevelCount); i++)
         {
             locks[i].SetActive(false);
         }

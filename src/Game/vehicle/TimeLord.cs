@@ -44,8 +44,10 @@ public class TimeLord : Component
         }
         var body = FindFirst<VehicleController>()?.Body
             ?? throw new InvalidOperationException("No vehicle with a rigid body is in the scene; the rewind needs the bus.");
-        StartRoutine(Replay(body, target, targetMovements, targetrotation));
+        // Recording stops before the replay starts: a replay with nothing to show ends inside
+        // this call and switches recording back on, which must not be undone afterwards.
         recordMoment = false;
+        StartRoutine(Replay(body, target, targetMovements, targetrotation));
     }
 
     /// <summary>Empties the history (a checkpoint was passed, or a rewind ended).</summary>

@@ -158,7 +158,7 @@ public sealed class Rigidbody : Component
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
     /// <summary>The body's up axis in the world.</summary>
-    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    public Vector3 Up => Vector3.Transform(Busway.Platform.Core.Transform.WorldUp, Rotation);
 
     /// <summary>True once the body is in the physics world.</summary>
     public bool InWorld => Body is not null;

@@ -18,7 +18,7 @@ public sealed partial class VehicleController
         var mass = body.Mass;
         var share = mass / n;
         var rot = body.Rotation;
-        var up = Vector3.Transform(Vector3.UnitY, rot);
+        var up = Vector3.Transform(Busway.Platform.Core.Transform.WorldUp, rot);
         var forward = Vector3.Transform(Vector3.UnitZ, rot);
         var speed = Vector3.Dot(body.Velocity, forward);
         UpdateSteering(MathF.Abs(speed), dt);
@@ -75,7 +75,8 @@ public sealed partial class VehicleController
             }
             w.Load = load;
             var contact = w.HitPoint;
-            body.AddForceAtPosition(up * load, contact);
+            // The ground pushes along its normal, so a bus standing on flat ground does not creep.
+            body.AddForceAtPosition(w.HitNormal * load, contact);
             TyreForces(body, w, contact, w.HitNormal, w.IsFront ? Vector3.Transform(forward, steerRot) : forward, speed, share, grounded, driven, dt);
         }
         AnimateWheels(speed, dt);
@@ -112,6 +113,11 @@ public sealed partial class VehicleController
             longitudinal -= MathF.Sign(vf) * MathF.Min(_brake * BrakeDeceleration * share, stopping);
         }
         longitudinal -= vf * RollingResistance * share;
+        if (MathF.Abs(_throttle) < 0.01f && _brake < 0.01f && MathF.Abs(vf) < 1f)
+        {
+            // Standing with no pedal pressed: the tyres hold the bus where it is.
+            longitudinal = -vf * share / dt * 0.5f;
+        }
         if (locked)
         {
             longitudinal = -MathF.Sign(vf) * MathF.Min(_handbrake * Grip * SlideGrip * w.Load, stopping);

@@ -70,7 +70,7 @@ public sealed partial class VehicleController : Component, IPhysicsStepListener
     public float SlideGrip { get; set; } = 0.7f;
 
     /// <summary>Share of the rear tyres' grip left under the handbrake, 0 to 1.</summary>
-    public float HandbrakeGrip { get; set; } = 0.3f;
+    public float HandbrakeGrip { get; set; } = 0.45f;
 
     /// <summary>Resistance that slows a rolling vehicle, per second.</summary>
     public float RollingResistance { get; set; } = 0.015f;

@@ -1,0 +1,123 @@
+using System.Globalization;
+
+namespace Busway.Desktop;
+
+/// <summary>The options of the busway command; <see cref="Parse"/> refuses anything it does not know.</summary>
+public sealed class CommandLine
+{
+    public const string Usage = """
+        Usage: busway [options]
+
+        Busway, a 3D bus-driving game.
+
+        Options:
+          --scene NAME        start in that scene (default: the first of the build order)
+          --profile DIR       keep the saved profile in DIR (default: $XDG_CONFIG_HOME/busway)
+          --headless          no window and no sound; the same frame loop, the log on standard output
+          --frames N          stop after N frames
+          --dt SECONDS        fixed frame time (default 1/60; a window without a script or --frames
+                              uses the real frame time unless --dt is given)
+          --script FILE       play a script of actions and checks (one a line, # for comments)
+          --screenshot PATH   save the last frame as PNG (needs a window)
+          --size WxH          window size in pixels (default 1280x720)
+          --help              show this text
+
+        The log is written to $XDG_STATE_HOME/busway/busway.log (default ~/.local/state/busway/),
+        the previous run's log kept beside it as busway.previous.log.
+        Exit status: 0 when the run ends normally, 1 when an option, a script line or a check fails.
+        """;
+
+    public string? Scene { get; private set; }
+    public string? ProfileDirectory { get; private set; }
+    public bool Headless { get; private set; }
+    public long? Frames { get; private set; }
+    public float? FixedDt { get; private set; }
+    public string? ScriptPath { get; private set; }
+    public string? ScreenshotPath { get; private set; }
+    public int Width { get; private set; } = 1280;
+    public int Height { get; private set; } = 720;
+    public bool Help { get; private set; }
+
+    /// <summary>The frame time used: the fixed one, else 1/60.</summary>
+    public float Dt => FixedDt ?? 1f / 60f;
+
+    /// <summary>Reads the arguments. Throws <see cref="CommandLineException"/> naming the first bad one.</summary>
+    public static CommandLine Parse(IReadOnlyList<string> args)
+    {
+        var c = new CommandLine();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    throw new CommandLineException($"option {a} needs a value (see --help)");
+                }
+                return args[++i];
+            }
+
+            switch (a)
+            {
+                case "--help" or "-h":
+                    c.Help = true;
+                    break;
+                case "--headless":
+                    c.Headless = true;
+                    break;
+                case "--scene":
+                    c.Scene = Value();
+                    break;
+                case "--profile":
+                    c.ProfileDirectory = Path.GetFullPath(Value());
+                    break;
+                case "--frames":
+                {
+                    var v = Value();
+                    if (!long.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n))
+                    {
+                        throw new CommandLineException($"--frames {v}: expected a whole number of frames, 0 or more");
+                    }
+                    c.Frames = n;
+                    break;
+                }
+                case "--dt":
+                {
+                    var v = Value();
+                    if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var dt) || !float.IsFinite(dt) || dt <= 0f || dt > 1f)
+                    {
+                        throw new CommandLineException($"--dt {v}: expected seconds a frame, more than 0 and at most 1 (for example 0.0166667)");
+                    }
+                    c.FixedDt = dt;
+                    break;
+                }
+                case "--script":
+                    c.ScriptPath = Value();
+                    break;
+                case "--screenshot":
+                    c.ScreenshotPath = Path.GetFullPath(Value());
+                    break;
+                case "--size":
+                {
+                    var v = Value();
+                    var parts = v.Split('x');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) || w < 160 || h < 120 || w > 8192 || h > 8192)
+                    {
+                        throw new CommandLineException($"--size {v}: expected WIDTHxHEIGHT in pixels, for example 1280x720");
+                    }
+                    c.Width = w;
+                    c.Height = h;
+                    break;
+                }
+                default:
+                    throw new CommandLineException($"unknown option '{a}' (argument {i + 1}); see --help");
+            }
+        }
+        if (c.Headless && c.ScreenshotPath is not null)
+        {
+            throw new CommandLineException("--screenshot needs a window, and --headless has none (with no display, run under xvfb-run)");
+        }
+        return c;
+    }
+}

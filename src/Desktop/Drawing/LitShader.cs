@@ -1,0 +1,101 @@
+using System.Numerics;
+using Busway.Platform.Rendering;
+using Raylib_cs;
+using Color = Busway.Platform.Rendering.Color;
+
+namespace Busway.Desktop.Drawing;
+
+/// <summary>
+/// The one lit shader of the 3D pass: a directional sun, an ambient level with a little sky
+/// light from above, and exponential distance fog. Emissive shapes skip the light but not the fog.
+/// </summary>
+public sealed class LitShader : IDisposable
+{
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+        uniform vec3 viewPosition;
+        uniform float emissive;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) { n = -n; }
+            float sun = max(dot(n, -sunDirection), 0.0);
+            float sky = 0.8 + 0.2 * n.y;
+            vec3 lit = colDiffuse.rgb * (ambientColor * sky + sunColor * sun);
+            vec3 c = mix(lit, colDiffuse.rgb, emissive);
+            float d = length(viewPosition - fragPosition);
+            float fog = 1.0 - exp(-fogDensity * d);
+            finalColor = vec4(mix(c, fogColor, clamp(fog, 0.0, 1.0)), colDiffuse.a);
+        }
+        """;
+
+    private readonly int _sunDirection;
+    private readonly int _sunColor;
+    private readonly int _ambient;
+    private readonly int _fogColor;
+    private readonly int _fogDensity;
+    private readonly int _viewPosition;
+    private readonly int _emissive;
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        _sunDirection = Raylib.GetShaderLocation(Shader, "sunDirection");
+        _sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
+        _ambient = Raylib.GetShaderLocation(Shader, "ambientColor");
+        _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+        _fogDensity = Raylib.GetShaderLocation(Shader, "fogDensity");
+        _viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
+        _emissive = Raylib.GetShaderLocation(Shader, "emissive");
+    }
+
+    public Shader Shader { get; }
+
+    /// <summary>Sets the frame's light from the scene's <see cref="Lighting"/> (the defaults when it has none).</summary>
+    public void SetLight(Lighting? lighting, Vector3 viewPositionDrawing)
+    {
+        var sun = lighting?.SunDirection ?? new Vector3(-0.4f, -1f, 0.3f);
+        if (sun.LengthSquared() < 1e-8f)
+        {
+            sun = -Vector3.UnitY;
+        }
+        var dir = Vector3.Normalize(Conversions.ToDrawing(sun));
+        Raylib.SetShaderValue(Shader, _sunDirection, dir, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _sunColor, Conversions.ToVector(lighting?.SunColor ?? new Color(255, 246, 230)), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _ambient, Conversions.ToVector(lighting?.Ambient ?? new Color(110, 120, 140)), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _fogColor, Conversions.ToVector(lighting?.FogColor ?? new Color(170, 200, 230)), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _fogDensity, MathF.Max(0f, lighting?.FogDensity ?? 0.004f), ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _viewPosition, viewPositionDrawing, ShaderUniformDataType.Vec3);
+    }
+
+    public void SetEmissive(bool emissive) =>
+        Raylib.SetShaderValue(Shader, _emissive, emissive ? 1f : 0f, ShaderUniformDataType.Float);
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+}

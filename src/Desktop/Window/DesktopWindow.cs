@@ -1,0 +1,157 @@
+using Busway.Desktop.Drawing;
+using Busway.Desktop.Input;
+using Busway.Platform.Core;
+using Raylib_cs;
+
+namespace Busway.Desktop.Window;
+
+/// <summary>
+/// The game's window: resizable, F11 for full screen, the close button ends the run. Each frame
+/// it hands the devices to the engine and draws the 3D scene, the canvases and the GUI pass,
+/// saving the frame as a PNG when a screenshot was asked for.
+/// </summary>
+public sealed class DesktopWindow : IDisposable
+{
+    private readonly List<string> _pendingShots = new();
+    private readonly TextDrawer _text;
+    private readonly TextureCache _textures;
+    private readonly SceneRenderer _scene;
+    private readonly CanvasRenderer _canvas;
+    private readonly GuiRenderer _gui;
+
+    private DesktopWindow()
+    {
+        _text = new TextDrawer(Path.Combine(AppContext.BaseDirectory, "fonts"));
+        _textures = new TextureCache();
+        _scene = new SceneRenderer(_text);
+        _canvas = new CanvasRenderer(_text, _textures);
+        _gui = new GuiRenderer(_text);
+    }
+
+    /// <summary>Opens the window. <paramref name="paced"/> holds the frame rate to the display's (play); otherwise frames run as fast as they can (scripts).</summary>
+    public static DesktopWindow Open(int width, int height, bool paced, EngineLog log)
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            throw new DesktopException("no display to open a window on (DISPLAY is not set); use --headless, or run under xvfb-run");
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (paced)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, "Busway");
+        if (!Raylib.IsWindowReady())
+        {
+            throw new DesktopException("the window could not be opened (no usable display or OpenGL 3.3 driver); use --headless");
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        if (paced)
+        {
+            Raylib.SetTargetFPS(60);
+        }
+        log.Write($"Window opened at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}.");
+        return new DesktopWindow();
+    }
+
+    /// <summary>True once the player closed the window.</summary>
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>Real seconds the last frame took (1/60 before the first one).</summary>
+    public float RealFrameTime
+    {
+        get
+        {
+            var t = Raylib.GetFrameTime();
+            return t > 0f ? t : 1f / 60f;
+        }
+    }
+
+    /// <summary>Hands the window size and the devices to the engine; F11 switches full screen.</summary>
+    public void ReadInput(Engine engine)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+        engine.App.ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
+        engine.App.ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
+        RaylibInput.Read(engine);
+    }
+
+    /// <summary>Saves the next drawn frame to <paramref name="path"/> (scripted runs).</summary>
+    public void RequestShot(string path) => _pendingShots.Add(path);
+
+    /// <summary>Draws the engine's current state; saves it to <paramref name="capture"/> and to any shots asked for.</summary>
+    public void Draw(Engine engine, string? capture)
+    {
+        var w = Math.Max(1, Raylib.GetScreenWidth());
+        var h = Math.Max(1, Raylib.GetScreenHeight());
+        engine.App.ScreenWidth = w;
+        engine.App.ScreenHeight = h;
+        Raylib.BeginDrawing();
+        _scene.Draw(engine, w, h);
+        _canvas.Draw(engine, w, h);
+        _gui.Draw(engine);
+        if (capture is not null || _pendingShots.Count > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            if (capture is not null)
+            {
+                Save(capture, engine);
+            }
+            foreach (var shot in _pendingShots)
+            {
+                Save(shot, engine);
+            }
+            _pendingShots.Clear();
+        }
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Draws once more when a shot is still waiting for a frame (a script that ends with one).</summary>
+    public void FlushShots(Engine engine)
+    {
+        if (_pendingShots.Count > 0)
+        {
+            Draw(engine, null);
+        }
+    }
+
+    private static void Save(string path, Engine engine)
+    {
+        if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            throw new DesktopException($"screenshot {path}: the file name must end in .png");
+        }
+        var dir = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(dir))
+        {
+            Directory.CreateDirectory(dir);
+        }
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (!Raylib.ExportImage(image, path))
+            {
+                throw new DesktopException($"screenshot {path} could not be written");
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+        engine.Log.Write($"Screenshot saved to {path}");
+    }
+
+    public void Dispose()
+    {
+        _scene.Dispose();
+        _textures.Dispose();
+        _text.Dispose();
+        Raylib.CloseWindow();
+    }
+}

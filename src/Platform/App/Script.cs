@@ -1,0 +1,53 @@
+namespace Busway.Platform.App;
+
+/// <summary>
+/// A scripted run: a text file, one action per line, <c>#</c> starts a comment. The actions:
+/// <code>
+/// wait 3.5                          seconds of frame time
+/// frames 10                         a number of frames
+/// press MainMenu/Canvas/PlayButton  click the UI control at that path (scene name, then object path)
+/// press @PlayButtonClicked [arg]    click the first active control bound to that handler (and argument)
+/// press gui "Text"                  click the immediate-mode GUI button with that text
+/// hold PATH / release PATH          press a control down and keep it held, then let it go
+/// key down Up / key up Up           hold and release a key (names of <see cref="Input.Key"/>)
+/// shot path/to/file.png             save the next drawn frame (windowed runs only)
+/// expect scene ModeSelection        the active scene
+/// expect pref UserCash 500          a profile value; also "&gt; 5" and "&lt; 5"
+/// expect log "some text"            some engine-log line so far contains the text
+/// expect active PATH true|false     whether the object is active in the hierarchy
+/// expect timescale 0                the time scale
+/// expect text PATH "Text"           the text of the UiText at that path
+/// </code>
+/// Texts and paths with spaces or '#' go in double quotes.
+/// </summary>
+public sealed class Script
+{
+    public Script(string file, IReadOnlyList<ScriptAction> actions)
+    {
+        File = file;
+        Actions = actions;
+    }
+
+    /// <summary>The file name shown in messages.</summary>
+    public string File { get; }
+
+    public IReadOnlyList<ScriptAction> Actions { get; }
+
+    /// <summary>Reads a script file. Throws <see cref="ScriptException"/> at the first line that cannot be read.</summary>
+    public static Script Load(string path)
+    {
+        string text;
+        try
+        {
+            text = System.IO.File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ScriptException(path, 0, $"cannot be read: {e.Message}");
+        }
+        return Parse(text, path);
+    }
+
+    /// <summary>Reads script text. Throws <see cref="ScriptException"/> at the first line that cannot be read.</summary>
+    public static Script Parse(string text, string file = "script") => new(file, ScriptParser.Parse(text, file));
+}

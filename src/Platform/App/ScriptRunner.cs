@@ -1,0 +1,232 @@
+using System.Globalization;
+using Busway.Platform.Core;
+using Busway.Platform.Input;
+using Busway.Platform.Ui;
+
+namespace Busway.Platform.App;
+
+/// <summary>
+/// Plays a <see cref="Script"/> against a running engine. The host calls <see cref="BeforeFrame"/>
+/// before each frame (it runs the lines up to the next wait) and <see cref="AfterFrame"/> after it
+/// (it counts the wait down). The first failed check or impossible action stops the script and is
+/// kept in <see cref="Failure"/>. Main thread only.
+/// </summary>
+public sealed class ScriptRunner
+{
+    private readonly Engine _engine;
+    private readonly Action<string>? _screenshot;
+    private readonly List<Key> _heldKeys = new();
+    private int _next;
+    private double _waitSeconds;
+    private long _waitFrames;
+
+    /// <param name="engine">The engine the script drives.</param>
+    /// <param name="script">The lines to play.</param>
+    /// <param name="screenshot">Saves the next drawn frame to an absolute path; null in a run without a window, where a <c>shot</c> line is an error.</param>
+    public ScriptRunner(Engine engine, Script script, Action<string>? screenshot = null)
+    {
+        _engine = engine;
+        Script = script;
+        _screenshot = screenshot;
+        if (screenshot is null && script.Actions.FirstOrDefault(a => a.Kind == ScriptActionKind.Shot) is { } shot)
+        {
+            Failure = new ScriptException(script.File, shot.Line, "shot needs a window, and this run has none (leave out --headless; with no display, run under xvfb-run)");
+        }
+    }
+
+    public Script Script { get; }
+
+    /// <summary>The failure that stopped the script, or null.</summary>
+    public ScriptException? Failure { get; private set; }
+
+    /// <summary>True once every line has run (or one failed).</summary>
+    public bool IsFinished => Failure is not null || (_next >= Script.Actions.Count && _waitFrames <= 0 && _waitSeconds <= 0);
+
+    /// <summary>The line being waited on or to run next, for messages.</summary>
+    public int CurrentLine => _next > 0 && _next <= Script.Actions.Count ? Script.Actions[_next - 1].Line : 0;
+
+    /// <summary>Runs lines until one waits or the script ends, then holds the keys the script holds down.</summary>
+    public void BeforeFrame()
+    {
+        while (Failure is null && _waitFrames <= 0 && _waitSeconds <= 0 && _next < Script.Actions.Count)
+        {
+            var action = Script.Actions[_next++];
+            var reason = Run(action);
+            if (reason is not null)
+            {
+                Failure = new ScriptException(Script.File, action.Line, reason);
+            }
+        }
+        foreach (var k in _heldKeys)
+        {
+            _engine.Input.SetKey(k, true);
+        }
+    }
+
+    /// <summary>Counts one frame of <paramref name="dt"/> seconds against the current wait.</summary>
+    public void AfterFrame(float dt)
+    {
+        if (_waitFrames > 0)
+        {
+            _waitFrames--;
+        }
+        if (_waitSeconds > 0)
+        {
+            _waitSeconds -= dt;
+            if (_waitSeconds < 1e-6)
+            {
+                _waitSeconds = 0;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Runs the script without a window: frames of <paramref name="dt"/> seconds until it ends, fails,
+    /// the game quits or <paramref name="maxFrames"/> have run. Returns the failure, or null.
+    /// </summary>
+    public ScriptException? RunHeadless(float dt = 1f / 60f, long maxFrames = long.MaxValue)
+    {
+        long frames = 0;
+        while (true)
+        {
+            BeforeFrame();
+            if (IsFinished)
+            {
+                break;
+            }
+            if (frames >= maxFrames)
+            {
+                Failure = NotReached(maxFrames);
+                break;
+            }
+            _engine.RunFrame(dt);
+            AfterFrame(dt);
+            frames++;
+            if (_engine.App.QuitRequested)
+            {
+                break;
+            }
+        }
+        return Failure;
+    }
+
+    /// <summary>The failure for a run that stopped after <paramref name="frames"/> frames before the script ended.</summary>
+    public ScriptException NotReached(long frames)
+    {
+        var line = _next < Script.Actions.Count ? Script.Actions[_next].Line : CurrentLine;
+        return Failure ??= new ScriptException(Script.File, line, $"not reached: the run stopped after {frames} frames (--frames)");
+    }
+
+    private string? Run(ScriptAction a)
+    {
+        switch (a.Kind)
+        {
+            case ScriptActionKind.Wait:
+                _waitSeconds = a.Number;
+                return null;
+            case ScriptActionKind.Frames:
+                _waitFrames = (long)a.Number;
+                return null;
+            case ScriptActionKind.Press:
+                return _engine.Press(a.Subject);
+            case ScriptActionKind.PressHandler:
+                return _engine.PressHandler(a.Subject, a.Argument);
+            case ScriptActionKind.PressGui:
+                _engine.Gui.QueueClick(a.Subject);
+                return null;
+            case ScriptActionKind.Hold:
+            case ScriptActionKind.Release:
+            {
+                var obj = _engine.FindPath(a.Subject);
+                if (obj is null)
+                {
+                    return $"no object at '{a.Subject}' (the path starts with the scene's name, '{_engine.ActiveScene?.Name}', or 'Persistent')";
+                }
+                if (a.Kind == ScriptActionKind.Hold)
+                {
+                    if (!PointerSystem.CanPress(obj))
+                    {
+                        return $"'{a.Subject}' is not an active control that can be held";
+                    }
+                    _engine.Pointer.PressDown(obj);
+                }
+                else
+                {
+                    _engine.Pointer.Release(obj, click: true);
+                }
+                return null;
+            }
+            case ScriptActionKind.KeyDown:
+                if (!_heldKeys.Contains(a.Key))
+                {
+                    _heldKeys.Add(a.Key);
+                }
+                _engine.Input.SetKey(a.Key, true);
+                return null;
+            case ScriptActionKind.KeyUp:
+                _heldKeys.Remove(a.Key);
+                _engine.Input.SetKey(a.Key, false);
+                return null;
+            case ScriptActionKind.Shot:
+                _screenshot?.Invoke(Path.GetFullPath(a.Subject));
+                return null;
+            default:
+                return Check(a);
+        }
+    }
+
+    private string? Check(ScriptAction a)
+    {
+        switch (a.Kind)
+        {
+            case ScriptActionKind.ExpectScene:
+            {
+                var name = _engine.ActiveScene?.Name;
+                return name == a.Subject ? null : $"expected scene '{a.Subject}', but the active scene is '{name ?? "(none)"}'";
+            }
+            case ScriptActionKind.ExpectPref:
+            {
+                var prefs = _engine.Prefs;
+                var f = prefs.GetFloat(a.Subject, float.NaN);
+                var actual = float.IsNaN(f) ? prefs.GetInt(a.Subject, 0) : f;
+                var tolerance = float.IsNaN(f) ? 0 : 1e-4 * Math.Max(1, Math.Abs(a.Number));
+                var ok = a.Comparison switch
+                {
+                    '>' => actual > a.Number,
+                    '<' => actual < a.Number,
+                    _ => Math.Abs(actual - a.Number) <= tolerance,
+                };
+                var shown = actual.ToString(CultureInfo.InvariantCulture) + (prefs.HasKey(a.Subject) ? "" : " (not set, read as its default)");
+                return ok ? null : $"expected pref {a.Subject} {(a.Comparison == '=' ? "" : a.Comparison + " ")}{a.Argument}, but it is {shown}";
+            }
+            case ScriptActionKind.ExpectLog:
+                return _engine.Log.Contains(a.Subject) ? null : $"no engine-log line so far contains \"{a.Subject}\"";
+            case ScriptActionKind.ExpectActive:
+            {
+                var obj = _engine.FindPath(a.Subject);
+                if (obj is null)
+                {
+                    return $"no object at '{a.Subject}' (the path starts with the scene's name, '{_engine.ActiveScene?.Name}', or 'Persistent')";
+                }
+                var active = obj.ActiveInHierarchy;
+                return active == a.Flag ? null : $"expected '{a.Subject}' to be {(a.Flag ? "active" : "inactive")}, but it is {(active ? "active" : "inactive")}";
+            }
+            case ScriptActionKind.ExpectTimeScale:
+            {
+                var scale = _engine.Time.Scale;
+                return Math.Abs(scale - a.Number) <= 1e-4 ? null : $"expected time scale {a.Number.ToString(CultureInfo.InvariantCulture)}, but it is {scale.ToString(CultureInfo.InvariantCulture)}";
+            }
+            case ScriptActionKind.ExpectText:
+            {
+                var obj = _engine.FindPath(a.Subject);
+                if (obj?.GetComponent<UiText>() is not { } text)
+                {
+                    return $"no UiText at '{a.Subject}'";
+                }
+                return text.Text == a.Argument ? null : $"expected the text at '{a.Subject}' to be \"{a.Argument}\", but it is \"{text.Text}\"";
+            }
+            default:
+                return $"cannot run '{a.Text}'";
+        }
+    }
+}

@@ -1,0 +1,94 @@
+using Busway.Game.Ads;
+using Busway.Platform.Packages.Ads;
+using Busway.Platform.Packages.Consent;
+
+namespace Busway.Game.Tests.Ads;
+
+[Collection("GameStatics")]
+public class ConsentTests
+{
+    private const string Dialog = "Persistent/ConsentDialogs/ConsentDialog/Panel";
+
+    [Theory]
+    [InlineData(false, true, "0", ConsentState.Granted)]
+    [InlineData(true, false, "1", ConsentState.Denied)]
+    public void The_consent_dialogs_answer_decides_the_next_requests_npa(bool flipToggle, bool consent, string npa, ConsentState recorded)
+    {
+        using var rig = new AdRig().Start();
+        AdsPluginScript.userConsent = !consent;
+
+        rig.Manager.ShowPrivacyDialog();
+        rig.Step();
+        Assert.Equal("On", rig.Engine.FindPath(Dialog + "/Sections/Ads/Toggle/Label")!.GetComponent<Busway.Platform.Ui.UiText>()!.Text);
+        if (flipToggle)
+        {
+            rig.Press(Dialog + "/Sections/Ads/Toggle");
+        }
+        rig.Press(Dialog + "/SaveButton");
+        rig.Step();
+
+        Assert.Equal(consent, AdsPluginScript.userConsent);
+        Assert.Equal(recorded, ConsentDialogs.For(rig.Engine).GetConsentState("Ads"));
+        Assert.Equal((int)recorded, rig.Engine.Prefs.GetInt("GDPR_Ads", 0));
+        rig.Manager.RequestBannerTopLeft();
+        Assert.Equal(npa, rig.Requests(AdFormat.Banner)[^1].Extra("npa"));
+    }
+
+    [Fact]
+    public void The_dialog_shows_its_section_and_the_five_policies_in_order_and_outlives_the_screen()
+    {
+        using var rig = new AdRig().Start();
+        var opened = new List<string>();
+        rig.Engine.App.UrlOpener = opened.Add;
+        rig.Manager.ShowPrivacyDialog();
+        rig.Engine.Scenes.Load("Elsewhere");
+        rig.Step();
+
+        Assert.Equal("Ads Personalization", rig.Engine.FindPath(Dialog + "/Sections/Ads/Title")!.GetComponent<Busway.Platform.Ui.UiText>()!.Text);
+        for (var i = 1; i <= 5; i++)
+        {
+            rig.Press($"{Dialog}/Links/Link{i}");
+        }
+        Assert.Null(rig.Engine.FindPath(Dialog + "/Links/Link6"));
+        Assert.Equal(5, opened.Count);
+        Assert.Equal(rig.Manager.privacyPolicyLink, opened[2]);
+        Assert.All(opened, u => Assert.StartsWith("https://", u));
+
+        rig.Press(Dialog + "/Sections/Ads/Toggle");
+        rig.Press(Dialog + "/SaveButton");
+        rig.Step();
+        Assert.False(AdsPluginScript.userConsent);
+    }
+
+    [Fact]
+    public void The_banner_on_screen_is_not_replaced_when_the_dialog_closes()
+    {
+        using var rig = new AdRig().Start();
+        rig.Manager.RequestBannerTopLeft();
+        rig.Advance(0.6f);
+        var banner = rig.Manager.bannerView;
+
+        rig.Manager.ShowPrivacyDialog();
+        rig.Step();
+        rig.Press(Dialog + "/Sections/Ads/Toggle");
+        rig.Press(Dialog + "/SaveButton");
+        rig.Advance(1f);
+
+        Assert.Same(banner, rig.Manager.bannerView);
+        Assert.Equal("0", banner!.Query!.Extras["npa"]);
+        Assert.Single(rig.Requests(AdFormat.Banner));
+        Assert.True(banner.IsOnScreen);
+    }
+
+    [Theory]
+    [InlineData(0, ConsentState.Unknown)]
+    [InlineData(1, ConsentState.Denied)]
+    [InlineData(2, ConsentState.Granted)]
+    [InlineData(7, ConsentState.Unknown)]
+    public void Stored_answers_read_back_as_states_and_only_a_clear_yes_counts(int stored, ConsentState state)
+    {
+        using var rig = new AdRig();
+        rig.Engine.Prefs.SetInt("GDPR_Ads", stored);
+        Assert.Equal(state, ConsentRecords.Read(rig.Engine.Prefs, AdsPluginScript.ADS_PERSONALIZATION_CONSENT));
+    }
+}

@@ -1,0 +1,214 @@
+using Busway.Game.Ads;
+using Busway.Game.Shell;
+
+namespace Busway.Game.Tests.Shell;
+
+/// <summary>The garage: the carousel, the texts, buying, the video reward and the choice of bus.</summary>
+[Collection("GameStatics")]
+public class GarageTests
+{
+    private const string Cash = "Canvas/CashPill/CashText";
+    private const string Price = "Canvas/BusPriceText";
+
+    private static int[] Prices(ShellWorld w) => w.Engine.FindFirst<BusSelectionScriptNew>()!.busPrices;
+
+    private static ShellWorld Garage(int cash = 0, Action<ShellWorld>? profile = null)
+    {
+        var w = new ShellWorld();
+        if (cash != 0)
+        {
+            w.SetPref("UserCash", cash);
+        }
+        profile?.Invoke(w);
+        return w.Open("BusSelection");
+    }
+
+    [Fact]
+    public void A_fresh_garage_shows_bus_one_a_spaced_zero_and_bus_two_locked_with_its_price()
+    {
+        using var w = Garage();
+        Assert.Equal(" 0", w.Text(Cash));
+        Assert.True(w.Active("Showroom/Turntable/Bus5"));
+        Assert.False(w.Active("Canvas/leftButton"));
+        Assert.True(w.Active("Canvas/rightButton"));
+
+        w.Press("Canvas/rightButton");
+        Assert.True(w.Active("Showroom/Turntable/Bus6"));
+        Assert.False(w.Active("Showroom/Turntable/Bus5"));
+        Assert.True(w.Active("Canvas/Locked"));
+        Assert.True(w.Active("Canvas/BuyButton"));
+        Assert.Equal(Prices(w)[0] + "XP", w.Text(Price));
+        Assert.True(w.Active("Canvas/leftButton"));
+    }
+
+    [Fact]
+    public void The_carousel_stops_at_bus_four_and_comes_back_to_bus_one()
+    {
+        using var w = Garage();
+        for (var i = 0; i < 3; i++)
+        {
+            w.Press("Canvas/rightButton");
+        }
+        Assert.True(w.Active("Showroom/Turntable/Bus8"));
+        Assert.Equal(Prices(w)[2] + "XP", w.Text(Price));
+        Assert.False(w.Active("Canvas/rightButton"));
+        for (var i = 0; i < 3; i++)
+        {
+            w.Press("Canvas/leftButton");
+        }
+        Assert.True(w.Active("Showroom/Turntable/Bus5"));
+        Assert.Equal("", w.Text(Price));
+        Assert.False(w.Active("Canvas/Locked"));
+    }
+
+    [Fact]
+    public void Exactly_enough_cash_buys_the_bus_and_leaves_a_plain_zero()
+    {
+        using var w = Garage(cash: 2500);
+        Assert.Equal(2500, Prices(w)[0]);
+        w.Press("Canvas/rightButton");
+        w.Press("Canvas/BuyButton");
+        Assert.True(w.Active("Canvas/BuyDialog"));
+        Assert.False(w.Active("Canvas/NotEnoughCashDialog"));
+
+        w.Press("Canvas/BuyDialog/YesButton");
+        Assert.False(w.Active("Canvas/BuyDialog"));
+        Assert.Equal(1, w.Pref("Bus2Status"));
+        Assert.Equal(0, w.Pref("UserCash"));
+        Assert.Equal("0", w.Text(Cash));
+        Assert.False(w.Active("Canvas/Locked"));
+        Assert.False(w.Active("Canvas/BuyButton"));
+    }
+
+    [Fact]
+    public void No_on_the_buy_dialog_buys_nothing_and_brings_the_buy_button_back()
+    {
+        using var w = Garage(cash: 9000);
+        w.Press("Canvas/rightButton");
+        w.Press("Canvas/BuyButton");
+        w.Press("Canvas/BuyDialog/NoButton");
+        Assert.Equal(9000, w.Pref("UserCash"));
+        Assert.Equal(0, w.Pref("Bus2Status"));
+        Assert.True(w.Active("Canvas/BuyButton"));
+        Assert.True(w.Active("Canvas/Locked"));
+    }
+
+    [Fact]
+    public void Too_little_cash_opens_the_not_enough_dialog_and_OK_restores_the_screen()
+    {
+        using var w = Garage(cash: 2499);
+        w.Press("Canvas/rightButton");
+        w.Press("Canvas/BuyButton");
+        Assert.True(w.Active("Canvas/NotEnoughCashDialog"));
+        Assert.False(w.Active("Canvas/BuyDialog"));
+        Assert.False(w.Active("Canvas/BuyButton"));
+
+        w.Press("Canvas/NotEnoughCashDialog/OkButton");
+        Assert.False(w.Active("Canvas/NotEnoughCashDialog"));
+        Assert.True(w.Active("Canvas/BuyButton"));
+        Assert.True(w.Active("Canvas/Locked"));
+        Assert.True(w.Active("Canvas/leftButton"));
+        Assert.True(w.Active("Canvas/rightButton"));
+        Assert.Equal(2499, w.Pref("UserCash"));
+    }
+
+    [Fact]
+    public void An_open_dialog_covers_the_arrows_so_the_bus_on_view_cannot_change_under_it()
+    {
+        using var w = Garage(cash: 9000);
+        w.Press("Canvas/rightButton");
+        w.Press("Canvas/BuyButton");
+        // The arrows come back the next frame, but the dialog's backdrop takes the pointer.
+        var arrow = w.Object("Canvas/leftButton").GetComponent<Busway.Platform.Ui.UiRect>()!;
+        var at = arrow.ScreenCenter(w.Engine.App.ScreenWidth, w.Engine.App.ScreenHeight);
+        Assert.True(w.Active("Canvas/leftButton"));
+        Assert.Null(w.Engine.Pointer.HitTest(at));
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(2500, true)]
+    public void Select_on_a_locked_bus_opens_a_dialog_instead_of_loading(int cash, bool canBuy)
+    {
+        using var w = Garage(cash);
+        w.Press("Canvas/rightButton");
+        w.Press("Canvas/SelectButton");
+        Assert.Equal(canBuy, w.Active("Canvas/BuyDialog"));
+        Assert.Equal(!canBuy, w.Active("Canvas/NotEnoughCashDialog"));
+        Assert.Empty(w.Engine.Scenes.PendingLoads);
+        Assert.Equal(0, w.Pref("SelectedBus"));
+    }
+
+    [Theory]
+    [InlineData(1, "CurrentLevel", 4, "Level4")]
+    [InlineData(2, "CurrentLevelSimple", 6, "LevelSimple6")]
+    [InlineData(0, "CurrentLevel", 3, "Level3")]
+    public void Select_on_an_owned_bus_stores_it_and_loads_the_level_of_the_chosen_mode(int mode, string levelKey, int level, string scene)
+    {
+        using var w = Garage(profile: p =>
+        {
+            p.SetPref("SelectedMode", mode);
+            p.SetPref(levelKey, level);
+            p.SetPref("Bus3Status", 1);
+        });
+        w.Press("Canvas/rightButton");
+        w.Press("Canvas/rightButton");
+        Assert.Equal("", w.Text(Price));
+        w.Press("Canvas/SelectButton");
+        Assert.Equal(3, w.Pref("SelectedBus"));
+        Assert.True(w.Active("Canvas/Loading"));
+        w.RunUntilScene(scene, 0.1f);
+    }
+
+    [Fact]
+    public void A_bus_status_other_than_zero_or_one_leaves_the_display_and_is_not_owned()
+    {
+        using var w = Garage(cash: 100, profile: p => p.SetPref("Bus2Status", 7));
+        w.Press("Canvas/rightButton");
+        Assert.False(w.Active("Canvas/Locked"));
+        Assert.Equal("", w.Text(Price));
+        w.Press("Canvas/SelectButton");
+        Assert.True(w.Active("Canvas/NotEnoughCashDialog"));
+        Assert.Equal(0, w.Pref("SelectedBus"));
+    }
+
+    [Fact]
+    public void Each_finished_rewarded_video_adds_five_hundred_and_shows_the_plain_balance()
+    {
+        var ads = new RewardingAds();
+        using var w = Garage(cash: 40, profile: _ => AdsPluginScript.Instance = ads);
+        Assert.Equal(" 40", w.Text(Cash));
+        w.Press("Canvas/VideoButton");
+        ads.FinishRewardedVideo();
+        Assert.Equal(540, w.Pref("UserCash"));
+        Assert.Equal("540", w.Text(Cash));
+        ads.FinishRewardedVideo();
+        Assert.Equal(1040, w.Pref("UserCash"));
+        Assert.Equal("1040", w.Text(Cash));
+
+        // Leaving the garage stops the rewards reaching it.
+        w.Press("Canvas/BackButton");
+        ads.FinishRewardedVideo();
+        Assert.Equal(1040, w.Pref("UserCash"));
+    }
+
+    [Fact]
+    public void Back_returns_to_the_stunt_list_at_once_also_in_career_mode()
+    {
+        using var w = Garage(profile: p => p.SetPref("SelectedMode", 2));
+        w.Press("Canvas/BackButton");
+        Assert.Equal("LevelSelection", w.Scene);
+    }
+
+    [Fact]
+    public void The_prices_make_bus_two_affordable_after_three_stunt_levels_and_all_buses_after_ten()
+    {
+        using var w = Garage();
+        var prices = Prices(w);
+        int Earned(int levels) => Enumerable.Range(1, levels).Sum(n => n * PlaceholderLevelScript.RewardPerLevel);
+        Assert.True(prices.Length >= 3);
+        Assert.True(prices[0] <= Earned(3) && prices[0] > Earned(2));
+        Assert.True(prices.Sum() <= Earned(10) && prices.Sum() > Earned(8));
+        Assert.True(prices[0] < prices[1] && prices[1] < prices[2]);
+    }
+}

@@ -1,0 +1,122 @@
+using Busway.Game.Shell;
+
+namespace Busway.Game.Tests.Shell;
+
+/// <summary>The end-of-level dialogs, reached through the stand-in levels: Next, Home and Restart, and what the level pays.</summary>
+[Collection("GameStatics")]
+public class ResultDialogTests
+{
+    private const string Complete = "Placeholder/ResultDialogs/GameCompleteDialog";
+    private const string Fail = "Placeholder/ResultDialogs/GameFailDialog";
+
+    private static ShellWorld Level(string scene, int mode, string levelKey, int level, int unlocked)
+    {
+        var w = new ShellWorld();
+        w.SetPref("SelectedMode", mode);
+        w.SetPref(levelKey, level);
+        w.SetPref(levelKey == "CurrentLevel" ? "totalLevels" : "totalLevelsSimple", unlocked);
+        return w.Open(scene);
+    }
+
+    [Theory]
+    [InlineData("Level4", 1, "CurrentLevel", 4, 5, "Level5")]
+    [InlineData("Level15", 1, "CurrentLevel", 15, 16, "MainMenu")]
+    [InlineData("LevelSimple3", 2, "CurrentLevelSimple", 3, 4, "LevelSimple4")]
+    [InlineData("LevelSimple10", 2, "CurrentLevelSimple", 10, 11, "MainMenu")]
+    public void Next_stores_the_following_level_and_loads_it_or_the_menu_after_the_set_one_second_later(
+        string scene, int mode, string levelKey, int level, int stored, string next)
+    {
+        using var w = Level(scene, mode, levelKey, level, unlocked: level);
+        w.Press("Placeholder/Hud/Controls/CompleteButton");
+        Assert.Equal(0f, w.TimeScale);
+        Assert.True(w.Active(Complete));
+
+        w.Press(Complete + "/NextButton");
+        Assert.Equal(1f, w.TimeScale);
+        Assert.Equal(stored, w.Pref(levelKey));
+        Assert.False(w.Active("Placeholder/ResultDialogs/Loading"));
+        w.ExpectSceneAfter(GameCompleteScript.WaitSeconds, next);
+        Assert.Equal(1f, w.TimeScale);
+    }
+
+    [Fact]
+    public void Next_with_no_mode_chosen_only_unfreezes_the_game()
+    {
+        using var w = Level("Level6", 0, "CurrentLevel", 6, 6);
+        w.Press("Placeholder/Hud/Controls/CompleteButton");
+        w.Press(Complete + "/NextButton");
+        Assert.Equal(1f, w.TimeScale);
+        w.Run(2f);
+        Assert.Equal("Level6", w.Scene);
+        Assert.Empty(w.Engine.Scenes.PendingLoads);
+        Assert.Equal(6, w.Pref("CurrentLevel"));
+    }
+
+    [Theory]
+    [InlineData(Complete)]
+    [InlineData(Fail)]
+    public void Home_from_either_dialog_reaches_the_menu_one_second_later_at_full_speed(string dialog)
+    {
+        using var w = Level("Level8", 1, "CurrentLevel", 8, 8);
+        w.Press(dialog == Complete ? "Placeholder/Hud/Controls/CompleteButton" : "Placeholder/Hud/Controls/FailButton");
+        var cash = w.Pref("UserCash");
+        w.Press(dialog + "/HomeButton");
+        Assert.True(w.Active("Placeholder/ResultDialogs/Loading"));
+        w.ExpectSceneAfter(GameFailScript.WaitSeconds, "MainMenu");
+        Assert.Equal(1f, w.TimeScale);
+        Assert.Equal(8, w.Pref("CurrentLevel"));
+        Assert.Equal(cash, w.Pref("UserCash"));
+    }
+
+    [Fact]
+    public void Restart_after_a_failure_loads_the_same_level_again_with_the_profile_unchanged()
+    {
+        using var w = Level("LevelSimple6", 2, "CurrentLevelSimple", 6, 6);
+        w.Press("Placeholder/Hud/Controls/FailButton");
+        Assert.Equal(0f, w.TimeScale);
+        Assert.True(w.Active(Fail));
+        var before = Snapshot(w);
+        w.Press(Fail + "/RestartButton");
+        w.ExpectReloadAfter(GameFailScript.WaitSeconds);
+        Assert.Equal("LevelSimple6", w.Scene);
+        Assert.Equal(before, Snapshot(w));
+        Assert.False(w.Active(Fail));
+    }
+
+    private static string Snapshot(ShellWorld w) => string.Join(",",
+        new[] { "SelectedMode", "CurrentLevelSimple", "totalLevelsSimple", "UserCash" }.Select(k => $"{k}={w.Pref(k)}"));
+
+    [Theory]
+    [InlineData(1, "CurrentLevel", "totalLevels", 3, 3, 1500, 4)]
+    [InlineData(1, "CurrentLevel", "totalLevels", 2, 5, 1000, 5)]
+    [InlineData(2, "CurrentLevelSimple", "totalLevelsSimple", 7, 7, 3500, 8)]
+    [InlineData(0, "CurrentLevel", "totalLevels", 3, 3, 0, 3)]
+    public void Finishing_a_level_pays_its_number_times_500_and_only_the_highest_opens_the_next(
+        int mode, string levelKey, string unlockedKey, int level, int unlocked, int reward, int unlockedAfter)
+    {
+        using var w = new ShellWorld();
+        w.SetPref("SelectedMode", mode);
+        w.SetPref(levelKey, level);
+        w.SetPref(unlockedKey, unlocked);
+        w.SetPref("UserCash", 100);
+        w.Open(mode == 2 ? "LevelSimple7" : "Level3");
+        w.Press("Placeholder/Hud/Controls/CompleteButton");
+        Assert.Equal(100 + reward, w.Pref("UserCash"));
+        Assert.Equal(unlockedAfter, w.Pref(unlockedKey));
+        if (reward > 0)
+        {
+            Assert.Equal(reward.ToString(System.Globalization.CultureInfo.InvariantCulture), w.Text(Complete + "/RewardBox/RewardText"));
+        }
+    }
+
+    [Theory]
+    [InlineData("Level2", "Stunt level 2")]
+    [InlineData("LevelSimple10", "Career level 10")]
+    public void A_stand_in_level_names_itself(string scene, string title)
+    {
+        using var w = new ShellWorld().Open(scene);
+        Assert.Equal(title, w.Text("Placeholder/Hud/Title"));
+        Assert.False(w.Active(Complete));
+        Assert.False(w.Active(Fail));
+    }
+}

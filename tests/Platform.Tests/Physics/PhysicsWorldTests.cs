@@ -1,0 +1,206 @@
+using System.Numerics;
+using Busway.Platform.Core;
+using Busway.Platform.Physics;
+using Busway.Platform.Tests.Support;
+
+namespace Busway.Platform.Tests.Physics;
+
+public class PhysicsWorldTests
+{
+    // A floor, a crate dropped on it, a trigger gate the crate is pushed through, and a bus-like
+    // body whose trigger sits on a child object.
+    private const string Yard = """
+    {"objects": [
+      {"name": "Floor", "tag": "Ground", "position": [0, -0.5, 0],
+       "components": [{"type": "BoxCollider", "Size": [100, 1, 100]}, {"type": "ContactLog"}]},
+      {"name": "Crate", "tag": "Box", "position": [0, 3, 5],
+       "components": [{"type": "Rigidbody", "Mass": 20}, {"type": "BoxCollider"}, {"type": "ContactLog"}]},
+      {"name": "Gate", "tag": "stunt", "position": [10, 1, 0],
+       "components": [{"type": "BoxCollider", "Size": [2, 2, 2], "IsTrigger": true}, {"type": "ContactLog"}]},
+      {"name": "Van", "position": [-10, 0.6, 0],
+       "components": [{"type": "Rigidbody", "Mass": 500, "UseGravity": false}, {"type": "ContactLog"}],
+       "children": [{"name": "Sensor", "tag": "sitcar",
+         "components": [{"type": "BoxCollider", "Size": [1, 1, 1], "IsTrigger": true}, {"type": "ContactLog"}]}]}
+    ]}
+    """;
+
+    private static (Engine Engine, Scene Scene) Load()
+    {
+        var engine = TestEngine.Create(new[] { ("Yard", Yard) });
+        var scene = engine.Scenes.LoadNow("Yard");
+        return (engine, scene);
+    }
+
+    private static T Get<T>(Scene scene, string path) where T : Component => scene.FindPath(path)!.GetComponent<T>()!;
+
+    [Fact]
+    public void A_dropped_crate_falls_lands_on_the_floor_and_both_hear_the_collision()
+    {
+        var (engine, scene) = Load();
+        using var _ = engine;
+        var crate = scene.FindPath("Crate")!;
+        engine.Advance(0.3f);
+        Assert.InRange(crate.Transform.Position.Y, 1f, 2.9f);
+        engine.Advance(2f);
+        Assert.InRange(crate.Transform.Position.Y, 0.4f, 0.6f);
+        Assert.Contains("hit Floor Ground", Get<ContactLog>(scene, "Crate").Events);
+        Assert.Contains("hit Crate Box", Get<ContactLog>(scene, "Floor").Events);
+        Assert.Single(Get<ContactLog>(scene, "Crate").Events, e => e.StartsWith("hit Floor"));
+    }
+
+    [Theory]
+    [InlineData(1f, 0.5f)]
+    [InlineData(0.5f, 0.25f)]
+    [InlineData(0f, 0f)]
+    public void Physics_runs_on_scaled_time(float scale, float expectedSeconds)
+    {
+        var (engine, scene) = Load();
+        using var _ = engine;
+        engine.Time.Scale = scale;
+        var before = engine.Time.FixedTime;
+        engine.Advance(0.5f);
+        Assert.InRange((float)(engine.Time.FixedTime - before), expectedSeconds - 0.021f, expectedSeconds + 0.001f);
+        var fell = 3f - scene.FindPath("Crate")!.Transform.Position.Y;
+        var free = 0.5f * 9.81f * expectedSeconds * expectedSeconds;
+        Assert.InRange(fell, free * 0.75f, free * 1.05f);
+    }
+
+    [Fact]
+    public void A_trigger_reports_enter_stay_and_leave_to_both_objects_and_to_the_body_of_a_child_collider()
+    {
+        var (engine, scene) = Load();
+        using var _ = engine;
+        var van = Get<Rigidbody>(scene, "Van");
+        engine.RunFrame(0.02f);
+        van.Velocity = new Vector3(10f, 0f, 0f);
+        engine.Advance(3f);
+
+        Assert.Equal(new[] { "entered Sensor", "exited Sensor" }, Get<ContactLog>(scene, "Gate").Events);
+        Assert.Equal(new[] { "entered Gate", "exited Gate" }, Get<ContactLog>(scene, "Van/Sensor").Events);
+        Assert.Equal(new[] { "entered Gate", "exited Gate" }, Get<ContactLog>(scene, "Van").Events);
+        Assert.InRange(Get<ContactLog>(scene, "Gate").Stays, 5, 20);
+        Assert.True(van.Transform.Position.X > 5f, "a trigger does not stop what passes through it");
+    }
+
+    [Fact]
+    public void A_disabled_trigger_fires_no_more_and_a_deactivated_object_leaves_the_world()
+    {
+        var (engine, scene) = Load();
+        using var _ = engine;
+        engine.RunFrame(0.02f);
+        var count = engine.Physics.BodyCount;
+        Get<BoxCollider>(scene, "Gate").Enabled = false;
+        Assert.Equal(count - 1, engine.Physics.BodyCount);
+        Get<Rigidbody>(scene, "Van").Velocity = new Vector3(10f, 0f, 0f);
+        engine.Advance(2f);
+        Assert.Empty(Get<ContactLog>(scene, "Gate").Events);
+
+        scene.FindPath("Crate")!.SetActive(false);
+        Assert.Equal(count - 2, engine.Physics.BodyCount);
+        scene.FindPath("Crate")!.SetActive(true);
+        engine.RunFrame(0.02f);
+        Assert.Equal(count - 1, engine.Physics.BodyCount);
+        scene.FindPath("Crate")!.Destroy();
+        engine.RunFrame(0.02f);
+        Assert.Equal(count - 2, engine.Physics.BodyCount);
+    }
+
+    [Fact]
+    public void Unloading_the_scene_empties_the_world()
+    {
+        var engine = TestEngine.Create(new[] { ("Yard", Yard), ("Empty", "{\"objects\": []}") });
+        using var e = engine;
+        engine.Scenes.LoadNow("Yard");
+        engine.RunFrame(0.02f);
+        Assert.Equal(4, engine.Physics.BodyCount);
+        engine.Scenes.LoadNow("Empty");
+        Assert.Equal(0, engine.Physics.BodyCount);
+    }
+
+    [Fact]
+    public void A_kinematic_body_stays_where_code_puts_it_and_starts_at_rest_when_released()
+    {
+        var (engine, scene) = Load();
+        using var _ = engine;
+        var crate = Get<Rigidbody>(scene, "Crate");
+        engine.RunFrame(0.02f);
+        crate.Velocity = new Vector3(0f, 0f, 5f);
+        crate.IsKinematic = true;
+        engine.Advance(0.5f);
+        Assert.Equal(3f, crate.Transform.Position.Y, 1);
+
+        crate.Transform.Position = new Vector3(4f, 6f, 5f);
+        engine.Advance(0.1f);
+        Assert.Equal(new Vector3(4f, 6f, 5f), crate.Position);
+
+        crate.IsKinematic = false;
+        Assert.Equal(Vector3.Zero, crate.Velocity);
+        engine.Advance(0.3f);
+        Assert.True(crate.Transform.Position.Y < 6f);
+        Assert.Equal(4f, crate.Transform.Position.X, 2);
+    }
+
+    [Fact]
+    public void A_forward_push_is_an_acceleration_whatever_the_mass()
+    {
+        var (engine, scene) = Load();
+        using var _ = engine;
+        var van = Get<Rigidbody>(scene, "Van");
+        van.Transform.EulerAngles = new Vector3(0f, 90f, 0f);
+        var light = Get<Rigidbody>(scene, "Crate");
+        light.UseGravity = false;
+        light.Transform.Position = new Vector3(0f, 20f, 20f);
+        light.Transform.EulerAngles = new Vector3(0f, 90f, 0f);
+        engine.RunFrame(0f);
+        for (var i = 0; i < 50; i++)
+        {
+            van.AddForwardAcceleration(10f);
+            light.AddForwardAcceleration(10f);
+            engine.RunFrame(0.02f);
+        }
+        Assert.Equal(10f, van.Velocity.X, 0);
+        Assert.Equal(10f, light.Velocity.X, 0);
+        Assert.Equal(0f, van.Velocity.Z, 1);
+    }
+
+    [Fact]
+    public void Non_finite_values_never_reach_the_world_and_are_logged_once()
+    {
+        var (engine, scene) = Load();
+        using var _ = engine;
+        var crate = Get<Rigidbody>(scene, "Crate");
+        engine.RunFrame(0.02f);
+        crate.Velocity = new Vector3(float.NaN, 0f, 0f);
+        crate.AddForce(new Vector3(float.PositiveInfinity, 0f, 0f));
+        crate.Mass = -3f;
+        engine.Advance(0.2f);
+        Assert.True(float.IsFinite(crate.Transform.Position.X));
+        Assert.Equal(20f, crate.Mass);
+        Assert.Single(engine.Log.Lines, l => l.Contains("refused a non-finite", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_ray_finds_the_nearest_solid_collider_and_skips_triggers_and_the_ignored_body()
+    {
+        var (engine, scene) = Load();
+        using var e = engine;
+        var crate = Get<Rigidbody>(scene, "Crate");
+        crate.IsKinematic = true;
+        engine.RunFrame(0.02f);
+
+        Assert.True(engine.Physics.Raycast(new Vector3(0f, 10f, 5f), -Vector3.UnitY, 50f, out var hit));
+        Assert.Equal("Crate", hit.Collider!.SceneObject.Name);
+        Assert.Equal(3.5f, hit.Point.Y, 1);
+
+        Assert.True(engine.Physics.Raycast(new Vector3(0f, 10f, 5f), -Vector3.UnitY, 50f, out hit, crate));
+        Assert.Equal("Floor", hit.Collider!.SceneObject.Name);
+
+        Assert.True(engine.Physics.Raycast(new Vector3(10f, 10f, 0f), -Vector3.UnitY, 50f, out hit));
+        Assert.Equal("Floor", hit.Collider!.SceneObject.Name);
+        Assert.True(engine.Physics.Raycast(new Vector3(10f, 10f, 0f), -Vector3.UnitY, 50f, out hit, hitTriggers: true));
+        Assert.Equal("Gate", hit.Collider!.SceneObject.Name);
+
+        Assert.False(engine.Physics.Raycast(new Vector3(0f, 10f, 0f), Vector3.UnitY, 50f, out _));
+        Assert.False(engine.Physics.Raycast(new Vector3(float.NaN, 0f, 0f), Vector3.UnitY, 50f, out _));
+    }
+}

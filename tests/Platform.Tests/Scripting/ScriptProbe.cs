@@ -1,0 +1,28 @@
+using Busway.Platform.Core;
+using Busway.Platform.Input;
+
+namespace Busway.Platform.Tests.Scripting;
+
+/// <summary>Handlers for scripted presses, and a count of frames in which the Up key was held.</summary>
+public sealed class ScriptProbe : Component
+{
+    public int UpFrames;
+
+    public void Pay(int amount)
+    {
+        Prefs.SetInt("UserCash", Prefs.GetInt("UserCash", 0) + amount);
+        Log($"Paid {amount}");
+    }
+
+    public void Freeze() => Time.Scale = 0f;
+
+    public void QuitGame() => App.Quit();
+
+    protected override void OnFrame()
+    {
+        if (Input.IsDown(Key.Up))
+        {
+            UpFrames++;
+        }
+    }
+}

@@ -1,0 +1,132 @@
+using Busway.Platform.App;
+using Busway.Platform.Core;
+using Busway.Platform.Tests.Support;
+
+namespace Busway.Platform.Tests.Scripting;
+
+public class ScriptRunnerTests
+{
+    private const string Shop = """
+        {"objects": [
+          {"name": "Controller", "components": [{"type": "ScriptProbe"}]},
+          {"name": "Canvas", "components": [{"type": "Canvas"}], "children": [
+            {"name": "PayButton", "components": [
+              {"type": "UiRect", "Size": [200, 64]}, {"type": "UiImage"},
+              {"type": "UiButton", "OnClick": [{"target": "Controller", "method": "Pay", "arg": 500}]}]},
+            {"name": "Small Pay", "components": [
+              {"type": "UiRect"}, {"type": "UiImage"},
+              {"type": "UiButton", "OnClick": [{"target": "Controller", "method": "Pay", "arg": 6}]}]},
+            {"name": "Freeze", "components": [
+              {"type": "UiRect"}, {"type": "UiImage"},
+              {"type": "UiButton", "OnClick": [{"target": "Controller", "method": "Freeze"}]}]},
+            {"name": "Quit", "components": [
+              {"type": "UiRect"}, {"type": "UiImage"},
+              {"type": "UiButton", "OnClick": [{"target": "Controller", "method": "QuitGame"}]}]},
+            {"name": "Dialog", "active": false, "components": [{"type": "UiRect"}, {"type": "UiText", "Text": "Sure?"}]},
+            {"name": "Caption", "components": [{"type": "UiRect"}, {"type": "UiText", "Text": "Cash"}]}
+          ]}
+        ]}
+        """;
+
+    private static Engine ShopEngine()
+    {
+        var engine = TestEngine.Create(new[] { ("Shop", Shop) });
+        engine.Scenes.LoadNow("Shop");
+        return engine;
+    }
+
+    private static ScriptException? Run(Engine engine, string text, long maxFrames = long.MaxValue) =>
+        new ScriptRunner(engine, Script.Parse(text, "t.script")).RunHeadless(1f / 60f, maxFrames);
+
+    [Fact]
+    public void Presses_by_path_and_by_handler_then_checks_the_profile_the_log_and_objects()
+    {
+        using var engine = ShopEngine();
+        var failure = Run(engine, """
+            press Shop/Canvas/PayButton
+            expect pref UserCash 500
+            press @Pay 6
+            expect pref UserCash 506
+            press "Shop/Canvas/Small Pay"
+            expect pref UserCash > 510
+            expect pref UserCash < 513
+            expect log "Paid 6"
+            expect active Shop/Canvas/Dialog false
+            expect active Shop/Canvas/Caption true
+            expect text Shop/Canvas/Caption "Cash"
+            expect scene Shop
+            expect timescale 1
+            press @Freeze
+            expect timescale 0
+            """);
+
+        Assert.Null(failure);
+        Assert.Equal(512, engine.Prefs.GetInt("UserCash"));
+    }
+
+    [Fact]
+    public void Waits_count_frames_of_the_fixed_frame_time()
+    {
+        using var engine = ShopEngine();
+        Assert.Null(Run(engine, "wait 0.5\nframes 4\nwait 0"));
+        Assert.Equal(34, engine.Time.FrameCount);
+    }
+
+    [Fact]
+    public void A_held_key_stays_down_for_the_frames_between_key_down_and_key_up()
+    {
+        using var engine = ShopEngine();
+        Assert.Null(Run(engine, "frames 1\nkey down Up\nframes 3\nkey up Up\nframes 2"));
+        Assert.Equal(3, engine.FindPath("Shop/Controller")!.GetComponent<ScriptProbe>()!.UpFrames);
+    }
+
+    [Theory]
+    [InlineData("expect scene MainMenu", "script t.script:2: expected scene 'MainMenu', but the active scene is 'Shop'")]
+    [InlineData("expect pref UserCash 5", "script t.script:2: expected pref UserCash 5, but it is 0 (not set, read as its default)")]
+    [InlineData("expect pref UserCash > 0", "script t.script:2: expected pref UserCash > 0, but it is 0")]
+    [InlineData("press Shop/Canvas/Missing", "script t.script:2: no object at 'Shop/Canvas/Missing'")]
+    [InlineData("press Shop/Canvas/Dialog", "script t.script:2: 'Shop/Canvas/Dialog' is not active")]
+    [InlineData("press Shop/Canvas/Caption", "script t.script:2: 'Shop/Canvas/Caption' is not a pressable control")]
+    [InlineData("press @Pay 7", "script t.script:2: no active control is bound to 'Pay' with argument 7")]
+    [InlineData("expect log \"Accepted\"", "script t.script:2: no engine-log line so far contains \"Accepted\"")]
+    [InlineData("expect active Shop/Canvas/Dialog true", "script t.script:2: expected 'Shop/Canvas/Dialog' to be active, but it is inactive")]
+    [InlineData("expect timescale 0", "script t.script:2: expected time scale 0, but it is 1")]
+    [InlineData("expect text Shop/Canvas/Caption \"Money\"", "script t.script:2: expected the text at 'Shop/Canvas/Caption' to be \"Money\", but it is \"Cash\"")]
+    [InlineData("hold Shop/Canvas/Caption", "script t.script:2: 'Shop/Canvas/Caption' is not an active control that can be held")]
+    public void The_first_failed_check_stops_the_script_and_names_its_line(string line, string message)
+    {
+        using var engine = ShopEngine();
+        var failure = Run(engine, "wait 0.1\n" + line + "\npress Shop/Canvas/PayButton");
+        Assert.NotNull(failure);
+        Assert.StartsWith(message, failure.Message);
+        Assert.Equal(0, engine.Prefs.GetInt("UserCash"));
+    }
+
+    [Fact]
+    public void A_shot_without_a_window_fails_before_any_frame_runs()
+    {
+        using var engine = ShopEngine();
+        var failure = Run(engine, "wait 1\nshot menu.png");
+        Assert.NotNull(failure);
+        Assert.StartsWith("script t.script:2: shot needs a window", failure.Message);
+        Assert.Equal(0, engine.Time.FrameCount);
+    }
+
+    [Fact]
+    public void A_frame_limit_that_cuts_the_script_short_is_a_failure()
+    {
+        using var engine = ShopEngine();
+        var failure = Run(engine, "wait 10\nexpect scene Shop", maxFrames: 5);
+        Assert.NotNull(failure);
+        Assert.StartsWith("script t.script:2: not reached: the run stopped after 5 frames", failure.Message);
+    }
+
+    [Fact]
+    public void Quitting_ends_the_run_after_the_frame()
+    {
+        using var engine = ShopEngine();
+        Assert.Null(Run(engine, "press Shop/Canvas/Quit\nwait 100"));
+        Assert.True(engine.App.QuitRequested);
+        Assert.Equal(1, engine.Time.FrameCount);
+    }
+}
