@@ -18,6 +18,7 @@ public static class GameEngine
             ComponentAssemblies = new[] { typeof(GameEngine).Assembly },
         });
         Shell.ShellPictures.Register(engine.Rendering.Pictures);
+        Level.LevelPictures.Register(engine.Rendering.Pictures);
         return engine;
     }
 }

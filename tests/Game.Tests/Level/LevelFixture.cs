@@ -102,7 +102,7 @@ public static class LevelFixture
     public static T Get<T>(Engine engine, string path) where T : class =>
         Obj(engine, path).GetComponent<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} on '{path}'");
 
-    public static GameplayScript Gameplay(Engine engine) => Get<GameplayScript>(engine, "Referee");
+    public static GameplayScript Gameplay(Engine engine) => engine.FindFirst<GameplayScript>()!;
 
     public static int PlayCount(Engine engine, string name) =>
         engine.Find(name)!.GetComponent<Busway.Platform.Audio.AudioSource>()!.PlayCount;

@@ -1,0 +1,42 @@
+using Busway.Game.Vehicle;
+using Busway.Platform.Core;
+using Busway.Platform.Packages.Vehicle;
+
+namespace Busway.Game.Level;
+
+/// <summary>
+/// The HUD's driving controls reach the bus the garage chose: the pedals, the left and right
+/// buttons, the reset, rewind and camera buttons go to whichever bus is driven, and the steering
+/// wheel is pointed at it. One HUD thus serves all four buses of a level.
+/// </summary>
+public sealed class HudDriveControls : Component
+{
+    public SteeringWheel? wheel;
+
+    public void Race(float race) => Driver().SetRaceInput(race);
+
+    public void BrakeDown() => Driver().brakedown();
+
+    public void BrakeUp() => Driver().brakeup();
+
+    public void Steer(float steer) => Driver().SetSteerInput(steer);
+
+    public void ResetClicked() => Driver().ResetCar();
+
+    public void RewindClicked() =>
+        (FindFirst<TimeLord>() ?? throw new InvalidOperationException("The level has no TimeLord recording the bus.")).startReverse();
+
+    public void CameraClicked() =>
+        (FollowCamera.Find(Engine) ?? throw new InvalidOperationException("The level has no follow camera.")).CameraButtonClicked();
+
+    protected override void OnFrame()
+    {
+        if (wheel is not null && wheel.InputController is not { ActiveInHierarchy: true })
+        {
+            wheel.InputController = FindFirst<VehicleStandardInput>()?.SceneObject;
+        }
+    }
+
+    private VehicleStandardInput Driver() =>
+        FindFirst<VehicleStandardInput>() ?? throw new InvalidOperationException("The level has no active VehicleStandardInput on the driven bus.");
+}
