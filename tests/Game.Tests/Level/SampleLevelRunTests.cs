@@ -182,8 +182,9 @@ public sealed class SampleLevelRunTests
     public void Career_level_1_is_won_on_foot_by_the_challan_and_the_dance_question(bool dance, float wait)
     {
         using var run = new LevelRun(mode: 2, level: 1, unlocked: 3, cash: 1000).Start();
-        run.DriveTo(162f, laneX: 4f, slowFrom: 125f, slowSpeed: 5f);
+        run.DriveTo(150f, laneX: 4f, slowFrom: 112f, slowSpeed: 5f);
         run.Stop(4f);
+        Assert.InRange(run.BusPosition.Z, 148f, 164f);
         var bus = run.World.Object("Cars/Bus1");
         var player = run.World.Object("Player");
 
