@@ -18,21 +18,36 @@ public sealed class EngineLog
     /// <summary>Writes one entry. A text with line breaks becomes one entry per line.</summary>
     public void Write(string text)
     {
+        ArgumentNullException.ThrowIfNull(text);
+        // Most entries are one line: those are kept as they are, without splitting (which would
+        // allocate on every write, and the log is written from busy threads).
+        if (text.AsSpan().IndexOfAny('\n', '\r') < 0)
+        {
+            lock (_gate)
+            {
+                Append(text);
+            }
+            return;
+        }
         lock (_gate)
         {
             foreach (var line in text.Split('\n'))
             {
-                var clean = line.TrimEnd('\r');
-                _lines.Enqueue(clean);
-                while (_lines.Count > Math.Max(0, MemoryLimit))
-                {
-                    _lines.Dequeue();
-                }
-                foreach (var sink in _sinks)
-                {
-                    sink(clean);
-                }
+                Append(line.TrimEnd('\r'));
             }
+        }
+    }
+
+    private void Append(string line)
+    {
+        _lines.Enqueue(line);
+        while (_lines.Count > Math.Max(0, MemoryLimit))
+        {
+            _lines.Dequeue();
+        }
+        foreach (var sink in _sinks)
+        {
+            sink(line);
         }
     }
 
