@@ -24,7 +24,8 @@ public sealed class CanvasRenderer
         _textures = textures;
     }
 
-    public void Draw(Engine engine, int width, int height)
+    /// <summary>Draws the game's canvases (<paramref name="overlays"/> false) or the overlay canvases above the GUI (true).</summary>
+    public void Draw(Engine engine, int width, int height, bool overlays)
     {
         // Panels are fanned from their outlines in either turning sense: draw both faces.
         Rlgl.DisableBackfaceCulling();
@@ -44,6 +45,10 @@ public sealed class CanvasRenderer
         }
         foreach (var canvas in _order)
         {
+            if (canvas.SortOrder >= Canvas.OverlayLayer != overlays)
+            {
+                continue;
+            }
             var scale = canvas.ScaleFor(width, height);
             DrawTree(engine, canvas.SceneObject, canvas, scale, width, height);
         }
