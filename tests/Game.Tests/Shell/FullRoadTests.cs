@@ -2,6 +2,7 @@ using Busway.Game.Ads;
 using Busway.Game.Level;
 using Busway.Game.Shell;
 using Busway.Game.Tests.Level;
+using Busway.Platform.App;
 using Busway.Platform.Packages.Ads;
 
 namespace Busway.Game.Tests.Shell;
@@ -202,6 +203,35 @@ public class FullRoadTests
         Assert.Equal(Enumerable.Range(1, last), OpenLevels(w, last));
         Assert.Equal(last + 1, w.Pref(currentKey));
         Assert.DoesNotContain(w.Engine.Log.Lines, l => l.Contains(" failed: ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_first_start_script_plays_to_its_end()
+    {
+        LevelFixture.ResetStatics();
+        using var w = new ShellWorld();
+        var script = Script.Load(Path.Combine(AppContext.BaseDirectory, "scripts", "first-start.script"));
+        var runner = new ScriptRunner(w.Engine, script);
+        var network = AdNetwork.For(w.Engine);
+        w.Engine.Scenes.LoadNow("Startup");
+        for (var frame = 0; ; frame++)
+        {
+            runner.BeforeFrame();
+            if (runner.IsFinished)
+            {
+                break;
+            }
+            Assert.True(frame < 60 * 120, "the script did not end within two minutes of game time");
+            w.Engine.RunFrame(ShellWorld.Frame);
+            runner.AfterFrame(ShellWorld.Frame);
+            network.WaitForEvents();
+            // A window's frame takes real time, which a background read uses; give it the same here.
+            if (w.Engine.Scenes.PendingLoads.Count > 0)
+            {
+                Thread.Sleep(15);
+            }
+        }
+        Assert.Null(runner.Failure);
     }
 
     private static void EnterStuntList(ShellWorld w)
