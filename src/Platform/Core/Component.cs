@@ -36,7 +36,10 @@ public abstract class Component
     public Transform Transform => SceneObject.Transform;
 
     /// <summary>The running engine. Illegal before the component is attached to a scene object in a scene.</summary>
-    public Engine Engine => SceneObject.Engine ?? throw new InvalidOperationException($"{GetType().Name} on '{SceneObject.Name}' is not in a scene yet.");
+    public Engine Engine => _engine ??= SceneObject.Engine ?? throw new InvalidOperationException($"{GetType().Name} on '{SceneObject.Name}' is not in a scene yet.");
+
+    // A component never moves to another engine, so the first answer stands.
+    private Engine? _engine;
 
     /// <summary>The component's own switch. A disabled component gets no per-frame hooks.</summary>
     public bool Enabled

@@ -45,10 +45,10 @@ public sealed partial class Engine
         Input.BeginFrameEvents();
         Pointer.ProcessFrame();
         Lifecycle.RunStarts();
-        Tick(Lifecycle.FrameList, static c => c.OnFrame(), nameof(Component.OnFrame));
+        Tick<FrameHook>(Lifecycle.FrameList);
         Calls.RunDue();
         Routines.RunDue();
-        Tick(Lifecycle.AfterFrameList, static c => c.OnAfterFrame(), nameof(Component.OnAfterFrame));
+        Tick<AfterFrameHook>(Lifecycle.AfterFrameList);
         Gui.Begin();
         TickGui();
         Gui.End();
@@ -79,7 +79,7 @@ public sealed partial class Engine
             Time.PhysicsAccumulator -= step;
             Time.InPhysicsStep = true;
             Lifecycle.RunStarts();
-            Tick(Lifecycle.PhysicsList, static c => c.OnPhysicsStep(), nameof(Component.OnPhysicsStep));
+            Tick<PhysicsStepHook>(Lifecycle.PhysicsList);
             try
             {
                 Physics.Step(step);
@@ -93,23 +93,55 @@ public sealed partial class Engine
         }
     }
 
-    private void Tick(TickList list, Action<Component> hook, string name)
+    /// <summary>One per-frame hook; a struct, so that each tick loop is compiled with a direct call.</summary>
+    private interface IFrameHook
+    {
+        string Name { get; }
+        void Call(Component c);
+    }
+
+    private readonly struct FrameHook : IFrameHook
+    {
+        public string Name => nameof(Component.OnFrame);
+        public void Call(Component c) => c.OnFrame();
+    }
+
+    private readonly struct PhysicsStepHook : IFrameHook
+    {
+        public string Name => nameof(Component.OnPhysicsStep);
+        public void Call(Component c) => c.OnPhysicsStep();
+    }
+
+    private readonly struct AfterFrameHook : IFrameHook
+    {
+        public string Name => nameof(Component.OnAfterFrame);
+        public void Call(Component c) => c.OnAfterFrame();
+    }
+
+    private void Tick<THook>(TickList list) where THook : struct, IFrameHook
     {
         var n = list.Count;
-        for (var i = 0; i < n; i++)
+        var i = 0;
+        while (i < n)
         {
-            var c = list[i];
-            if (c is null || !c.Live || !c.Started)
-            {
-                continue;
-            }
+            // The guard sits outside the loop, so a frame of well-behaved components pays nothing
+            // for it; after a throw the loop picks up with the next component.
             try
             {
-                hook(c);
+                for (; i < n; i++)
+                {
+                    var c = list[i];
+                    if (c is not null && c.Live && c.Started)
+                    {
+                        default(THook).Call(c);
+                    }
+                }
             }
             catch (Exception e)
             {
-                Log.WriteException($"{c.GetType().Name}.{name} on '{c.SceneObject.Path}'", e);
+                var c = list[i]!;
+                Log.WriteException($"{c.GetType().Name}.{default(THook).Name} on '{c.SceneObject.Path}'", e);
+                i++;
             }
         }
     }

@@ -129,6 +129,11 @@ public sealed partial class PhysicsWorld : IDisposable
     internal void Step(float dt)
     {
         JoinPending();
+        if (_colliderOf.Count == 0 && _bodies.Count == 0 && _listeners.Count == 0 && _overlaps.Count == 0 && _touches.Count == 0)
+        {
+            // A world with nothing in it (a menu, say) has nothing to step and no events to deliver.
+            return;
+        }
         PushPoses();
         for (var i = 0; i < _listeners.Count; i++)
         {

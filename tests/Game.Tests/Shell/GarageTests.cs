@@ -160,6 +160,25 @@ public class GarageTests
         w.RunUntilScene(scene, 0.1f);
     }
 
+    [Theory]
+    [InlineData(1, "CurrentLevel", 0, "Level0")]
+    [InlineData(1, "CurrentLevel", 99, "Level99")]
+    [InlineData(2, "CurrentLevelSimple", -4, "LevelSimple-4")]
+    public void Select_for_a_level_that_does_not_exist_keeps_the_garage_usable_and_says_why(int mode, string levelKey, int level, string scene)
+    {
+        using var w = Garage(profile: p =>
+        {
+            p.SetPref("SelectedMode", mode);
+            p.SetPref(levelKey, level);
+        });
+        w.Press("Canvas/SelectButton");
+        Assert.Empty(w.Engine.Scenes.PendingLoads);
+        Assert.False(w.Active("Canvas/Loading"));
+        Assert.Contains(w.Engine.Log.Lines, l => l.Contains($"no level scene '{scene}'", StringComparison.Ordinal));
+        w.Press("Canvas/BackButton");
+        Assert.Equal("LevelSelection", w.Scene);
+    }
+
     [Fact]
     public void A_bus_status_other_than_zero_or_one_leaves_the_display_and_is_not_owned()
     {

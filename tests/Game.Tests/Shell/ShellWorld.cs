@@ -62,8 +62,9 @@ public sealed class ShellWorld : IDisposable
     public int Clicks => Engine.Find(ButtonClick.ObjectName)?.GetComponent<AudioSource>()?.PlayCount ?? 0;
 
     /// <summary>
-    /// Runs frames until the scene is <paramref name="scene"/>. A background load is read on
-    /// another thread, so while one is under way the frames wait for it in real time.
+    /// Runs frames until the scene is <paramref name="scene"/> and has run its first frame, as the
+    /// player first sees it. A background load is read on another thread, so while one is under
+    /// way the frames wait for it in real time.
     /// </summary>
     public void RunUntilScene(string scene, float gameSecondsLimit = 3f)
     {
@@ -84,6 +85,7 @@ public sealed class ShellWorld : IDisposable
             }
             Engine.RunFrame(Frame);
         }
+        Engine.RunFrame(Frame);
     }
 
     /// <summary>

@@ -232,19 +232,19 @@ public class PhysicsWorldTests
         crate.IsKinematic = true;
         engine.RunFrame(0.02f);
 
-        Assert.True(engine.Physics.Raycast(new Vector3(0f, 10f, 5f), -Vector3.UnitY, 50f, out var hit));
+        Assert.True(engine.Physics.Raycast(new Vector3(0f, 10f, 5f), -Transform.WorldUp, 50f, out var hit));
         Assert.Equal("Crate", hit.Collider!.SceneObject.Name);
         Assert.Equal(3.5f, hit.Point.Y, 1);
 
-        Assert.True(engine.Physics.Raycast(new Vector3(0f, 10f, 5f), -Vector3.UnitY, 50f, out hit, crate));
+        Assert.True(engine.Physics.Raycast(new Vector3(0f, 10f, 5f), -Transform.WorldUp, 50f, out hit, crate));
         Assert.Equal("Floor", hit.Collider!.SceneObject.Name);
 
-        Assert.True(engine.Physics.Raycast(new Vector3(10f, 10f, 0f), -Vector3.UnitY, 50f, out hit));
+        Assert.True(engine.Physics.Raycast(new Vector3(10f, 10f, 0f), -Transform.WorldUp, 50f, out hit));
         Assert.Equal("Floor", hit.Collider!.SceneObject.Name);
-        Assert.True(engine.Physics.Raycast(new Vector3(10f, 10f, 0f), -Vector3.UnitY, 50f, out hit, hitTriggers: true));
+        Assert.True(engine.Physics.Raycast(new Vector3(10f, 10f, 0f), -Transform.WorldUp, 50f, out hit, hitTriggers: true));
         Assert.Equal("Gate", hit.Collider!.SceneObject.Name);
 
-        Assert.False(engine.Physics.Raycast(new Vector3(0f, 10f, 0f), Vector3.UnitY, 50f, out _));
-        Assert.False(engine.Physics.Raycast(new Vector3(float.NaN, 0f, 0f), Vector3.UnitY, 50f, out _));
+        Assert.False(engine.Physics.Raycast(new Vector3(0f, 10f, 0f), Transform.WorldUp, 50f, out _));
+        Assert.False(engine.Physics.Raycast(new Vector3(float.NaN, 0f, 0f), Transform.WorldUp, 50f, out _));
     }
 }
