@@ -115,4 +115,27 @@ public class SteeringWheelTests
         drive.Engine.Advance(0.3f);
         Assert.Equal(0f, wheel.GetAngle());
     }
+    [Fact]
+    public void The_mark_at_the_top_of_the_wheel_goes_round_with_it()
+    {
+        using var drive = WithWheel();
+        var wheel = drive.Engine.FindFirst<SteeringWheel>()!;
+        var top = drive.Engine.FindPath("TestDrive/HUD/Hud/SteeringWheel/Wheel/Top")!.GetComponent<UiRect>()!;
+        var (w, h) = (drive.Engine.App.ScreenWidth, drive.Engine.App.ScreenHeight);
+        var upright = top.ScreenCenter(w, h) - wheel.centerPoint;
+        Assert.True(upright.Y < -50f && MathF.Abs(upright.X) < 1f, $"mark at {upright}");
+
+        wheel.PressEvent(At(wheel, 0f));
+        for (var deg = 10f; deg <= 90f; deg += 10f)
+        {
+            wheel.DragEvent(At(wheel, deg));
+        }
+        drive.Engine.RunFrame(1f / 60f);
+        // A quarter turn clockwise puts the mark on the right, as far out as it was above.
+        var turned = top.ScreenCenter(w, h) - wheel.centerPoint;
+        Assert.Equal(-upright.Y, turned.X, 0);
+        Assert.Equal(0f, turned.Y, 0);
+        Assert.True(top.ContainsScreenPoint(wheel.centerPoint + turned, w, h));
+        Assert.False(top.ContainsScreenPoint(wheel.centerPoint + upright, w, h));
+    }
 }
