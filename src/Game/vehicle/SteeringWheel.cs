@@ -35,12 +35,21 @@ public class SteeringWheel : Component
     public void PressEvent(PointerEvent e)
     {
         wheelBeingHeld = true;
+        if (!IsFinite(e.Position))
+        {
+            return;
+        }
         wheelPrevAngle = PointerAngle(e.Position);
     }
 
     /// <summary>The pointer moved while pressing the wheel.</summary>
     public void DragEvent(PointerEvent e)
     {
+        // A broken pointer reading would leave the wheel stuck at an angle that is no number.
+        if (!IsFinite(e.Position))
+        {
+            return;
+        }
         var a = PointerAngle(e.Position);
         if (Vector2.Distance(e.Position, centerPoint) > 20f)
         {
@@ -113,6 +122,8 @@ public class SteeringWheel : Component
             InputController.SendMessage("SetSteerInput", _sentBox, true);
         }
     }
+
+    private static bool IsFinite(Vector2 p) => float.IsFinite(p.X) && float.IsFinite(p.Y);
 
     /// <summary>Degrees between straight up on the screen and the pointer, seen from the wheel's centre (0 to 180).</summary>
     private float PointerAngle(Vector2 p)
