@@ -166,6 +166,27 @@ public class FullRoadTests
         Assert.DoesNotContain(w.Engine.Log.Lines, l => l.Contains(" failed: ", StringComparison.Ordinal) || l.Contains("was not loaded", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void The_career_road_reaches_career_level_one_with_its_HUD()
+    {
+        LevelFixture.ResetStatics();
+        using var w = new ShellWorld().Open("ModeSelection");
+        w.Press("Canvas/CareerCard");
+        w.RunUntilScene("LevelSelectionSimple", 0.1f);
+        w.Press("Canvas/Levels/LevelButton1");
+        Assert.Equal(1, w.Pref("CurrentLevelSimple"));
+        w.ExpectSceneAfter(LockedLevelList.WaitSeconds, "BusSelection");
+        w.Press("Canvas/SelectButton");
+        Assert.Equal(1, w.Pref("SelectedBus"));
+        w.RunUntilScene("LevelSimple1", 0.1f);
+
+        Assert.NotNull(w.Engine.FindFirst<GameplayScript>());
+        w.Run(1.1f);
+        Assert.Equal(0f, w.TimeScale);
+        Assert.True(w.Active("HUD/ObjectiveDialog"));
+        Assert.DoesNotContain(w.Engine.Log.Lines, l => l.Contains(" failed: ", StringComparison.Ordinal) || l.Contains("was not loaded", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("Canvas/StuntCard", "LevelSelection", "totalLevels", "CurrentLevel", 15, "Level15")]
     [InlineData("Canvas/CareerCard", "LevelSelectionSimple", "totalLevelsSimple", "CurrentLevelSimple", 10, "LevelSimple10")]

@@ -70,6 +70,7 @@ public class GarageTests
         w.Press("Canvas/BuyButton");
         Assert.True(w.Active("Canvas/BuyDialog"));
         Assert.False(w.Active("Canvas/NotEnoughCashDialog"));
+        Assert.StartsWith("COACH for 2500 XP.", w.Text("Canvas/BuyDialog/Panel/Message"), StringComparison.Ordinal);
 
         w.Press("Canvas/BuyDialog/YesButton");
         Assert.False(w.Active("Canvas/BuyDialog"));
@@ -102,6 +103,7 @@ public class GarageTests
         Assert.True(w.Active("Canvas/NotEnoughCashDialog"));
         Assert.False(w.Active("Canvas/BuyDialog"));
         Assert.False(w.Active("Canvas/BuyButton"));
+        Assert.StartsWith("COACH costs 2500 XP and you have 2499.", w.Text("Canvas/NotEnoughCashDialog/Panel/Message"), StringComparison.Ordinal);
 
         w.Press("Canvas/NotEnoughCashDialog/OkButton");
         Assert.False(w.Active("Canvas/NotEnoughCashDialog"));

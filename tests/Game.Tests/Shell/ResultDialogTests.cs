@@ -48,6 +48,9 @@ public class ResultDialogTests
         w.Press(Complete + "/NextButton");
         Assert.Equal(6, w.Pref("CurrentLevel"));
         w.RunUntilScene("Level6", 2f);
+        // Both waits load level 6; the second may swap in a frame after the first.
+        w.FinishLoads();
+        Assert.Equal("Level6", w.Scene);
         Assert.Equal("Stunt level 6", w.Text("Placeholder/Hud/Title"));
         Assert.DoesNotContain(w.Engine.Log.Lines, l => l.Contains(" failed: ", StringComparison.Ordinal));
     }

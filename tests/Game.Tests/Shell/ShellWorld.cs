@@ -88,6 +88,19 @@ public sealed class ShellWorld : IDisposable
         Engine.RunFrame(Frame);
     }
 
+    /// <summary>Runs frames until no scene load is under way, then one more so the last scene has started.</summary>
+    public void FinishLoads()
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (Engine.Scenes.PendingLoads.Count > 0)
+        {
+            Assert.True(clock.Elapsed.TotalSeconds < 20, "a scene load did not finish");
+            Thread.Sleep(1);
+            Engine.RunFrame(Frame);
+        }
+        Engine.RunFrame(Frame);
+    }
+
     /// <summary>
     /// Checks that a timed change of scene comes after the wait and not before: the screen is
     /// still there, with no load asked for, just before <paramref name="seconds"/>, and the load
