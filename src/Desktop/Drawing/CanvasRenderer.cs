@@ -88,9 +88,11 @@ public sealed class CanvasRenderer
             return;
         }
         var r = rect.LayoutRect(width, height);
-        var pivot = new Vector2(r.X + rect.Pivot.X * r.Width, r.Y + rect.Pivot.Y * r.Height);
+        var own = new Vector2(r.X + rect.Pivot.X * r.Width, r.Y + rect.Pivot.Y * r.Height);
+        // A turned parent carries its children round its own pivot, as well as turning them.
+        var pivot = rect.TurnedPivot(width, height);
         var (turn, size) = rect.TotalTurnAndScale();
-        var local = new Rect((r.X - pivot.X) * s, (r.Y - pivot.Y) * s, r.Width * s, r.Height * s);
+        var local = new Rect((r.X - own.X) * s, (r.Y - own.Y) * s, r.Width * s, r.Height * s);
         var tint = EngineColor.White;
         if (o.GetComponent<UiButton>() is { } button)
         {

@@ -24,6 +24,11 @@ public sealed class Hotelfinallparking : Component
 
     private bool _completionScheduled;
 
+    // The bus the full gauge holds. The physics stops reporting the overlaps of a frozen body, so
+    // its colliders seem to leave the bay the moment it is frozen; a held bus cannot drive out,
+    // and those leavings are not the bus leaving.
+    private Rigidbody? _held;
+
     /// <summary>The bus is in the bay.</summary>
     public bool IsParking => Isfinalparking;
 
@@ -39,6 +44,10 @@ public sealed class Hotelfinallparking : Component
 
     protected override void OnTriggerExited(Collider other)
     {
+        if (_held is { IsKinematic: true } && other.AttachedRigidbody == _held)
+        {
+            return;
+        }
         Isfinalparking = false;
         parkingimage!.FillAmount = 0f;
         parkingimage.Enabled = false;
@@ -67,6 +76,7 @@ public sealed class Hotelfinallparking : Component
         {
             var rigidbody = bus.GetComponent<Rigidbody>() ?? throw new InvalidOperationException($"'{bus.Name}' carries no Rigidbody.");
             rigidbody.IsKinematic = true;
+            _held = rigidbody;
             var turn = body!.Transform.EulerAngles;
             body.Transform.EulerAngles = turn with { Y = turn.Y + 0.5f };
         }

@@ -58,11 +58,21 @@ public sealed class EngineLog
         Write($"{where} failed: {inner.GetType().Name}: {inner.Message}\n{inner.StackTrace}");
     }
 
-    /// <summary>Adds a sink that receives every later line.</summary>
-    public void AddSink(Action<string> sink)
+    /// <summary>Adds a sink that receives every later line (and, with <paramref name="replay"/>, the earlier ones).</summary>
+    /// <param name="sink">Called with every line from now on.</param>
+    /// <param name="replay">Also hands it the lines already kept, oldest first, so that what was
+    /// said while the engine started (a damaged profile set aside, say) reaches it too.</param>
+    public void AddSink(Action<string> sink, bool replay = false)
     {
         lock (_gate)
         {
+            if (replay)
+            {
+                foreach (var line in _lines)
+                {
+                    sink(line);
+                }
+            }
             _sinks.Add(sink);
         }
     }

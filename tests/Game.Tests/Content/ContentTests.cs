@@ -58,6 +58,15 @@ public class ContentTests
         Assert.Equal("Splash", order[1]);
         Assert.Equal(order.Count, order.Distinct().Count());
     }
+
+    [Fact]
+    public void Every_scene_of_the_build_order_has_a_scene_file()
+    {
+        using var engine = GameEngine.Create();
+        var files = engine.Content.SceneNames().ToHashSet();
+        var missing = engine.Content.BuildOrder.Where(name => !files.Contains(name)).ToList();
+        Assert.True(missing.Count == 0, "no scene file for: " + string.Join(", ", missing));
+    }
 }
 
 [CollectionDefinition("GameStatics", DisableParallelization = true)]
