@@ -18,7 +18,7 @@ public sealed class LevelSetTests(ITestOutputHelper output)
     private const string Failed = "HUD/ResultDialogs/GameFailDialog";
 
     /// <summary>The stunt levels and the line a player drives through each.</summary>
-    public static TheoryData<int> StuntLevels() => new() { 2 };
+    public static TheoryData<int> StuntLevels() => new() { 2, 3 };
 
     private static Waypoint[] StuntRoute(int level) => level switch
     {
@@ -26,6 +26,10 @@ public sealed class LevelSetTests(ITestOutputHelper output)
         {
             new(0, 700, 40), new(0, 745, 16), new(4.5, 762, 14), new(4.5, 782, 13), new(-4.5, 815, 13), new(-4.5, 842, 16),
             new(0, 862, 40), new(0, 1000, 40),
+        },
+        3 => new Waypoint[]
+        {
+            new(0, 560, 40), new(0, 636, 14), new(40, 704, 14), new(40, 724, 14), new(40, 800, 40), new(40, 1100, 40),
         },
         _ => throw new ArgumentOutOfRangeException(nameof(level)),
     };
@@ -39,7 +43,7 @@ public sealed class LevelSetTests(ITestOutputHelper output)
         bool Lost() => run.World.Object("HUD/FailBanner").GetComponent<UiImage>()!.Enabled || run.Shown(Failed);
 
         Drive(run, StuntRoute(level), () => run.Engine.Log.Contains("final......"), Lost, trace: output.WriteLine);
-        output.WriteLine($"Level{level}: finish reached {run.Played:0.0} s after the objective");
+        output.WriteLine($"Level{level}: finish reached {run.Played:0.0} s after the objective, {TimeTrialScript.currenttime:0.0} s left on the countdown");
         Assert.Equal(0, run.Engine.Find("checkpoints")!.ChildCount);
 
         run.Run(3.6f);
