@@ -18,7 +18,7 @@ public sealed class LevelSetTests(ITestOutputHelper output)
     private const string Failed = "HUD/ResultDialogs/GameFailDialog";
 
     /// <summary>The stunt levels and the line a player drives through each.</summary>
-    public static TheoryData<int> StuntLevels() => new() { 2, 3 };
+    public static TheoryData<int> StuntLevels() => new() { 2, 3, 4 };
 
     private static Waypoint[] StuntRoute(int level) => level switch
     {
@@ -30,6 +30,11 @@ public sealed class LevelSetTests(ITestOutputHelper output)
         3 => new Waypoint[]
         {
             new(0, 560, 40), new(0, 636, 14), new(40, 704, 14), new(40, 724, 14), new(40, 800, 40), new(40, 1100, 40),
+        },
+        4 => new Waypoint[]
+        {
+            new(-30, 534.5, 40), new(-140, 534.5, 40), new(-180, 530, 40), new(-255, 530, 13), new(-320, 480, 13),
+            new(-340, 480, 40), new(-600, 480, 40),
         },
         _ => throw new ArgumentOutOfRangeException(nameof(level)),
     };

@@ -43,8 +43,10 @@ public static class RouteDriver
             var goal = route[Math.Min(leg, route.Count - 1)];
             var to = goal.Point;
             var along = to - from;
-            // A point counts as reached once the bus is past it along its leg.
-            if (leg < route.Count - 1 && Vector2.Dot(to - here, along) <= 0f)
+            // A point counts as reached a little before the bus is past it along its leg, so the
+            // turn onto the next leg begins where a driver would begin it.
+            var early = Math.Max(3f, 0.35f * Math.Abs(run.Bus.ForwardSpeed));
+            if (leg < route.Count - 1 && Vector2.Dot(to - here, Vector2.Normalize(along)) <= early)
             {
                 from = to;
                 leg++;
