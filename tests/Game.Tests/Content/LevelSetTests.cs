@@ -39,6 +39,44 @@ public sealed class LevelSetTests(ITestOutputHelper output)
         _ => throw new ArgumentOutOfRangeException(nameof(level)),
     };
 
+    /// <summary>The career levels, the line to their final bay and the point to stop at in it.</summary>
+    public static TheoryData<int> CareerLevels() => new() { 2 };
+
+    private static (Waypoint[] Route, Func<System.Numerics.Vector3, bool> InBay) CareerRoute(int level) => level switch
+    {
+        2 => (new Waypoint[]
+        {
+            new(3.5, 185, 14), new(3.5, 204, 6), new(18, 216.5, 6), new(40, 216.5, 14), new(275, 216.5, 14),
+            new(292, 216.5, 4), new(330, 216.5, 4),
+        }, p => p.X > 298f),
+        _ => throw new ArgumentOutOfRangeException(nameof(level)),
+    };
+
+    [Theory]
+    [MemberData(nameof(CareerLevels))]
+    public void A_career_level_is_won_by_a_scripted_drive_into_its_bay_and_pays_its_number_times_500_and_unlocks_the_next(int level)
+    {
+        using var run = new LevelRun(mode: 2, level: level, unlocked: level, cash: 100).Start();
+        Assert.Null(run.Engine.Find("StuntMap"));
+        var bay = run.Engine.FindFirst<Hotelfinallparking>()!;
+        var (route, inBay) = CareerRoute(level);
+
+        Drive(run, route, () => inBay(run.BusPosition), () => run.Shown(Failed), trace: output.WriteLine);
+        Brake(run);
+        Assert.True(bay.IsParking, $"the bus stopped at {run.BusPosition}, outside the bay");
+        Assert.Equal(0, run.Engine.Find("checkpoints")!.ChildCount);
+        var parked = run.Played;
+        output.WriteLine($"LevelSimple{level}: parked {parked:0.0} s after the objective");
+
+        // A second for the gauge, six more until the level completes.
+        run.Run(7.2f);
+        Assert.True(run.Shown(Complete));
+        Assert.Equal((level * 500).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            run.World.Text("HUD/ResultDialogs/GameCompleteDialog/RewardBox/RewardText"));
+        Assert.Equal(100 + level * 500, run.World.Pref("UserCash"));
+        Assert.Equal(level + 1, run.World.Pref("totalLevelsSimple"));
+    }
+
     [Theory]
     [MemberData(nameof(StuntLevels))]
     public void A_stunt_level_is_won_by_its_scripted_drive_and_pays_its_number_times_500_and_unlocks_the_next(int level)

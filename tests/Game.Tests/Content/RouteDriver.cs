@@ -75,6 +75,21 @@ public static class RouteDriver
         run.AllKeysUp();
     }
 
+    /// <summary>Holds the brake until the bus stands (let go then, since the brake reverses a standing bus).</summary>
+    public static void Brake(LevelRun run)
+    {
+        var spent = 0f;
+        while (run.Bus.ForwardSpeed > 0.3f)
+        {
+            Assert.True(spent < 15f, "the bus would not stop");
+            run.Key(Key.Up, false);
+            run.Key(Key.Space, true);
+            run.Run(LevelRun.Frame);
+            spent += LevelRun.Frame;
+        }
+        run.AllKeysUp();
+    }
+
     // The on-screen buttons the keys work each set the control on press and clear it on release,
     // so a swap from one key straight to the opposite one in a single frame could leave it cleared.
     // The hand lets go for a frame between opposite keys, as a player's does.
