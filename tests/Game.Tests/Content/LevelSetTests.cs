@@ -40,7 +40,7 @@ public sealed class LevelSetTests(ITestOutputHelper output)
     };
 
     /// <summary>The career levels, the line to their final bay and the point to stop at in it.</summary>
-    public static TheoryData<int> CareerLevels() => new() { 2 };
+    public static TheoryData<int> CareerLevels() => new() { 2, 3 };
 
     private static (Waypoint[] Route, Func<System.Numerics.Vector3, bool> InBay) CareerRoute(int level) => level switch
     {
@@ -49,6 +49,12 @@ public sealed class LevelSetTests(ITestOutputHelper output)
             new(3.5, 185, 14), new(3.5, 204, 6), new(18, 216.5, 6), new(40, 216.5, 14), new(275, 216.5, 14),
             new(292, 216.5, 4), new(330, 216.5, 4),
         }, p => p.X > 298f),
+        3 => (new Waypoint[]
+        {
+            new(3.5, 138, 14), new(3.5, 150, 6), new(-8, 163.5, 6), new(-30, 163.5, 14), new(-183, 163.5, 14),
+            new(-196, 163.5, 6), new(-206.5, 176, 6), new(-206.5, 200, 14), new(-206.5, 358, 14), new(-206.5, 372, 4),
+            new(-206.5, 420, 4),
+        }, p => p.Z > 378f),
         _ => throw new ArgumentOutOfRangeException(nameof(level)),
     };
 
