@@ -11,12 +11,15 @@ namespace Busway.Bench;
 /// handlers the way the network's platform side delivers them, while the garage listens for
 /// rewards and the game runs its frames. Every earned reward must be credited exactly once (500
 /// cash each), every credit must run on the main thread, and the frame after the storm may cost at most twice a quiet frame.
+/// <para>The host's speed drifts from round to round (other work on the machine), so each
+/// after-storm frame is compared with the quiet frames of its own round, and the figure is the
+/// median of those ratios; the medians over all rounds are printed beside it.</para>
 /// </summary>
 public sealed class AdsRewardBurst : IBenchmark
 {
     private const int Threads = 8;
     private const int Events = 100_000;
-    private const int Rounds = 9;
+    private const int Rounds = 15;
     private const float Dt = 1f / 60f;
 
     public string Name => "ads-reward-burst";
@@ -59,13 +62,16 @@ public sealed class AdsRewardBurst : IBenchmark
         var after = new List<double>();
         var during = new List<double>();
         var gcInAfter = 0;
+        var ratios = new List<double>();
         var storms = new List<double>();
         for (var round = 0; round < Rounds; round++)
         {
+            var roundQuiet = new List<double>();
             for (var i = 0; i < 30; i++)
             {
-                quiet.Add(TimedFrame(engine, network));
+                roundQuiet.Add(TimedFrame(engine, network));
             }
+            quiet.AddRange(roundQuiet);
             // The game keeps running its frames while the storm comes in, as it would on a device.
             var sw = Stopwatch.StartNew();
             var storm = Task.Run(() => Storm(manager, network));
@@ -78,17 +84,20 @@ public sealed class AdsRewardBurst : IBenchmark
             var gc0 = GC.CollectionCount(0);
             after.Add(TimedFrame(engine, network));
             gcInAfter += GC.CollectionCount(0) - gc0;
+            ratios.Add(after[^1] / Median(roundQuiet));
             Settle(engine, network, manager);
         }
         var cashGained = engine.Prefs.GetInt("UserCash", 0) - cashBefore;
 
         var quietMedian = Median(quiet);
         var afterMedian = Median(after);
+        var ratio = Median(ratios);
         Console.WriteLine($"storm of {Events:N0} events from {Threads} threads: median {Median(storms) * 1000:0.#} ms; {earned:N0} rewards earned in {Rounds} storms");
-        Console.WriteLine($"garage frame: quiet {quietMedian * 1e6:0.#} us; during a storm median {Median(during) * 1e6:0.#} us, worst {during.Max() * 1e6:0} us; the frame after a storm {afterMedian * 1e6:0.#} us (median of {Rounds}; {gcInAfter} collections fell in those frames)");
+        Console.WriteLine($"garage frame: quiet {quietMedian * 1e6:0.#} us; during a storm median {Median(during) * 1e6:0.#} us, worst {during.Max() * 1e6:0} us; the frame after a storm {afterMedian * 1e6:0.#} us (median of {Rounds}; {gcInAfter} collections fell in those frames); medians over all rounds {afterMedian / quietMedian:0.###}x");
+        Console.WriteLine($"after-storm frame over its round's quiet median, by round: {string.Join(" ", ratios.Select(r => r.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)))}");
         report.Figure("ads-rewards-credited-exactly-once", Math.Abs(credited - earned) + Math.Abs(cashGained - 500 * earned) / 500, "rewards off", "0", credited == earned && cashGained == 500 * earned);
         report.Figure("ads-credits-off-the-main-thread", offMain, "credits", "0", offMain == 0);
-        report.Figure("ads-frame-after-storm-vs-quiet", afterMedian / quietMedian, "x", "<= 2", afterMedian <= 2 * quietMedian);
+        report.Figure("ads-frame-after-storm-vs-quiet", ratio, "x", "<= 2", ratio <= 2);
         AdsPluginScript.Instance = null;
     }
 

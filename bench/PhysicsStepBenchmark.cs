@@ -7,12 +7,14 @@ using Busway.Platform.Physics;
 using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Busway.Bench;
 
 /// <summary>
 /// One physics step of the test drive with all four buses standing on their wheels and 200 more still boxes,
-/// against the physics library stepping a copy of the same bodies on its own.
+/// against the physics library stepping a copy of the same bodies on its own (the buses held where they
+/// stand, as their springs hold them in the engine).
 /// </summary>
 public sealed class PhysicsStepBenchmark : IBenchmark
 {
@@ -44,7 +46,9 @@ public sealed class PhysicsStepBenchmark : IBenchmark
         var raw = (World)typeof(PhysicsWorld).GetProperty("RawWorld", BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(physics)!;
         var colliders = (Dictionary<RigidBodyShape, Collider>)typeof(PhysicsWorld).GetField("_colliderOf", BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(physics)!;
         // The library has no triggers, so trigger volumes are left out of the copy rather than made solid.
-        using var bare = Copy(raw, s => !(colliders.TryGetValue(s, out var c) && c.IsTrigger));
+        // The buses ride on their wheels' springs, which the library alone does not have: their copies
+        // float where they stand instead of lying on the ground, so neither side pays for contacts the other has not.
+        using var bare = Copy(raw, s => !(colliders.TryGetValue(s, out var c) && c.IsTrigger), b => b.Tag is Rigidbody rb && rb.GetComponent<VehicleController>() is not null);
         // Both are measured twice, taking turns, so that neither pays for the warm-up of code they share.
         var engineStep = double.MaxValue;
         var bareStep = double.MaxValue;
@@ -61,7 +65,7 @@ public sealed class PhysicsStepBenchmark : IBenchmark
     }
 
     /// <summary>A world of the same settings holding copies of every body and shape of <paramref name="source"/>.</summary>
-    private static World Copy(World source, Func<RigidBodyShape, bool> keep)
+    private static World Copy(World source, Func<RigidBodyShape, bool> keep, Func<RigidBody, bool> floats)
     {
         var world = new World
         {
@@ -92,6 +96,12 @@ public sealed class PhysicsStepBenchmark : IBenchmark
                 copy.SetMassInertia(b.Mass);
                 copy.Velocity = b.Velocity;
                 copy.AngularVelocity = b.AngularVelocity;
+            }
+            if (floats(b))
+            {
+                copy.AffectedByGravity = false;
+                copy.Velocity = JVector.Zero;
+                copy.AngularVelocity = JVector.Zero;
             }
             copy.Friction = b.Friction;
             copy.Damping = b.Damping;

@@ -1,9 +1,14 @@
+using System.Numerics;
 using Busway.Game;
 using Busway.Platform.Packages.Vehicle;
 
 namespace Busway.Bench;
 
-/// <summary>Garbage made by a steady frame of the test drive, headless, the bus rolling round a bend and coming to rest.</summary>
+/// <summary>
+/// Garbage made by a steady frame of the test drive, headless, with the bus driving round and round
+/// on open ground: the wheels, the chase camera, the speed meter, the steering and the rewind
+/// recording all at work.
+/// </summary>
 public sealed class TestDriveFrameBenchmark : IBenchmark
 {
     public string Name => "testdrive-frame";
@@ -13,16 +18,16 @@ public sealed class TestDriveFrameBenchmark : IBenchmark
         using var engine = GameEngine.Create();
         engine.Scenes.LoadNow("TestDrive");
         engine.Advance(1f);
-        // Speed up into a right-hand bend as a player would, then let the bus roll on with the wheel held over.
+        // Behind the start there is nothing to run into, so a bus held in a right-hand turn circles for ever.
+        var bus = engine.FindFirst<VehicleController>()!;
+        bus.Body!.Teleport(new Vector3(0f, 0.3f, -150f), bus.Transform.Rotation);
         var hud = "TestDrive/HUD/Hud/";
-        var accelerator = engine.FindPath(hud + "Accelerator")!;
-        engine.Pointer.PressDown(accelerator);
+        engine.Pointer.PressDown(engine.FindPath(hud + "Accelerator")!);
         engine.Pointer.PressDown(engine.FindPath(hud + "RightButton")!);
         engine.Advance(3f);
-        engine.Pointer.Release(accelerator, click: false);
         var frame = BenchReport.MedianSeconds(() => engine.RunFrame(1f / 60f), 300, 5);
         var bytes = BenchReport.AllocatedBytes(() => engine.RunFrame(1f / 60f), 600) / 600.0;
-        Console.WriteLine($"frame {frame * 1e6:0} us headless, bus at {engine.FindFirst<VehicleController>()!.ForwardSpeed:0.0} u/s");
+        Console.WriteLine($"frame {frame * 1e6:0} us headless, bus at {bus.ForwardSpeed:0.0} u/s at {bus.Transform.Position}");
         report.Figure("test drive steady frame allocation", bytes, "bytes a frame", "0 after warm-up", bytes == 0);
     }
 }

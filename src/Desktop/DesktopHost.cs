@@ -44,10 +44,10 @@ public sealed class DesktopHost
 
         using var logFile = new LogFile(UserFolders.State);
         var engine = GameEngine.Create(_options.ProfileDirectory ?? UserFolders.Profile);
-        engine.Log.AddSink(logFile.Write);
+        engine.Log.AddSink(logFile.Write, replay: true);
         if (_options.Headless)
         {
-            engine.Log.AddSink(Console.Out.WriteLine);
+            engine.Log.AddSink(Console.Out.WriteLine, replay: true);
         }
         if (logFile.Problem is { } problem)
         {

@@ -24,7 +24,8 @@ public sealed class CanvasRenderer
         _textures = textures;
     }
 
-    public void Draw(Engine engine, int width, int height)
+    /// <summary>Draws the game's canvases (<paramref name="overlays"/> false) or the overlay canvases above the GUI (true).</summary>
+    public void Draw(Engine engine, int width, int height, bool overlays)
     {
         // Panels are fanned from their outlines in either turning sense: draw both faces.
         Rlgl.DisableBackfaceCulling();
@@ -44,6 +45,10 @@ public sealed class CanvasRenderer
         }
         foreach (var canvas in _order)
         {
+            if (canvas.SortOrder >= Canvas.OverlayLayer != overlays)
+            {
+                continue;
+            }
             var scale = canvas.ScaleFor(width, height);
             DrawTree(engine, canvas.SceneObject, canvas, scale, width, height);
         }
@@ -83,9 +88,11 @@ public sealed class CanvasRenderer
             return;
         }
         var r = rect.LayoutRect(width, height);
-        var pivot = new Vector2(r.X + rect.Pivot.X * r.Width, r.Y + rect.Pivot.Y * r.Height);
+        var own = new Vector2(r.X + rect.Pivot.X * r.Width, r.Y + rect.Pivot.Y * r.Height);
+        // A turned parent carries its children round its own pivot, as well as turning them.
+        var pivot = rect.TurnedPivot(width, height);
         var (turn, size) = rect.TotalTurnAndScale();
-        var local = new Rect((r.X - pivot.X) * s, (r.Y - pivot.Y) * s, r.Width * s, r.Height * s);
+        var local = new Rect((r.X - own.X) * s, (r.Y - own.Y) * s, r.Width * s, r.Height * s);
         var tint = EngineColor.White;
         if (o.GetComponent<UiButton>() is { } button)
         {

@@ -28,7 +28,7 @@ public sealed class GuiRenderer
                 case GuiCommandKind.Button:
                 {
                     var bg = c.Pressed ? button.PressedBackground : c.Hovered ? button.HoverBackground : button.Background;
-                    _painter.Panel(c.Rect, 6f, bg, bg, null, FillMethod.None, 1f, EngineColor.Clear, 0f);
+                    _painter.Panel(c.Rect, button.CornerRadius, bg, bg, null, FillMethod.None, 1f, button.Border, 2f);
                     _text.Draw(c.Text, c.Rect, c.FontSize, TextAlign.Center, false, button.TextColor, null, wrap: true);
                     break;
                 }
@@ -41,7 +41,7 @@ public sealed class GuiRenderer
                     break;
                 default:
                 {
-                    _painter.Panel(c.Rect, 8f, button.Background, button.Background, null, FillMethod.None, 1f, EngineColor.Clear, 0f);
+                    _painter.Panel(c.Rect, button.CornerRadius, button.Background, button.Background, null, FillMethod.None, 1f, button.Border, 2f);
                     if (c.Text.Length > 0)
                     {
                         var title = new Rect(c.Rect.X, c.Rect.Y + 4f, c.Rect.Width, c.FontSize * 1.4f);

@@ -83,7 +83,7 @@ public sealed class LitShader : IDisposable
         var sun = lighting?.SunDirection ?? new Vector3(-0.4f, -1f, 0.3f);
         if (sun.LengthSquared() < 1e-8f)
         {
-            sun = -Vector3.UnitY;
+            sun = -Busway.Platform.Core.Transform.WorldUp;
         }
         var dir = Vector3.Normalize(Conversions.ToDrawing(sun));
         Raylib.SetShaderValue(Shader, _sunDirection, dir, ShaderUniformDataType.Vec3);

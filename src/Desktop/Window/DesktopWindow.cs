@@ -96,8 +96,9 @@ public sealed class DesktopWindow : IDisposable
         // Outlines are wound either way (and the 3D world is mirrored), so nothing is culled.
         Rlgl.DisableBackfaceCulling();
         _scene.Draw(engine, w, h);
-        _canvas.Draw(engine, w, h);
+        _canvas.Draw(engine, w, h, overlays: false);
         _gui.Draw(engine);
+        _canvas.Draw(engine, w, h, overlays: true);
         if (capture is not null || _pendingShots.Count > 0)
         {
             Rlgl.DrawRenderBatchActive();

@@ -63,14 +63,28 @@ public partial class AdsPluginScript
         {
             var ad = Network.CreateVideoRewardAd(MedaitionSetting.adNetworkRewardedAdId);
             rewardedAd = ad;
-            ad.Loaded += HandleRewardedAdLoaded;
-            ad.LoadFailed += HandleRewardedAdFailedToLoad;
-            ad.Opened += HandleRewardedAdOpening;
-            ad.ShowFailed += HandleRewardedAdFailedToShow;
-            ad.RewardEarned += HandleUserEarnedReward;
-            ad.Closed += HandleRewardedAdClosed;
+            // Every close asks for a new video, so the six handlers are made once and reused.
+            var h = _rewardedHandlers ??= new RewardedHandlers(this);
+            ad.Loaded += h.Loaded;
+            ad.LoadFailed += h.LoadFailed;
+            ad.Opened += h.Opening;
+            ad.ShowFailed += h.ShowFailed;
+            ad.RewardEarned += h.Earned;
+            ad.Closed += h.Closed;
             ad.Load(CreateAdRequest());
         }
+    }
+
+    private RewardedHandlers? _rewardedHandlers;
+
+    private sealed class RewardedHandlers(AdsPluginScript m)
+    {
+        public readonly EventHandler Loaded = m.HandleRewardedAdLoaded;
+        public readonly EventHandler<AdFailureEventArgs> LoadFailed = m.HandleRewardedAdFailedToLoad;
+        public readonly EventHandler Opening = m.HandleRewardedAdOpening;
+        public readonly EventHandler<AdFailureEventArgs> ShowFailed = m.HandleRewardedAdFailedToShow;
+        public readonly EventHandler<AdReward> Earned = m.HandleUserEarnedReward;
+        public readonly EventHandler Closed = m.HandleRewardedAdClosed;
     }
 
     /// <summary>Plays the rewarded video when one has loaded; otherwise tells the player with a toast and asks for a new one.</summary>
@@ -129,7 +143,25 @@ public partial class AdsPluginScript
     /// <summary>Logs the reward and has <see cref="onRewardedAdComplete"/> raised once for it on the main thread.</summary>
     public void HandleUserEarnedReward(object? sender, AdReward reward)
     {
-        AddLog("HandleRewardedAdRewarded event received for " + reward.Amount.ToString(CultureInfo.CurrentCulture) + " " + reward.Type);
+        AddLog(RewardLine(reward));
         QueueReward();
+    }
+
+    // The last reward line written: rewards of one unit repeat, so the line is made once, not
+    // for every video. Swapped whole, so any thread may read it.
+    private sealed record RewardLineCache(double Amount, string Type, CultureInfo Culture, string Line);
+
+    private RewardLineCache? _rewardLine;
+
+    private string RewardLine(AdReward reward)
+    {
+        var culture = CultureInfo.CurrentCulture;
+        if (Volatile.Read(ref _rewardLine) is { } last && last.Amount.Equals(reward.Amount) && last.Type == reward.Type && last.Culture.Equals(culture))
+        {
+            return last.Line;
+        }
+        var line = "HandleRewardedAdRewarded event received for " + reward.Amount.ToString(culture) + " " + reward.Type;
+        Volatile.Write(ref _rewardLine, new RewardLineCache(reward.Amount, reward.Type, culture, line));
+        return line;
     }
 }

@@ -33,8 +33,32 @@ public partial class AdsPluginScript : Component
         set => instance = value;
     }
 
+    // The listeners as an array, rebuilt when one is added or removed, so that paying a reward
+    // out does not copy the invocation list each time.
+    private readonly object _listenersGate = new();
+    private Action? _rewardedAdComplete;
+    private Action[] _rewardListeners = Array.Empty<Action>();
+
     /// <summary>Raised once for every rewarded video watched to the end, always on the main thread.</summary>
-    public event Action? onRewardedAdComplete;
+    public event Action? onRewardedAdComplete
+    {
+        add
+        {
+            lock (_listenersGate)
+            {
+                _rewardedAdComplete += value;
+                _rewardListeners = ListenersOf(_rewardedAdComplete);
+            }
+        }
+        remove
+        {
+            lock (_listenersGate)
+            {
+                _rewardedAdComplete -= value;
+                _rewardListeners = ListenersOf(_rewardedAdComplete);
+            }
+        }
+    }
 
     /// <summary>Whether the player agreed to personalised ads; decides the "npa" extra of every request.</summary>
     public static bool userConsent;
@@ -144,11 +168,18 @@ public partial class AdsPluginScript : Component
     private AdQuery CreateAdRequest()
     {
         Network.SetTargeting(new TargetingSettingsBuilder().SetChildDirected(ChildDirectedTag.True).Build());
-        return new AdQueryBuilder()
-            .AddExtra("npa", userConsent ? "0" : "1")
+        // A built request cannot change and its content depends only on the consent, so each of
+        // the two is built once: every close asks for a new video, and storms of closes happen.
+        var consent = userConsent;
+        ref var cached = ref consent ? ref _personalisedRequest : ref _nonPersonalisedRequest;
+        return cached ??= new AdQueryBuilder()
+            .AddExtra("npa", consent ? "0" : "1")
             .AddTestDevice(MedaitionSetting.testAdDeviceId)
             .Build();
     }
+
+    private AdQuery? _personalisedRequest;
+    private AdQuery? _nonPersonalisedRequest;
 
     private void AddLog(string text) => (_engine ?? Engine).Log.Write(text);
 
@@ -160,16 +191,11 @@ public partial class AdsPluginScript : Component
     /// </summary>
     protected void RaiseRewardedAdComplete()
     {
-        var listeners = onRewardedAdComplete;
-        if (listeners is null)
-        {
-            return;
-        }
-        foreach (var listener in listeners.GetInvocationList())
+        foreach (var listener in Volatile.Read(ref _rewardListeners))
         {
             try
             {
-                ((Action)listener)();
+                listener();
             }
             catch (Exception e)
             {
@@ -177,6 +203,9 @@ public partial class AdsPluginScript : Component
             }
         }
     }
+
+    private static Action[] ListenersOf(Action? handlers) =>
+        handlers is null ? Array.Empty<Action>() : Array.ConvertAll(handlers.GetInvocationList(), d => (Action)d);
 
     /// <summary>Counts one earned reward and makes sure the main thread will pay it out. Safe from any thread.</summary>
     private void QueueReward()

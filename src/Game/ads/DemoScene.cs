@@ -18,6 +18,30 @@ public class DemoScene : Component
     /// <summary>Asks for the medium rectangle at the bottom-left.</summary>
     public void ShowRectangleAd() => WithManager(m => m.RequestRectangle(4));
 
+    /// <summary>Asks for a banner at a position value: 0 top centre, 1 bottom centre, 2 top-left, 3 top-right, 4 bottom-left, 5 bottom-right.</summary>
+    public void RequestBannerAt(int pos) => WithManager(m =>
+    {
+        switch (pos)
+        {
+            case 0: m.RequestBannerTop(); break;
+            case 1: m.RequestBannerBottom(); break;
+            case 2: m.RequestBannerTopLeft(); break;
+            case 3: m.RequestBannerTopRight(); break;
+            case 4: m.RequestBannerBottomLeft(); break;
+            case 5: m.RequestBannerBottomRight(); break;
+            default: Log($"DemoScene: {pos} is not a banner position (0 to 5); no banner requested."); break;
+        }
+    });
+
+    /// <summary>Shows the banner again after the grid's hide button.</summary>
+    public void ShowBanner() => WithManager(m => m.ShowBanner());
+
+    /// <summary>Asks for the medium rectangle at a position value (6 is the centre).</summary>
+    public void RequestRectangleAt(int pos) => WithManager(m => m.RequestRectangle(pos));
+
+    /// <summary>Takes the rectangle away (it is destroyed, not hidden).</summary>
+    public void HideRectangleAd() => WithManager(m => m.HideRectangleAd());
+
     /// <summary>The panel's layout for a window of this size: the button font size, then each button's rectangle in drawing order.</summary>
     public static (int FontSize, Rect[] Buttons) Layout(int screenWidth, int screenHeight)
     {

@@ -151,10 +151,17 @@ public class BusSelectionScriptNew : Component
             return;
         }
         Prefs.SetInt("SelectedBus", currentBus);
-        loading.SetActive(true);
         var level = Prefs.GetInt("SelectedMode", 0) == 2
             ? "LevelSimple" + Decimal(Prefs.GetInt("CurrentLevelSimple", 0))
             : "Level" + Decimal(Prefs.GetInt("CurrentLevel", 0));
+        // A damaged level number, or a level not built, would leave the player behind a loading
+        // overlay that never lifts; the garage stays usable instead.
+        if (!Engine.Content.SceneNames().Contains(level, StringComparer.Ordinal))
+        {
+            Log($"There is no level scene '{level}'; pick the level again from the level list.");
+            return;
+        }
+        loading.SetActive(true);
         Scenes.LoadInBackground(level);
     }
 

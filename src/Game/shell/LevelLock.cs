@@ -6,16 +6,25 @@ namespace Busway.Game.Shell;
 /// <summary>
 /// A level's lock badge. While the badge shows, its level button takes no presses, from the
 /// pointer, a key or a script alike; when the list opens the level, the button comes alive.
+/// The badge covers the whole tile, so it shows the tile's number itself.
 /// </summary>
 public class LevelLock : Component
 {
     public UiButton? Button;
 
+    /// <summary>The badge's own number, filled from the covered tile's "Number" text.</summary>
+    public UiText? NumberText;
+
     protected override void OnEnabled()
     {
-        if (Button is not null)
+        if (Button is null)
         {
-            Button.Interactable = false;
+            return;
+        }
+        Button.Interactable = false;
+        if (NumberText is not null && Button.SceneObject.FindChild("Number")?.GetComponent<UiText>() is { } number)
+        {
+            NumberText.Text = number.Text;
         }
     }
 

@@ -17,7 +17,8 @@ public class PlaceholderLevelScript : Component
     public SceneObject GameCompleteDialog = null!;
     public SceneObject GameFailDialog = null!;
     public UiText? RewardText;
-    public SceneObject? Controls;
+    /// <summary>What the level shows while it runs; put away when a result dialog opens.</summary>
+    public List<SceneObject> HiddenAtEnd = new();
 
     protected override void OnSceneStart()
     {
@@ -53,7 +54,7 @@ public class PlaceholderLevelScript : Component
                 RewardText.Text = reward.ToString(CultureInfo.InvariantCulture);
             }
         }
-        Controls?.SetActive(false);
+        HideLevel();
         Time.Scale = 0f;
         GameCompleteDialog.SetActive(true);
     }
@@ -62,9 +63,17 @@ public class PlaceholderLevelScript : Component
     public void FailLevelClicked()
     {
         ButtonClick.Play(Engine);
-        Controls?.SetActive(false);
+        HideLevel();
         Time.Scale = 0f;
         GameFailDialog.SetActive(true);
+    }
+
+    private void HideLevel()
+    {
+        foreach (var o in HiddenAtEnd)
+        {
+            o.SetActive(false);
+        }
     }
 
     /// <summary>"Level7" reads "Stunt level 7", "LevelSimple3" reads "Career level 3".</summary>

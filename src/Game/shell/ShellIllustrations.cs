@@ -16,21 +16,24 @@ public static class ShellIllustrations
     private const int W = 640;
     private const int H = 360;
 
+    /// <summary>The splash fills the screen, so it is painted at twice the size of the other pictures.</summary>
+    private const float SplashScale = 2f;
+
     public static Picture Splash()
     {
-        var p = new Picture(W, H).VerticalGradient(new Color(0x0B, 0x13, 0x2B), new Color(0x2A, 0x3F, 0x6E));
+        var p = new Painter(W, H, SplashScale).VerticalGradient(new Color(0x0B, 0x13, 0x2B), new Color(0x2A, 0x3F, 0x6E));
         Stars(p, 40, 7);
         p.FillCircle(520, 96, 46, Palette.Gold.WithAlpha(0.25f));
         p.FillCircle(520, 96, 34, Palette.Gold);
         Skyline(p, 230, new Color(0x1A, 0x29, 0x4A), 11);
         Road(p, 262);
         Bus(p, 150, 192, 340, Palette.Orange);
-        return p;
+        return p.Picture;
     }
 
     public static Picture StuntJump()
     {
-        var p = new Picture(W, H).VerticalGradient(new Color(0xF2, 0x8C, 0x52), new Color(0x6A, 0x3D, 0x7A));
+        var p = new Painter(W, H).VerticalGradient(new Color(0xF2, 0x8C, 0x52), new Color(0x6A, 0x3D, 0x7A));
         p.FillCircle(110, 90, 40, Palette.Gold);
         Hills(p, 250, new Color(0x4A, 0x2F, 0x5E));
         p.FillPolygon(new[] { new Vector2(20, 330), new Vector2(250, 330), new Vector2(250, 250) }, new Color(0x3D, 0x3D, 0x4A));
@@ -42,22 +45,22 @@ public static class ShellIllustrations
         {
             p.Line(200 - i * 26, 200 + i * 12, 236 - i * 26, 188 + i * 12, 4, Palette.White.WithAlpha(0.6f));
         }
-        return p;
+        return p.Picture;
     }
 
     public static Picture CityRoute()
     {
-        var p = new Picture(W, H).VerticalGradient(new Color(0x7C, 0xC6, 0xF2), new Color(0xD8, 0xEE, 0xFA));
+        var p = new Painter(W, H).VerticalGradient(new Color(0x7C, 0xC6, 0xF2), new Color(0xD8, 0xEE, 0xFA));
         Clouds(p);
         Skyline(p, 250, new Color(0x56, 0x6E, 0x96), 5);
         Road(p, 270);
         Bus(p, 200, 196, 300, Palette.Teal);
-        return p;
+        return p.Picture;
     }
 
     public static Picture ParkingBay()
     {
-        var p = new Picture(W, H).VerticalGradient(new Color(0x35, 0x4A, 0x5E), new Color(0x22, 0x30, 0x40));
+        var p = new Painter(W, H).VerticalGradient(new Color(0x35, 0x4A, 0x5E), new Color(0x22, 0x30, 0x40));
         p.FillRect(0, 220, W, 140, new Color(0x30, 0x34, 0x3C));
         for (var i = 0; i < 5; i++)
         {
@@ -70,12 +73,12 @@ public static class ShellIllustrations
         p.FillRoundedRect(468, 76, 14, 14, 3, new Color(0x2F, 0x6D, 0xD0));
         Bus(p, 110, 176, 330, Palette.Orange);
         Person(p, 560, 240);
-        return p;
+        return p.Picture;
     }
 
     public static Picture GarageShowroom()
     {
-        var p = new Picture(W, H).VerticalGradient(new Color(0x18, 0x24, 0x40), new Color(0x0E, 0x16, 0x2A));
+        var p = new Painter(W, H).VerticalGradient(new Color(0x18, 0x24, 0x40), new Color(0x0E, 0x16, 0x2A));
         for (var i = 0; i < 3; i++)
         {
             var x = 160 + i * 160;
@@ -88,7 +91,7 @@ public static class ShellIllustrations
         Bus(p, 150, 156, 340, Palette.Danger);
         p.FillPolygon(ShellPictures.Star(560, 70, 26, 11), Palette.Gold);
         p.FillPolygon(ShellPictures.Star(80, 110, 18, 8), Palette.Gold);
-        return p;
+        return p.Picture;
     }
 
     public static Picture Landscape(Environment env)
@@ -99,7 +102,7 @@ public static class ShellIllustrations
             Environment.Snow => (new Color(0x9F, 0xC4, 0xE8), new Color(0xE8, 0xF2, 0xFB), new Color(0xF4, 0xF8, 0xFC), new Color(0x8C, 0xA8, 0xC8)),
             _ => (new Color(0x5F, 0xA8, 0xE0), new Color(0xC8, 0xE6, 0xF8), new Color(0x5E, 0x8C, 0x4E), new Color(0x56, 0x6E, 0x96)),
         };
-        var p = new Picture(W, H).VerticalGradient(top, bottom);
+        var p = new Painter(W, H).VerticalGradient(top, bottom);
         if (env == Environment.City)
         {
             Skyline(p, 250, far, 3);
@@ -111,11 +114,11 @@ public static class ShellIllustrations
         p.FillRect(0, 250, W, 110, ground);
         Road(p, 276);
         Bus(p, 200, 206, 260, Palette.Orange);
-        return p;
+        return p.Picture;
     }
 
     /// <summary>The game's bus from the side, <paramref name="width"/> pixels long with its roof at <paramref name="y"/>.</summary>
-    private static void Bus(Picture p, float x, float y, float width, Color body, float tilt = 0f)
+    private static void Bus(Painter p, float x, float y, float width, Color body, float tilt = 0f)
     {
         var h = width * 0.36f;
         Vector2 At(float u, float v) => Turn(new Vector2(x + u * width, y + v * h), new Vector2(x + width / 2f, y + h / 2f), tilt);
@@ -156,7 +159,7 @@ public static class ShellIllustrations
         return about + new Vector2(d.X * c - d.Y * s, d.X * s + d.Y * c);
     }
 
-    private static void Road(Picture p, float top)
+    private static void Road(Painter p, float top)
     {
         p.FillRect(0, top, W, H - top, new Color(0x33, 0x36, 0x40));
         p.FillRect(0, top, W, 6, Palette.Muted);
@@ -167,7 +170,7 @@ public static class ShellIllustrations
         }
     }
 
-    private static void Skyline(Picture p, float baseY, Color c, int seed)
+    private static void Skyline(Painter p, float baseY, Color c, int seed)
     {
         var rng = new Random(seed);
         for (var x = -10f; x < W; x += 44 + rng.Next(30))
@@ -188,7 +191,7 @@ public static class ShellIllustrations
         }
     }
 
-    private static void Hills(Picture p, float baseY, Color c)
+    private static void Hills(Painter p, float baseY, Color c)
     {
         var points = new List<Vector2> { new(0, H), new(0, baseY) };
         for (var x = 0f; x <= W; x += 16)
@@ -199,7 +202,7 @@ public static class ShellIllustrations
         p.FillPolygon(points, c);
     }
 
-    private static void Clouds(Picture p)
+    private static void Clouds(Painter p)
     {
         foreach (var (x, y) in new[] { (110f, 70f), (420f, 50f), (560f, 110f) })
         {
@@ -209,7 +212,7 @@ public static class ShellIllustrations
         }
     }
 
-    private static void Stars(Picture p, int count, int seed)
+    private static void Stars(Painter p, int count, int seed)
     {
         var rng = new Random(seed);
         for (var i = 0; i < count; i++)
@@ -218,7 +221,7 @@ public static class ShellIllustrations
         }
     }
 
-    private static void Person(Picture p, float x, float y)
+    private static void Person(Painter p, float x, float y)
     {
         p.FillCircle(x, y - 70, 12, new Color(0xF1, 0xC2, 0x7D));
         p.FillRoundedRect(x - 14, y - 56, 28, 44, 10, Palette.Teal);

@@ -21,6 +21,15 @@ public class SteeringWheel : Component
     public bool wheelBeingHeld;
     public SceneObject? InputController;
 
+    /// <summary>
+    /// The named input axis that turns the wheel while no pointer holds it (the arrow keys, A and D,
+    /// a gamepad's left stick), so the wheel scheme can be driven without a touch screen; empty for none.
+    /// </summary>
+    public string steerAxis = "Horizontal";
+
+    /// <summary>How fast the axis turns the wheel towards where it points, degrees per second.</summary>
+    public float axisTurnSpeed = 500f;
+
     // The last value sent, boxed once, so that a wheel at rest sends without making garbage.
     private float _sentValue = float.NaN;
     private object? _sentBox;
@@ -35,12 +44,21 @@ public class SteeringWheel : Component
     public void PressEvent(PointerEvent e)
     {
         wheelBeingHeld = true;
+        if (!IsFinite(e.Position))
+        {
+            return;
+        }
         wheelPrevAngle = PointerAngle(e.Position);
     }
 
     /// <summary>The pointer moved while pressing the wheel.</summary>
     public void DragEvent(PointerEvent e)
     {
+        // A broken pointer reading would leave the wheel stuck at an angle that is no number.
+        if (!IsFinite(e.Position))
+        {
+            return;
+        }
         var a = PointerAngle(e.Position);
         if (Vector2.Distance(e.Position, centerPoint) > 20f)
         {
@@ -89,7 +107,15 @@ public class SteeringWheel : Component
 
     protected override void OnFrame()
     {
-        if (!wheelBeingHeld && MathF.Abs(wheelAngle) > 1e-4f)
+        var axis = !wheelBeingHeld && steerAxis.Length > 0 ? Input.GetAxis(steerAxis) : 0f;
+        if (float.IsFinite(axis) && MathF.Abs(axis) > 0.05f)
+        {
+            // Keys and sticks turn the wheel as a hand would, at a steady rate towards the axis's position.
+            var wanted = Math.Clamp(axis, -1f, 1f) * maximumSteeringAngle;
+            var step = axisTurnSpeed * Time.DeltaTime;
+            wheelAngle += Math.Clamp(wanted - wheelAngle, -step, step);
+        }
+        else if (!wheelBeingHeld && MathF.Abs(wheelAngle) > 1e-4f)
         {
             var d = wheelReleasedSpeed * Time.DeltaTime;
             wheelAngle = d > MathF.Abs(wheelAngle) ? 0f : wheelAngle - MathF.Sign(wheelAngle) * d;
@@ -113,6 +139,8 @@ public class SteeringWheel : Component
             InputController.SendMessage("SetSteerInput", _sentBox, true);
         }
     }
+
+    private static bool IsFinite(Vector2 p) => float.IsFinite(p.X) && float.IsFinite(p.Y);
 
     /// <summary>Degrees between straight up on the screen and the pointer, seen from the wheel's centre (0 to 180).</summary>
     private float PointerAngle(Vector2 p)

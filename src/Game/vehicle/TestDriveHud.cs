@@ -1,3 +1,4 @@
+using Busway.Game.Level;
 using Busway.Platform.Core;
 using Busway.Platform.Packages.Vehicle;
 using Busway.Platform.Ui;
@@ -36,6 +37,18 @@ public class TestDriveHud : Component, IRampHud
     /// <summary>A steering button: -1 left, +1 right, 0 released.</summary>
     public void Steer(float steer) => Driver()?.SetSteerInput(steer);
 
+    /// <summary>
+    /// The test drive's skid control: holds the handbrake on while pressed (1) and lets it go (0).
+    /// A level has no such control; there the handbrake only comes on at the stunt finish.
+    /// </summary>
+    public void Handbrake(float on)
+    {
+        if (Driver() is { } d)
+        {
+            d.myhandbrakeinput = on;
+        }
+    }
+
     /// <summary>The reset button.</summary>
     public void ResetClicked() => Driver()?.ResetCar();
 
@@ -60,7 +73,12 @@ public class TestDriveHud : Component, IRampHud
         ShowScheme();
     }
 
-    protected override void OnSceneStart() => ShowScheme();
+    protected override void OnSceneStart()
+    {
+        // The test drive has no stunt finish, so a finish reached in a level played before must not hold the bus in a skid here.
+        StuntFinalPosition.isOver = false;
+        ShowScheme();
+    }
 
     protected override void OnFrame()
     {

@@ -169,6 +169,9 @@ public sealed class ScriptRunner
                 return null;
             case ScriptActionKind.Shot:
                 _screenshot?.Invoke(Path.GetFullPath(a.Subject));
+                // The picture is the next drawn frame: hold the following lines until it is
+                // drawn, so that a press on the next line does not land in it.
+                _waitFrames = Math.Max(_waitFrames, 1);
                 return null;
             default:
                 return Check(a);

@@ -18,21 +18,36 @@ public sealed class EngineLog
     /// <summary>Writes one entry. A text with line breaks becomes one entry per line.</summary>
     public void Write(string text)
     {
+        ArgumentNullException.ThrowIfNull(text);
+        // Most entries are one line: those are kept as they are, without splitting (which would
+        // allocate on every write, and the log is written from busy threads).
+        if (text.AsSpan().IndexOfAny('\n', '\r') < 0)
+        {
+            lock (_gate)
+            {
+                Append(text);
+            }
+            return;
+        }
         lock (_gate)
         {
             foreach (var line in text.Split('\n'))
             {
-                var clean = line.TrimEnd('\r');
-                _lines.Enqueue(clean);
-                while (_lines.Count > Math.Max(0, MemoryLimit))
-                {
-                    _lines.Dequeue();
-                }
-                foreach (var sink in _sinks)
-                {
-                    sink(clean);
-                }
+                Append(line.TrimEnd('\r'));
             }
+        }
+    }
+
+    private void Append(string line)
+    {
+        _lines.Enqueue(line);
+        while (_lines.Count > Math.Max(0, MemoryLimit))
+        {
+            _lines.Dequeue();
+        }
+        foreach (var sink in _sinks)
+        {
+            sink(line);
         }
     }
 
@@ -43,11 +58,21 @@ public sealed class EngineLog
         Write($"{where} failed: {inner.GetType().Name}: {inner.Message}\n{inner.StackTrace}");
     }
 
-    /// <summary>Adds a sink that receives every later line.</summary>
-    public void AddSink(Action<string> sink)
+    /// <summary>Adds a sink that receives every later line (and, with <paramref name="replay"/>, the earlier ones).</summary>
+    /// <param name="sink">Called with every line from now on.</param>
+    /// <param name="replay">Also hands it the lines already kept, oldest first, so that what was
+    /// said while the engine started (a damaged profile set aside, say) reaches it too.</param>
+    public void AddSink(Action<string> sink, bool replay = false)
     {
         lock (_gate)
         {
+            if (replay)
+            {
+                foreach (var line in _lines)
+                {
+                    sink(line);
+                }
+            }
             _sinks.Add(sink);
         }
     }

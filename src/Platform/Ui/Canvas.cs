@@ -10,6 +10,12 @@ namespace Busway.Platform.Ui;
 /// </summary>
 public sealed class Canvas : Component
 {
+    /// <summary>
+    /// Canvases at or above this sort order are overlays (ads, consent dialogs, toasts): they are
+    /// drawn above the immediate-mode GUI, and the pointer over one of them does not reach the GUI.
+    /// </summary>
+    public const int OverlayLayer = 900;
+
     /// <summary>Higher sort orders are drawn above lower ones and get pointer events first.</summary>
     public int SortOrder { get; set; }
 

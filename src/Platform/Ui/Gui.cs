@@ -31,7 +31,7 @@ public sealed class Gui
     /// <summary>What the last GUI pass drew, for the backend and for scripted presses.</summary>
     public IReadOnlyList<GuiCommand> Commands => _last;
 
-    /// <summary>Clicks the button with this text in the next GUI pass (scripted runs and tests).</summary>
+    /// <summary>Clicks the button with this text in the next GUI pass (scripted runs and tests). A label of several lines may be named with spaces for its line breaks.</summary>
     public void QueueClick(string text) => _queuedClicks.Add(text);
 
     internal void Begin()
@@ -71,9 +71,10 @@ public sealed class Gui
     {
         CheckPass();
         var input = _engine.Input;
-        var hovered = rect.Contains(input.PointerPosition);
+        // An overlay (an ad, a consent dialog) above the GUI takes the pointer.
+        var hovered = !_engine.Pointer.OverOverlay && rect.Contains(input.PointerPosition);
         var pressed = hovered && input.PointerHeld && _pressStart is { } s && rect.Contains(s);
-        var clicked = _clicksThisPass.Remove(text)
+        var clicked = (_clicksThisPass.Count > 0 && (_clicksThisPass.Remove(text) || (text.Contains('\n') && _clicksThisPass.Remove(text.Replace('\n', ' ')))))
             || (hovered && input.PointerWentUp && _pressStart is { } start && rect.Contains(start));
         _commands.Add(new GuiCommand(GuiCommandKind.Button, rect, text, ButtonStyle.FontSize, hovered, pressed));
         return clicked;

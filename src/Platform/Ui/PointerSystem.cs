@@ -27,6 +27,9 @@ public sealed class PointerSystem
     /// <summary>The control under the mouse, if any (updated every frame).</summary>
     public Component? Hovered => _hovered;
 
+    /// <summary>True when the mouse is over an overlay canvas's element (updated every frame); the immediate-mode GUI then does not see it.</summary>
+    public bool OverOverlay { get; private set; }
+
     internal void Register(KeyBinding b) => _bindings.Add(b);
 
     internal void Unregister(KeyBinding b)
@@ -63,7 +66,8 @@ public sealed class PointerSystem
     {
         var input = _engine.Input;
         var pos = input.PointerPosition;
-        var hit = HitTest(pos);
+        var hit = HitTest(pos, out var hitOrder);
+        OverOverlay = hitOrder >= Canvas.OverlayLayer;
         if (_hovered is not null)
         {
             _hovered.Hovered = false;
@@ -115,7 +119,9 @@ public sealed class PointerSystem
     }
 
     /// <summary>The control (a button or event trigger) at a window point, or null; a blocking graphic also gives null.</summary>
-    public Component? HitTest(Vector2 pos)
+    public Component? HitTest(Vector2 pos) => HitTest(pos, out _);
+
+    private Component? HitTest(Vector2 pos, out int hitOrder)
     {
         var (w, h) = (_engine.App.ScreenWidth, _engine.App.ScreenHeight);
         var canvases = _engine.Rendering.Canvases;
@@ -135,6 +141,7 @@ public sealed class PointerSystem
                 bestOrder = canvas.SortOrder;
             }
         }
+        hitOrder = bestOrder;
         return best;
     }
 

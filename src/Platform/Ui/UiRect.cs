@@ -74,29 +74,55 @@ public sealed class UiRect : Component
     {
         var r = LayoutRect(screenWidth, screenHeight);
         var s = Canvas?.ScaleFor(screenWidth, screenHeight) ?? 1f;
-        var pivot = new Vector2(r.X + Pivot.X * r.Width, r.Y + Pivot.Y * r.Height);
-        corners[0] = new Vector2(r.X, r.Y);
-        corners[1] = new Vector2(r.Right, r.Y);
-        corners[2] = new Vector2(r.Right, r.Bottom);
-        corners[3] = new Vector2(r.X, r.Bottom);
+        var own = new Vector2(r.X + Pivot.X * r.Width, r.Y + Pivot.Y * r.Height);
+        corners[0] = new Vector2(r.X, r.Y) - own;
+        corners[1] = new Vector2(r.Right, r.Y) - own;
+        corners[2] = new Vector2(r.Right, r.Bottom) - own;
+        corners[3] = new Vector2(r.X, r.Bottom) - own;
+        var pivot = TurnedPivot(screenWidth, screenHeight);
         var (angle, scale) = TotalTurnAndScale();
         var cos = MathF.Cos(angle);
         var sin = MathF.Sin(angle);
         for (var i = 0; i < 4; i++)
         {
-            var d = (corners[i] - pivot) * scale;
+            var d = corners[i] * scale;
             // Positive Z turns anticlockwise on screen.
             var turned = new Vector2(d.X * cos + d.Y * sin, -d.X * sin + d.Y * cos);
             corners[i] = (pivot + turned) * s;
         }
     }
 
-    /// <summary>The element's centre (its pivot point) in window pixels.</summary>
+    /// <summary>The element's centre (its pivot point) in window pixels, carried round by any turned UI ancestor.</summary>
     public Vector2 ScreenCenter(float screenWidth, float screenHeight)
     {
-        var r = LayoutRect(screenWidth, screenHeight);
         var s = Canvas?.ScaleFor(screenWidth, screenHeight) ?? 1f;
-        return new Vector2(r.X + Pivot.X * r.Width, r.Y + Pivot.Y * r.Height) * s;
+        return TurnedPivot(screenWidth, screenHeight) * s;
+    }
+
+    /// <summary>
+    /// The pivot point in the canvas's reference units after the turns and scales of the UI
+    /// ancestors, each about its own pivot: the hand of a turned dial goes round with the dial.
+    /// </summary>
+    public Vector2 TurnedPivot(float screenWidth, float screenHeight)
+    {
+        var r = LayoutRect(screenWidth, screenHeight);
+        var p = new Vector2(r.X + Pivot.X * r.Width, r.Y + Pivot.Y * r.Height);
+        for (var o = SceneObject.Parent; o is not null && o.GetComponent<UiRect>() is { } a; o = o.Parent)
+        {
+            var ar = a.LayoutRect(screenWidth, screenHeight);
+            var ap = new Vector2(ar.X + a.Pivot.X * ar.Width, ar.Y + a.Pivot.Y * ar.Height);
+            var angle = o.Transform.LocalEulerAngles.Z * MathF.PI / 180f;
+            var d = (p - ap) * new Vector2(o.Transform.LocalScale.X, o.Transform.LocalScale.Y);
+            if (angle != 0f)
+            {
+                var cos = MathF.Cos(angle);
+                var sin = MathF.Sin(angle);
+                // Positive Z turns anticlockwise on screen.
+                d = new Vector2(d.X * cos + d.Y * sin, -d.X * sin + d.Y * cos);
+            }
+            p = ap + d;
+        }
+        return p;
     }
 
     /// <summary>The rotation in radians (positive anticlockwise) and the X/Y scale of this element and its UI ancestors.</summary>

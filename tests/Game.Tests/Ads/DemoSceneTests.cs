@@ -99,3 +99,75 @@ public class DemoSceneTests
         Assert.NotNull(rig.Engine.FindPath("Persistent/ConsentDialogs/ConsentDialog"));
     }
 }
+
+[Collection("GameStatics")]
+public class DemoSceneExtrasTests
+{
+    private const string Row = "AdTestPanel/Extras/Row5/";
+
+    [Fact]
+    public void The_small_buttons_reach_every_banner_anchor_and_the_rectangle()
+    {
+        using var rig = new AdRig();
+        rig.Engine.Scenes.LoadNow("AdTestPanel");
+        rig.Step();
+
+        foreach (var (button, anchor) in new[]
+        {
+            ("BannerTop", AdAnchor.TopCenter), ("BannerBottom", AdAnchor.BottomCenter), ("BannerTopRight", AdAnchor.TopRight),
+            ("BannerBottomLeft", AdAnchor.BottomLeft), ("BannerBottomRight", AdAnchor.BottomRight),
+        })
+        {
+            rig.Press(Row + button);
+            rig.Advance(0.6f);
+            Assert.Equal(anchor, rig.Manager.bannerView!.Anchor);
+            Assert.Contains(rig.Network.DisplayAdsOnScreen, d => d == rig.Manager.bannerView);
+        }
+        rig.Engine.Gui.QueueClick("Hide Banner");
+        rig.Step();
+        Assert.DoesNotContain(rig.Network.DisplayAdsOnScreen, d => d == rig.Manager.bannerView);
+        rig.Press(Row + "ShowBanner");
+        rig.Step();
+        Assert.Contains(rig.Network.DisplayAdsOnScreen, d => d == rig.Manager.bannerView);
+
+        rig.Press(Row + "RectangleCentre");
+        rig.Advance(0.6f);
+        Assert.Equal(AdAnchor.Center, rig.Manager.rectangleAdBannerView!.Anchor);
+        rig.Press(Row + "HideRectangle");
+        Assert.Equal(AdState.Destroyed, rig.Manager.rectangleAdBannerView.State);
+
+        rig.Press(Row + "Consent");
+        rig.Step();
+        Assert.NotNull(rig.Engine.FindPath("Persistent/ConsentDialogs/ConsentDialog"));
+    }
+
+    [Fact]
+    public void A_mouse_click_on_an_ad_covering_the_panel_does_not_press_the_grid_button_beneath()
+    {
+        using var rig = new AdRig();
+        rig.Engine.Scenes.LoadNow("AdTestPanel");
+        rig.Step();
+        var requestBanner = new System.Numerics.Vector2(352, 90);
+
+        void ClickAt(System.Numerics.Vector2 at)
+        {
+            rig.Engine.Input.SetPointer(at, down: true);
+            rig.Step();
+            rig.Engine.Input.SetPointer(at, down: false);
+            rig.Step();
+        }
+
+        rig.Engine.Gui.QueueClick("Request Interstitial");
+        rig.Advance(0.6f);
+        rig.Engine.Gui.QueueClick("Show Interstitial");
+        rig.Step();
+        Assert.NotNull(rig.Network.FullScreenAdOnScreen);
+        ClickAt(requestBanner);
+        Assert.Null(rig.Manager.bannerView);
+
+        rig.Manager.DestroyInterstitial();
+        rig.Step();
+        ClickAt(requestBanner);
+        Assert.NotNull(rig.Manager.bannerView);
+    }
+}

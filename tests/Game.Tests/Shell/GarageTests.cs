@@ -70,6 +70,7 @@ public class GarageTests
         w.Press("Canvas/BuyButton");
         Assert.True(w.Active("Canvas/BuyDialog"));
         Assert.False(w.Active("Canvas/NotEnoughCashDialog"));
+        Assert.StartsWith("COACH for 2500 XP.", w.Text("Canvas/BuyDialog/Panel/Message"), StringComparison.Ordinal);
 
         w.Press("Canvas/BuyDialog/YesButton");
         Assert.False(w.Active("Canvas/BuyDialog"));
@@ -102,6 +103,7 @@ public class GarageTests
         Assert.True(w.Active("Canvas/NotEnoughCashDialog"));
         Assert.False(w.Active("Canvas/BuyDialog"));
         Assert.False(w.Active("Canvas/BuyButton"));
+        Assert.StartsWith("COACH costs 2500 XP and you have 2499.", w.Text("Canvas/NotEnoughCashDialog/Panel/Message"), StringComparison.Ordinal);
 
         w.Press("Canvas/NotEnoughCashDialog/OkButton");
         Assert.False(w.Active("Canvas/NotEnoughCashDialog"));
@@ -158,6 +160,25 @@ public class GarageTests
         Assert.Equal(3, w.Pref("SelectedBus"));
         Assert.True(w.Active("Canvas/Loading"));
         w.RunUntilScene(scene, 0.1f);
+    }
+
+    [Theory]
+    [InlineData(1, "CurrentLevel", 0, "Level0")]
+    [InlineData(1, "CurrentLevel", 99, "Level99")]
+    [InlineData(2, "CurrentLevelSimple", -4, "LevelSimple-4")]
+    public void Select_for_a_level_that_does_not_exist_keeps_the_garage_usable_and_says_why(int mode, string levelKey, int level, string scene)
+    {
+        using var w = Garage(profile: p =>
+        {
+            p.SetPref("SelectedMode", mode);
+            p.SetPref(levelKey, level);
+        });
+        w.Press("Canvas/SelectButton");
+        Assert.Empty(w.Engine.Scenes.PendingLoads);
+        Assert.False(w.Active("Canvas/Loading"));
+        Assert.Contains(w.Engine.Log.Lines, l => l.Contains($"no level scene '{scene}'", StringComparison.Ordinal));
+        w.Press("Canvas/BackButton");
+        Assert.Equal("LevelSelection", w.Scene);
     }
 
     [Fact]

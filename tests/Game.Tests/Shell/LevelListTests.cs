@@ -26,6 +26,9 @@ public class LevelListTests
         Assert.Equal(new[] { 1 }, Unlocked(w, count));
         Assert.Equal(1, w.Pref(currentKey));
         Assert.Equal(0, w.Pref(unlockedKey));
+        // Each badge covers its whole tile and shows that tile's number.
+        Assert.Equal("7", w.Text("Canvas/Locks/Lock7/Number"));
+        Assert.Equal(count.ToString(System.Globalization.CultureInfo.InvariantCulture), w.Text($"Canvas/Locks/Lock{count}/Number"));
     }
 
     [Theory]

@@ -40,6 +40,22 @@ public class ResultDialogTests
     }
 
     [Fact]
+    public void Two_quick_Next_presses_skip_a_level_without_a_fault()
+    {
+        using var w = Level("Level4", 1, "CurrentLevel", 4, 4);
+        w.Press("Placeholder/Hud/Controls/CompleteButton");
+        w.Press(Complete + "/NextButton");
+        w.Press(Complete + "/NextButton");
+        Assert.Equal(6, w.Pref("CurrentLevel"));
+        w.RunUntilScene("Level6", 2f);
+        // Both waits load level 6; the second may swap in a frame after the first.
+        w.FinishLoads();
+        Assert.Equal("Level6", w.Scene);
+        Assert.Equal("Stunt level 6", w.Text("Placeholder/Hud/Title"));
+        Assert.DoesNotContain(w.Engine.Log.Lines, l => l.Contains(" failed: ", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Next_with_no_mode_chosen_only_unfreezes_the_game()
     {
         using var w = Level("Level6", 0, "CurrentLevel", 6, 6);

@@ -62,8 +62,9 @@ public sealed class ShellWorld : IDisposable
     public int Clicks => Engine.Find(ButtonClick.ObjectName)?.GetComponent<AudioSource>()?.PlayCount ?? 0;
 
     /// <summary>
-    /// Runs frames until the scene is <paramref name="scene"/>. A background load is read on
-    /// another thread, so while one is under way the frames wait for it in real time.
+    /// Runs frames until the scene is <paramref name="scene"/> and has run its first frame, as the
+    /// player first sees it. A background load is read on another thread, so while one is under
+    /// way the frames wait for it in real time.
     /// </summary>
     public void RunUntilScene(string scene, float gameSecondsLimit = 3f)
     {
@@ -84,6 +85,20 @@ public sealed class ShellWorld : IDisposable
             }
             Engine.RunFrame(Frame);
         }
+        Engine.RunFrame(Frame);
+    }
+
+    /// <summary>Runs frames until no scene load is under way, then one more so the last scene has started.</summary>
+    public void FinishLoads()
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (Engine.Scenes.PendingLoads.Count > 0)
+        {
+            Assert.True(clock.Elapsed.TotalSeconds < 20, "a scene load did not finish");
+            Thread.Sleep(1);
+            Engine.RunFrame(Frame);
+        }
+        Engine.RunFrame(Frame);
     }
 
     /// <summary>

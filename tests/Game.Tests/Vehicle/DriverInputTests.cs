@@ -1,5 +1,7 @@
 using Busway.Game.Level;
 using Busway.Game.Vehicle;
+using Busway.Platform.Input;
+using Busway.Platform.Packages.Vehicle;
 using Busway.Platform.Rendering;
 
 namespace Busway.Game.Tests.Vehicle;
@@ -40,6 +42,49 @@ public class DriverInputTests
         drive.Engine.RunFrame(0.02f);
         Assert.Equal(-1f, drive.Bus.Steering);
         Assert.Equal(1f, drive.Bus.Handbrake);
+    }
+
+    [Theory]
+    [InlineData("race", float.NaN)]
+    [InlineData("race", float.PositiveInfinity)]
+    [InlineData("steer", float.NegativeInfinity)]
+    [InlineData("steer", float.NaN)]
+    [InlineData("tilt", float.NaN)]
+    [InlineData("wheel", float.NaN)]
+    [InlineData("nitro", float.PositiveInfinity)]
+    public void Values_that_are_no_number_never_reach_the_bus_or_the_physics_world(string source, float bad)
+    {
+        using var drive = new TestDrive(beforeLoad: e => e.Prefs.SetInt("Controls", source == "wheel" ? 1 : 2));
+        drive.Driver.SetRaceInput(1f);
+        switch (source)
+        {
+            case "race":
+                drive.Driver.SetRaceInput(bad);
+                break;
+            case "steer":
+                drive.Driver.SetSteerInput(bad);
+                break;
+            case "tilt":
+                drive.Driver.SetTilt();
+                drive.Engine.Input.AccelerationX = bad;
+                break;
+            case "wheel":
+                var wheel = drive.Engine.FindFirst<SteeringWheel>()!;
+                wheel.PressEvent(new Platform.Ui.PointerEvent { Position = wheel.centerPoint + new System.Numerics.Vector2(0f, -100f) });
+                wheel.DragEvent(new Platform.Ui.PointerEvent { Position = new System.Numerics.Vector2(bad, 10f) });
+                Assert.Equal(0f, wheel.GetAngle());
+                break;
+            default:
+                var nitro = drive.Engine.FindFirst<VehicleNitro>()!;
+                nitro.value = bad;
+                nitro.NitroButtonClickedDown1();
+                break;
+        }
+        drive.Engine.Advance(1f);
+        var bus = drive.Bus;
+        Assert.All(new[] { bus.Steering, bus.Throttle, bus.Brake, bus.Handbrake }, v => Assert.True(float.IsFinite(v)));
+        Assert.True(float.IsFinite(bus.ForwardSpeed) && float.IsFinite(bus.Transform.Position.Length()));
+        Assert.True(float.IsFinite(drive.Engine.Rendering.MainCamera!.FieldOfView));
     }
 
     [Fact]
@@ -113,7 +158,7 @@ public class DriverInputTests
             drive.Press("CameraButton");
             drive.Engine.RunFrame(1f / 60f);
             seen.Add(drive.Camera.mode.ToString());
-            if (drive.Camera.mode == Platform.Packages.Vehicle.CameraMode.Fixed)
+            if (drive.Camera.mode == CameraMode.Fixed)
             {
                 Assert.Equal(drive.Bus.SceneObject.FindChild("FixedCameraPoint")!.Transform.Position, drive.Camera.Transform.Position);
             }
@@ -121,21 +166,97 @@ public class DriverInputTests
         Assert.Equal(new[] { "SmoothFollow", "Fixed", "Front", "MouseOrbit", "SmoothFollow" }, seen);
     }
 
-    [Fact]
-    public void The_keyboard_works_the_on_screen_pedals_and_steering()
+    [Theory]
+    [InlineData("key", "Left", "steer left")]
+    [InlineData("key", "A", "steer left")]
+    [InlineData("axis", "LeftX:-1", "steer left")]
+    [InlineData("key", "Right", "steer right")]
+    [InlineData("key", "D", "steer right")]
+    [InlineData("axis", "LeftX:0.8", "steer right")]
+    [InlineData("key", "Up", "accelerate")]
+    [InlineData("key", "W", "accelerate")]
+    [InlineData("axis", "RightTrigger:1", "accelerate")]
+    [InlineData("key", "Space", "brake")]
+    [InlineData("key", "S", "brake")]
+    [InlineData("key", "Down", "brake")]
+    [InlineData("axis", "LeftTrigger:1", "brake")]
+    [InlineData("key", "N", "nitro")]
+    [InlineData("button", "East", "nitro")]
+    [InlineData("key", "R", "reset")]
+    [InlineData("button", "North", "reset")]
+    [InlineData("key", "C", "camera")]
+    [InlineData("button", "West", "camera")]
+    [InlineData("key", "B", "rewind")]
+    [InlineData("button", "LeftShoulder", "rewind")]
+    [InlineData("key", "H", "skid")]
+    [InlineData("button", "RightShoulder", "skid")]
+    public void Keys_and_the_gamepad_work_the_same_on_screen_controls(string device, string control, string effect)
     {
         using var drive = new TestDrive();
-        drive.Engine.Input.SetKey(Platform.Input.Key.Up, true);
-        drive.Engine.Input.SetKey(Platform.Input.Key.Left, true);
-        drive.Engine.Advance(0.5f);
-        Assert.Equal(1f, drive.Driver.MyRaceInput);
-        Assert.Equal(-1f, drive.Driver.MySteerInput);
-        drive.Engine.Input.SetKey(Platform.Input.Key.Up, false);
-        drive.Engine.Input.SetKey(Platform.Input.Key.Left, false);
-        drive.Engine.Input.SetKey(Platform.Input.Key.Space, true);
-        drive.Engine.Advance(0.1f);
-        Assert.Equal(-1f, drive.Driver.MyRaceInput);
-        Assert.True(drive.Driver.isbrakecamera);
-        Assert.Equal(0f, drive.Driver.MySteerInput);
+        var input = drive.Engine.Input;
+        var y = drive.Bus.Transform.Position.Y;
+        void Work(bool down)
+        {
+            switch (device)
+            {
+                case "key":
+                    input.SetKey(Enum.Parse<Key>(control), down);
+                    break;
+                case "button":
+                    input.SetGamepadButton(Enum.Parse<GamepadButton>(control), down);
+                    break;
+                default:
+                    var parts = control.Split(':');
+                    input.SetGamepadAxis(Enum.Parse<GamepadAxis>(parts[0]), down ? float.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture) : 0f);
+                    break;
+            }
+            drive.Engine.RunFrame(1f / 60f);
+            drive.Engine.RunFrame(1f / 60f);
+        }
+        Work(true);
+        if (effect is "reset" or "camera" or "rewind")
+        {
+            // These are buttons: they act when let go, as a tap does.
+            Work(false);
+        }
+        var d = drive.Driver;
+        switch (effect)
+        {
+            case "steer left":
+                Assert.Equal(-1f, d.MySteerInput);
+                break;
+            case "steer right":
+                Assert.Equal(1f, d.MySteerInput);
+                break;
+            case "accelerate":
+                Assert.Equal(1f, d.MyRaceInput);
+                Assert.True(drive.Bus.Throttle > 0f);
+                break;
+            case "brake":
+                Assert.Equal(-1f, d.MyRaceInput);
+                Assert.True(d.isbrakecamera);
+                break;
+            case "nitro":
+                Assert.True(VehicleNitro.NitroClicked);
+                Assert.Equal(1f, d.MyRaceInput);
+                break;
+            case "reset":
+                Assert.True(drive.Bus.Transform.Position.Y > y + 0.8f, "the bus is set down afresh, a little higher");
+                break;
+            case "camera":
+                Assert.Equal(CameraMode.Fixed, drive.Camera.mode);
+                break;
+            case "rewind":
+                Assert.True(drive.Engine.FindFirst<TimeLord>()!.IsReplaying);
+                break;
+            default:
+                Assert.Equal(1f, d.myhandbrakeinput);
+                Assert.Equal(1f, drive.Bus.Handbrake);
+                break;
+        }
+        if (effect is not ("steer left" or "steer right"))
+        {
+            Assert.Equal(0f, d.MySteerInput);
+        }
     }
 }

@@ -5,7 +5,7 @@ namespace Busway.Game.Tests.Vehicle;
 /// <summary>A game engine over a throw-away content folder holding one scene and the game's own prefabs.</summary>
 public static class SceneInCode
 {
-    public static Engine Load(string json, string name = "Scratch")
+    public static Engine Load(string json, string name = "Scratch", Action<Engine>? beforeLoad = null)
     {
         var root = Path.Combine(Path.GetTempPath(), "busway-vehicle-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(root, "scenes"));
@@ -18,6 +18,7 @@ public static class SceneInCode
         File.WriteAllText(Path.Combine(root, "scenes", name + ".scene.json"), json);
         File.WriteAllText(Path.Combine(root, "scenes.json"), $"{{\"scenes\": [\"{name}\"]}}");
         var engine = GameEngine.Create(contentRoot: root);
+        beforeLoad?.Invoke(engine);
         engine.Scenes.LoadNow(name);
         return engine;
     }

@@ -1,4 +1,5 @@
 using Busway.Game.Level;
+using Busway.Platform.Rendering;
 
 namespace Busway.Game.Tests.Vehicle;
 
@@ -76,17 +77,23 @@ public class ScriptedDriveTests
         drive.Hold("Accelerator");
         drive.Engine.Advance(4f);
         drive.Release("Accelerator");
+        var smoke = drive.Bus.SceneObject.FindChild("SkidSmokeL")!.GetComponent<ParticleEmitter>()!;
+        Assert.False(smoke.Emitting, "rolling straight on, the tyres do not smoke");
         StuntFinalPosition.isOver = true;
         var turned = 0f;
         var slid = false;
+        var smoked = false;
         for (var i = 0; i < 60 * 5; i++)
         {
             var before = Yaw(drive);
             drive.Engine.RunFrame(1f / 60f);
             turned += Turned(before, Yaw(drive));
             slid |= drive.Bus.Wheels.Any(w => w.Sliding);
+            smoked |= smoke.Emitting;
         }
         Assert.True(slid);
+        Assert.True(smoked);
+        Assert.False(smoke.Emitting, "at a stop the smoke dies down");
         Assert.InRange(turned, -200f, -40f);
         Assert.InRange(drive.Bus.ForwardSpeed, -0.5f, 0.5f);
     }

@@ -90,4 +90,52 @@ public class SteeringWheelTests
         drive.Engine.RunFrame(1f / 60f);
         Assert.True(drive.Engine.Log.Contains("'SetSteerInput' has no receiver"));
     }
+    [Fact]
+    public void Keys_and_the_left_stick_turn_the_wheel_when_no_finger_holds_it_and_it_springs_back_after()
+    {
+        using var drive = WithWheel();
+        var wheel = drive.Engine.FindFirst<SteeringWheel>()!;
+        var input = drive.Engine.Input;
+        input.SetKey(Platform.Input.Key.Right, true);
+        drive.Engine.Advance(0.2f);
+        Assert.Equal(100f, wheel.GetAngle(), 0);
+        drive.Engine.Advance(0.5f);
+        Assert.Equal(1f, drive.Driver.MySteerInput);
+        input.SetKey(Platform.Input.Key.Right, false);
+        input.SetGamepadAxis(Platform.Input.GamepadAxis.LeftX, -0.5f);
+        drive.Engine.Advance(1f);
+        Assert.Equal(-0.5f, drive.Driver.MySteerInput, 2);
+        input.SetGamepadAxis(Platform.Input.GamepadAxis.LeftX, 0f);
+        drive.Engine.Advance(1f);
+        Assert.Equal(0f, drive.Driver.MySteerInput);
+
+        // A finger on the wheel wins over the keys.
+        wheel.PressEvent(At(wheel, 0f));
+        input.SetKey(Platform.Input.Key.Left, true);
+        drive.Engine.Advance(0.3f);
+        Assert.Equal(0f, wheel.GetAngle());
+    }
+    [Fact]
+    public void The_mark_at_the_top_of_the_wheel_goes_round_with_it()
+    {
+        using var drive = WithWheel();
+        var wheel = drive.Engine.FindFirst<SteeringWheel>()!;
+        var top = drive.Engine.FindPath("TestDrive/HUD/Hud/SteeringWheel/Wheel/Top")!.GetComponent<UiRect>()!;
+        var (w, h) = (drive.Engine.App.ScreenWidth, drive.Engine.App.ScreenHeight);
+        var upright = top.ScreenCenter(w, h) - wheel.centerPoint;
+        Assert.True(upright.Y < -50f && MathF.Abs(upright.X) < 1f, $"mark at {upright}");
+
+        wheel.PressEvent(At(wheel, 0f));
+        for (var deg = 10f; deg <= 90f; deg += 10f)
+        {
+            wheel.DragEvent(At(wheel, deg));
+        }
+        drive.Engine.RunFrame(1f / 60f);
+        // A quarter turn clockwise puts the mark on the right, as far out as it was above.
+        var turned = top.ScreenCenter(w, h) - wheel.centerPoint;
+        Assert.Equal(-upright.Y, turned.X, 0);
+        Assert.Equal(0f, turned.Y, 0);
+        Assert.True(top.ContainsScreenPoint(wheel.centerPoint + turned, w, h));
+        Assert.False(top.ContainsScreenPoint(wheel.centerPoint + upright, w, h));
+    }
 }

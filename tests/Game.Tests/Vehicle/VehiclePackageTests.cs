@@ -114,4 +114,35 @@ public class VehiclePackageTests
         Assert.Equal(0f, drive.Bus.ForwardSpeed, 1);
         StuntFinalPosition.isOver = false;
     }
+    [Theory]
+    [InlineData(2, "names no vehicle", "Bus1")]      // the chosen child has no controller
+    [InlineData(1, "", "Bus1")]
+    public void A_bus_list_with_a_child_that_is_no_vehicle_still_drives_a_bus_even_without_a_camera(int selected, string logged, string driven)
+    {
+        const string yard = """
+        {"objects": [
+          {"name": "VehicleManager", "components": [{"type": "VehicleManager"}]},
+          {"name": "Ground", "position": [0, -0.5, 0], "components": [{"type": "BoxCollider", "Size": [200, 1, 200]}]},
+          {"name": "Cars", "tag": "Cars", "children": [{"prefab": "Bus1", "position": [0, 0.3, 0]}, {"name": "Signpost"}]}
+        ]}
+        """;
+        using var engine = SceneInCode.Load(yard, beforeLoad: e => e.Prefs.SetInt("SelectedBus", selected));
+        engine.Advance(1f);
+        var bus = engine.FindFirst<VehicleController>()!;
+        Assert.Equal(driven, bus.SceneObject.Name);
+        Assert.Equal(logged.Length > 0, engine.Log.Contains("names no vehicle"));
+        engine.FindFirst<Game.Vehicle.VehicleStandardInput>()!.SetRaceInput(1f);
+        engine.Advance(2f);
+        Assert.True(bus.ForwardSpeed > 3f);
+        Assert.DoesNotContain(engine.Log.Lines, l => l.Contains("Exception", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_scene_without_a_bus_holder_is_logged_and_drives_nothing()
+    {
+        using var engine = SceneInCode.Load("""{"objects": [{"name": "VehicleManager", "components": [{"type": "VehicleManager"}]}]}""");
+        engine.Advance(0.5f);
+        Assert.True(engine.Log.Contains("found no active object tagged \"Cars\""));
+        Assert.Null(engine.FindFirst<VehicleManager>()!.Current);
+    }
 }

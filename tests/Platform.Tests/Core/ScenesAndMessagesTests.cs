@@ -33,11 +33,14 @@ public class ScenesAndMessagesTests
         using var engine = TestEngine.Create(Scenes);
         engine.Scenes.LoadNow("First");
         var load = engine.Scenes.LoadInBackground("Second");
-        var frames = 0;
-        while (!load.IsDone && frames++ < 500)
+        // The read runs on another thread: give it real time (a loaded machine can be slow),
+        // checking at every frame that the old scene is still the one running.
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (!load.IsDone && DateTime.UtcNow < deadline)
         {
             Assert.Equal("First", engine.ActiveScene!.Name);
             engine.RunFrame(0.01f);
+            Thread.Sleep(1);
         }
         Assert.True(load.IsDone);
         Assert.Null(load.Error);

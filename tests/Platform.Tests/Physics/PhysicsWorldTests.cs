@@ -140,6 +140,50 @@ public class PhysicsWorldTests
         Assert.Equal(4f, crate.Transform.Position.X, 2);
     }
 
+    // A cart whose solid collider sits on a child object, dropped on a floor, and a crate that may not turn.
+    private const string Drop = """
+    {"objects": [
+      {"name": "Floor", "tag": "Ground", "position": [0, -0.5, 0],
+       "components": [{"type": "BoxCollider", "Size": [100, 1, 100]}, {"type": "ContactLog"}]},
+      {"name": "Cart", "position": [0, 2, 0],
+       "components": [{"type": "Rigidbody", "Mass": 50}, {"type": "ContactLog"}],
+       "children": [{"name": "Bumper", "tag": "Box", "position": [0, -0.5, 0],
+         "components": [{"type": "BoxCollider", "Size": [2, 0.5, 3]}, {"type": "ContactLog"}]}]},
+      {"name": "Stiff", "position": [10, 2, 0], "rotation": [0, 0, 30],
+       "components": [{"type": "Rigidbody", "Mass": 10, "FreezeRotation": true}, {"type": "BoxCollider"}]}
+    ]}
+    """;
+
+    [Fact]
+    public void A_child_collider_carries_its_parents_body_and_the_body_hears_its_collisions_too()
+    {
+        var engine = TestEngine.Create(new[] { ("Drop", Drop) });
+        using var e = engine;
+        var scene = engine.Scenes.LoadNow("Drop");
+        engine.Advance(2f);
+        var cart = scene.FindPath("Cart")!;
+        // The bumper's underside rests on the floor: the cart's origin stands 0.75 above it.
+        Assert.InRange(cart.Transform.Position.Y, 0.7f, 0.76f);
+        Assert.Equal(new[] { "hit Floor Ground" }, Get<ContactLog>(scene, "Cart/Bumper").Events);
+        Assert.Equal(new[] { "hit Floor Ground" }, Get<ContactLog>(scene, "Cart").Events);
+        Assert.Equal(new[] { "hit Bumper Box" }, Get<ContactLog>(scene, "Floor").Events.Where(x => x.Contains("Bumper")));
+    }
+
+    [Fact]
+    public void A_body_with_frozen_rotation_keeps_its_angle_when_it_lands_on_an_edge_and_when_pushed_to_spin()
+    {
+        var engine = TestEngine.Create(new[] { ("Drop", Drop) });
+        using var e = engine;
+        var scene = engine.Scenes.LoadNow("Drop");
+        var stiff = Get<Rigidbody>(scene, "Stiff");
+        var start = stiff.Transform.Rotation;
+        engine.RunFrame(0.02f);
+        stiff.AngularVelocity = new Vector3(0f, 0f, 5f);
+        engine.Advance(2f);
+        Assert.True(stiff.Transform.Position.Y < 1f, "it still falls");
+        Assert.True(Quaternion.Dot(start, stiff.Transform.Rotation) > 0.9999f, $"turned to {stiff.Transform.EulerAngles}");
+    }
+
     [Fact]
     public void A_forward_push_is_an_acceleration_whatever_the_mass()
     {
@@ -188,19 +232,19 @@ public class PhysicsWorldTests
         crate.IsKinematic = true;
         engine.RunFrame(0.02f);
 
-        Assert.True(engine.Physics.Raycast(new Vector3(0f, 10f, 5f), -Vector3.UnitY, 50f, out var hit));
+        Assert.True(engine.Physics.Raycast(new Vector3(0f, 10f, 5f), -Transform.WorldUp, 50f, out var hit));
         Assert.Equal("Crate", hit.Collider!.SceneObject.Name);
         Assert.Equal(3.5f, hit.Point.Y, 1);
 
-        Assert.True(engine.Physics.Raycast(new Vector3(0f, 10f, 5f), -Vector3.UnitY, 50f, out hit, crate));
+        Assert.True(engine.Physics.Raycast(new Vector3(0f, 10f, 5f), -Transform.WorldUp, 50f, out hit, crate));
         Assert.Equal("Floor", hit.Collider!.SceneObject.Name);
 
-        Assert.True(engine.Physics.Raycast(new Vector3(10f, 10f, 0f), -Vector3.UnitY, 50f, out hit));
+        Assert.True(engine.Physics.Raycast(new Vector3(10f, 10f, 0f), -Transform.WorldUp, 50f, out hit));
         Assert.Equal("Floor", hit.Collider!.SceneObject.Name);
-        Assert.True(engine.Physics.Raycast(new Vector3(10f, 10f, 0f), -Vector3.UnitY, 50f, out hit, hitTriggers: true));
+        Assert.True(engine.Physics.Raycast(new Vector3(10f, 10f, 0f), -Transform.WorldUp, 50f, out hit, hitTriggers: true));
         Assert.Equal("Gate", hit.Collider!.SceneObject.Name);
 
-        Assert.False(engine.Physics.Raycast(new Vector3(0f, 10f, 0f), Vector3.UnitY, 50f, out _));
-        Assert.False(engine.Physics.Raycast(new Vector3(float.NaN, 0f, 0f), Vector3.UnitY, 50f, out _));
+        Assert.False(engine.Physics.Raycast(new Vector3(0f, 10f, 0f), Transform.WorldUp, 50f, out _));
+        Assert.False(engine.Physics.Raycast(new Vector3(float.NaN, 0f, 0f), Transform.WorldUp, 50f, out _));
     }
 }

@@ -90,6 +90,21 @@ public class PreferenceStoreTests
     }
 
     [Fact]
+    public void The_line_about_a_damaged_profile_reaches_a_log_file_opened_after_it()
+    {
+        var dir = TestEngine.TempDir();
+        File.WriteAllText(Path.Combine(dir, "profile.json"), "{");
+        var log = new EngineLog();
+        _ = new PreferenceStore(dir, log);
+        var file = new List<string>();
+        log.AddSink(file.Add, replay: true);
+        log.Write("later");
+        Assert.Equal(2, file.Count);
+        Assert.Contains("could not be read", file[0]);
+        Assert.Equal("later", file[1]);
+    }
+
+    [Fact]
     public void A_second_damaged_file_gets_its_own_name()
     {
         var dir = TestEngine.TempDir();

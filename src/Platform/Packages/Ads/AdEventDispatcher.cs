@@ -1,23 +1,32 @@
 using System.Collections.Concurrent;
+using System.Diagnostics;
 using Busway.Platform.Core;
 
 namespace Busway.Platform.Packages.Ads;
 
 /// <summary>
 /// Delivers the network's events in order on a worker thread, never the main thread, as a real
-/// network's platform side does. The worker is started on the first event and parks between
-/// events; after a few idle seconds it ends, and the next event starts a new one.
+/// network's platform side does. The worker is started on the first event. After a delivery it
+/// lingers briefly, watching the queue, so that events arriving close together are picked up
+/// without waking it; then it parks, and only a parked worker has to be woken. After a few idle
+/// seconds it ends, and the next event starts a new one.
+/// <para>Queueing an event takes no lock and, while the worker is awake or lingering, makes no
+/// system call: the main thread that answers a load pays for one queue entry.</para>
 /// </summary>
 internal sealed class AdEventDispatcher
 {
     private static readonly TimeSpan IdleLife = TimeSpan.FromSeconds(3);
 
+    /// <summary>How long the worker watches the queue after its last event before it parks.</summary>
+    private static readonly TimeSpan Linger = TimeSpan.FromMilliseconds(2);
+
     private readonly ConcurrentQueue<Action> _queue = new();
-    private readonly object _gate = new();
+    private readonly SemaphoreSlim _wake = new(0);
+    private readonly object _idleGate = new();
     private readonly EngineLog _log;
     private int _pending;
-    private bool _workerAlive;
-    private bool _workerParked;
+    private int _workerAlive;
+    private int _parked;
 
     public AdEventDispatcher(EngineLog log)
     {
@@ -31,17 +40,13 @@ internal sealed class AdEventDispatcher
     {
         Interlocked.Increment(ref _pending);
         _queue.Enqueue(deliver);
-        lock (_gate)
+        if (Volatile.Read(ref _workerAlive) == 0 && Interlocked.CompareExchange(ref _workerAlive, 1, 0) == 0)
         {
-            if (!_workerAlive)
-            {
-                _workerAlive = true;
-                new Thread(Deliver) { IsBackground = true, Name = "Ad network events" }.Start();
-            }
-            else if (_workerParked)
-            {
-                Monitor.PulseAll(_gate);
-            }
+            new Thread(Deliver) { IsBackground = true, Name = "Ad network events" }.Start();
+        }
+        else if (Interlocked.Exchange(ref _parked, 0) == 1)
+        {
+            _wake.Release();
         }
     }
 
@@ -62,36 +67,86 @@ internal sealed class AdEventDispatcher
                 }
                 if (Interlocked.Decrement(ref _pending) == 0)
                 {
-                    lock (_gate)
+                    lock (_idleGate)
                     {
-                        Monitor.PulseAll(_gate);
+                        Monitor.PulseAll(_idleGate);
                     }
                 }
             }
             DeliveryThreadId = -1;
-            lock (_gate)
+            if (LingerForMore())
             {
-                if (!_queue.IsEmpty)
-                {
-                    continue;
-                }
-                _workerParked = true;
-                var woken = Monitor.Wait(_gate, IdleLife);
-                _workerParked = false;
-                if (!woken && _queue.IsEmpty)
-                {
-                    _workerAlive = false;
-                    return;
-                }
+                continue;
+            }
+            if (!Park())
+            {
+                return;
             }
         }
+    }
+
+    /// <summary>Watches the queue for a moment without sleeping; true when something came in.</summary>
+    private bool LingerForMore()
+    {
+        var until = Stopwatch.GetTimestamp() + (long)(Linger.TotalSeconds * Stopwatch.Frequency);
+        var spin = new SpinWait();
+        while (_queue.IsEmpty)
+        {
+            if (Stopwatch.GetTimestamp() >= until)
+            {
+                return false;
+            }
+            spin.SpinOnce(sleep1Threshold: -1);
+        }
+        return true;
+    }
+
+    /// <summary>Sleeps until woken; false when the worker has been idle long enough to end.</summary>
+    private bool Park()
+    {
+        Interlocked.Exchange(ref _parked, 1);
+        // An event queued before the flag was up saw no parked worker and woke nobody.
+        if (!_queue.IsEmpty)
+        {
+            if (Interlocked.Exchange(ref _parked, 0) == 0)
+            {
+                // A producer took the flag meanwhile and releases the wake; take it back.
+                _wake.Wait();
+            }
+            return true;
+        }
+        if (_wake.Wait(IdleLife))
+        {
+            return true;
+        }
+        if (Interlocked.Exchange(ref _parked, 0) == 0)
+        {
+            // A producer took the flag just now and is about to release the wake: stay.
+            _wake.Wait();
+            return true;
+        }
+        Interlocked.Exchange(ref _workerAlive, 0);
+        // An event may have come in after the timeout; whoever claims the worker role delivers it.
+        return !_queue.IsEmpty && Interlocked.CompareExchange(ref _workerAlive, 1, 0) == 0;
     }
 
     /// <summary>Blocks until every queued event has been delivered; false when the timeout passed first.</summary>
     public bool WaitUntilIdle(TimeSpan timeout)
     {
+        // Events are usually delivered within microseconds: watch for that first, so that the
+        // waiting thread is not put to sleep and woken for a short wait.
+        var until = Stopwatch.GetTimestamp() + (long)(Math.Min(timeout.TotalSeconds, Linger.TotalSeconds) * Stopwatch.Frequency);
+        var spin = new SpinWait();
+        while (Volatile.Read(ref _pending) > 0 && Stopwatch.GetTimestamp() < until)
+        {
+            spin.SpinOnce(sleep1Threshold: -1);
+        }
+        if (Volatile.Read(ref _pending) == 0)
+        {
+            return true;
+        }
         var deadline = DateTime.UtcNow + timeout;
-        lock (_gate)
+        lock (_idleGate)
         {
             while (Volatile.Read(ref _pending) > 0)
             {
@@ -100,7 +155,7 @@ internal sealed class AdEventDispatcher
                 {
                     return false;
                 }
-                Monitor.Wait(_gate, left);
+                Monitor.Wait(_idleGate, left);
             }
         }
         return true;

@@ -5,7 +5,10 @@ namespace Busway.Platform.Packages.Ads;
 public sealed partial class AdNetwork
 {
     /// <summary>The shape of this network's ad-unit identifiers: prefix, 16-digit account, slash, 10-digit unit.</summary>
-    public static readonly Regex AdUnitPattern = new(@"^sim-pub-\d{16}/\d{10}$", RegexOptions.CultureInvariant);
+    public static Regex AdUnitPattern => UnitPattern();
+
+    [GeneratedRegex(@"^sim-pub-\d{16}/\d{10}$", RegexOptions.CultureInvariant)]
+    private static partial Regex UnitPattern();
 
     /// <summary>Records the request and queues its answer. Called under the lock.</summary>
     internal long BeginLoad(AdObject ad, AdQuery query)
@@ -23,7 +26,7 @@ public sealed partial class AdNetwork
     /// <summary>The network's clock, run once a frame on the main thread: answers due loads and start-up, plays videos, draws.</summary>
     private void Tick()
     {
-        List<Action>? answers = null;
+        List<(AdObject Ad, AdFailureEventArgs? Failure)>? answers;
         lock (Gate)
         {
             ClockUnlocked = _engine.Time.UnscaledTime;
@@ -37,15 +40,29 @@ public sealed partial class AdNetwork
                 video.AdvanceUnlocked(ClockUnlocked, Settings);
             }
         }
-        // Raised outside the lock, so that the delivery thread never waits on the main thread.
+        // The frame's answers go to the delivery thread as one event, outside the lock, so that
+        // the delivery thread never waits on the main thread and a flood costs one hand-over.
         if (answers is not null)
         {
-            foreach (var raise in answers)
-            {
-                raise();
-            }
+            Dispatch(() => DeliverAnswers(answers));
         }
         _overlay.Refresh();
+    }
+
+    /// <summary>Raises one frame's load answers in order, on the delivery thread; a handler that throws costs only its own event.</summary>
+    private void DeliverAnswers(List<(AdObject Ad, AdFailureEventArgs? Failure)> answers)
+    {
+        foreach (var (ad, failure) in answers)
+        {
+            try
+            {
+                ad.RaiseAnswerNow(failure);
+            }
+            catch (Exception e)
+            {
+                _engine.Log.WriteException("An ad event handler", e);
+            }
+        }
     }
 
     private void CompleteInitialization()
@@ -64,9 +81,9 @@ public sealed partial class AdNetwork
         });
     }
 
-    private List<Action>? AnswerDueLoads()
+    private List<(AdObject Ad, AdFailureEventArgs? Failure)>? AnswerDueLoads()
     {
-        List<Action>? answers = null;
+        List<(AdObject Ad, AdFailureEventArgs? Failure)>? answers = null;
         if (_randomSeed != Settings.Seed)
         {
             _randomSeed = Settings.Seed;
@@ -83,18 +100,9 @@ public sealed partial class AdNetwork
                 continue;
             }
             budget--;
-            answers ??= new List<Action>();
             var failure = FailureFor(ad);
-            if (failure is null)
-            {
-                ad.StateUnlocked = AdState.Loaded;
-                answers.Add(ad.RaiseLoaded);
-            }
-            else
-            {
-                ad.StateUnlocked = AdState.Failed;
-                answers.Add(() => ad.RaiseFailedToLoad(failure));
-            }
+            ad.StateUnlocked = failure is null ? AdState.Loaded : AdState.Failed;
+            (answers ??= new()).Add((ad, failure));
         }
         return answers;
     }

@@ -86,9 +86,22 @@ public abstract class AdObject
         set => _state = value;
     }
 
-    internal void RaiseLoaded() => Deliver(() => Loaded?.Invoke(this, EventArgs.Empty));
-
-    internal void RaiseFailedToLoad(AdFailureEventArgs e) => Deliver(() => LoadFailed?.Invoke(this, e));
+    /// <summary>Raises a load's answer at once: loaded, or failed with <paramref name="failure"/>. Delivery thread only; nothing for a destroyed ad.</summary>
+    internal void RaiseAnswerNow(AdFailureEventArgs? failure)
+    {
+        if (State == AdState.Destroyed)
+        {
+            return;
+        }
+        if (failure is null)
+        {
+            Loaded?.Invoke(this, EventArgs.Empty);
+        }
+        else
+        {
+            LoadFailed?.Invoke(this, failure);
+        }
+    }
 
     /// <summary>Queues an event for the delivery thread; it is dropped if the ad is destroyed by then.</summary>
     private protected void Deliver(Action raise) => Network.Dispatch(() =>

@@ -66,7 +66,13 @@ public sealed class ConsentDialog : ConsentDialogBase
         {
             var url = _links[i];
             var link = Button(links, "Link" + (i + 1), At(new Vector2(0, 0), new Vector2(0, 0), new Vector2(40, y), new Vector2(560, 44)), LinkText(url), () => engine.App.OpenUrl(url), PanelBorder, Teal, 20);
-            link.SceneObject.GetComponentInChildren<UiText>()!.Align = TextAlign.Left;
+            var label = link.SceneObject.GetComponentInChildren<UiText>()!;
+            label.Align = TextAlign.Left;
+            // Left-aligned text needs room from the pill's rounded edge.
+            if (label.SceneObject.GetComponent<UiRect>() is { } labelRect)
+            {
+                labelRect.Size = new Vector2(-32f, 0f);
+            }
             y += 50f;
         }
         Button(panel, "SaveButton", At(new Vector2(1, 1), new Vector2(1, 1), new Vector2(-40, -24), new Vector2(240, 64)), "Save", close, Orange, Navy, 28);

@@ -71,12 +71,12 @@ public sealed class ToastService : Component
         {
             SceneObject.AddComponent(new Canvas { SortOrder = OverlaySortOrder });
         }
-        _bubbleRect = At(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -72), new Vector2(600, 64));
-        _bubble = Panel(SceneObject, "Bubble", _bubbleRect, new Color(0x10, 0x18, 0x2C, 235), 32f);
+        _bubbleRect = At(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -72), new Vector2(820, 64));
+        _bubble = Panel(SceneObject, "Bubble", _bubbleRect, new Color(0x10, 0x18, 0x2C, 250), 32f);
         var image = _bubble.GetComponent<UiImage>()!;
         image.BorderColor = PanelBorder;
         image.BorderWidth = 2f;
-        _text = Text(_bubble, "Text", Stretch(-24f), "", 24, Color.White);
+        _text = Text(_bubble, "Text", Stretch(-24f), "", 28, Color.White);
         _bubble.SetActive(false);
     }
 

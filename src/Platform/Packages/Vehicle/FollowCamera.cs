@@ -152,7 +152,8 @@ public sealed class FollowCamera : Component
         var o = orbit;
         if (_restart)
         {
-            _orbitYaw = t.EulerAngles.Y + 180f;
+            // Start on a front three-quarter view, where the bus shows its face and its side.
+            _orbitYaw = t.EulerAngles.Y + 135f;
             _restart = false;
         }
         _orbitYaw += Input.PointerHeld

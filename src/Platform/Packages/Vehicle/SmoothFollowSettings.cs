@@ -8,10 +8,10 @@ namespace Busway.Platform.Packages.Vehicle;
 public sealed class SmoothFollowSettings
 {
     /// <summary>Distance behind the target, in units.</summary>
-    public float distance = 10f;
+    public float distance = 14f;
 
     /// <summary>Height above the target, in units.</summary>
-    public float height = 4f;
+    public float height = 6f;
 
     /// <summary>When on, the view swings round to the direction the target moves in; when off, to the way it faces.</summary>
     public bool followVelocity = true;
@@ -23,5 +23,5 @@ public sealed class SmoothFollowSettings
     public float rotationDamping = 3f;
 
     /// <summary>How far above the target the camera looks, in units.</summary>
-    public float lookHeight = 1.5f;
+    public float lookHeight = 2.5f;
 }

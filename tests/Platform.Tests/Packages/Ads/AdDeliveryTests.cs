@@ -1,0 +1,62 @@
+using System.Collections.Concurrent;
+using Busway.Platform.Packages.Ads;
+
+namespace Busway.Platform.Tests.Packages.Ads;
+
+/// <summary>The delivery thread: every event arrives once, off the thread that caused it, however the events are spaced.</summary>
+public class AdDeliveryTests
+{
+    [Fact]
+    public void Events_from_many_threads_arrive_once_each_whether_the_worker_is_awake_parked_or_gone()
+    {
+        using var rig = new PackageRig();
+        const int threads = 6;
+        const int each = 40;
+        var counts = new ConcurrentDictionary<VideoRewardAd, int>();
+        var onCaller = 0;
+        var ads = Enumerable.Range(0, threads).Select(_ =>
+        {
+            var ad = rig.Network.CreateVideoRewardAd(PackageRig.Unit);
+            var caller = 0;
+            ad.ShowFailed += (_, _) =>
+            {
+                counts.AddOrUpdate(ad, 1, (_, n) => n + 1);
+                if (Environment.CurrentManagedThreadId == Volatile.Read(ref caller))
+                {
+                    Interlocked.Increment(ref onCaller);
+                }
+            };
+            return (ad, setCaller: (Action<int>)(id => Volatile.Write(ref caller, id)));
+        }).ToList();
+
+        void Burst(int pauseEvery, int pauseMs)
+        {
+            var workers = ads.Select(a => new Thread(() =>
+            {
+                a.setCaller(Environment.CurrentManagedThreadId);
+                for (var i = 0; i < each; i++)
+                {
+                    // Never loaded, so every show fails; the failure comes back as an event.
+                    a.ad.Show();
+                    if (pauseEvery > 0 && i % pauseEvery == 0)
+                    {
+                        Thread.Sleep(pauseMs);
+                    }
+                }
+            })).ToList();
+            workers.ForEach(t => t.Start());
+            workers.ForEach(t => t.Join());
+            Assert.True(rig.Network.WaitForEvents(TimeSpan.FromSeconds(10)));
+        }
+
+        // Back to back (the worker never rests), spaced past its linger (it parks between), and
+        // again after it has been idle long enough to end (a new worker takes over).
+        Burst(0, 0);
+        Burst(7, 5);
+        Thread.Sleep(3300);
+        Burst(0, 0);
+
+        Assert.All(ads, a => Assert.Equal(3 * each, counts.GetValueOrDefault(a.ad)));
+        Assert.Equal(0, onCaller);
+    }
+}
