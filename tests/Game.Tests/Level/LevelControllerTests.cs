@@ -241,6 +241,28 @@ public sealed class LevelControllerTests : IDisposable
         Assert.True(engine.Log.Contains("LevelFailsound"));
     }
 
+    public static TheoryData<string> LevelScenes()
+    {
+        using var engine = GameEngine.Create();
+        var data = new TheoryData<string>();
+        foreach (var name in engine.Content.BuildOrder.Where(n => n.StartsWith("Level", StringComparison.Ordinal) && char.IsDigit(n[^1])))
+        {
+            data.Add(name);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelScenes))]
+    public void Every_level_scene_starts_without_the_finish_flag_of_a_stunt_level_played_before(string scene)
+    {
+        StuntFinalPosition.isOver = true;
+        using var engine = GameEngine.Create();
+        engine.Scenes.LoadNow(scene);
+        engine.RunFrame(1f / 60f);
+        Assert.False(StuntFinalPosition.isOver);
+    }
+
     [Fact]
     public void Every_level_starts_with_the_flags_of_the_last_level_cleared()
     {
