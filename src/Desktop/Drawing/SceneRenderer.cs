@@ -76,7 +76,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
-        DrawWorldTexts(camera, rendering.Texts, width, height);
+        DrawWorldTexts(engine, camera, rendering.Texts, width, height);
     }
 
     private void DrawShapes(List<ShapeRenderer> shapes)
@@ -128,14 +128,24 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawWorldTexts(Busway.Platform.Rendering.Camera camera, List<WorldText> texts, int width, int height)
+    private void DrawWorldTexts(Engine engine, Busway.Platform.Rendering.Camera camera, List<WorldText> texts, int width, int height)
     {
         var halfTan = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        var eye = camera.Transform.Position;
         for (var i = 0; i < texts.Count; i++)
         {
             var wt = texts[i];
-            var p = camera.WorldToScreen(wt.Transform.Position, width, height);
+            var at = wt.Transform.Position;
+            var p = camera.WorldToScreen(at, width, height);
             if (p.Z <= camera.Near || wt.Text.Length == 0)
+            {
+                continue;
+            }
+            // Texts are drawn over the picture, so one behind something solid (a sign behind the
+            // bus, a label behind a building) is left out rather than shown through it.
+            var toText = at - eye;
+            var distance = toText.Length();
+            if (distance > 1f && engine.Physics.Raycast(eye, toText, distance - 0.5f, out _))
             {
                 continue;
             }

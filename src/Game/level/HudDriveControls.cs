@@ -13,6 +13,12 @@ public sealed class HudDriveControls : Component
 {
     public SteeringWheel? wheel;
 
+    /// <summary>The note saying which keys tilt the bus; shown only while tilt steers and the pedals are on screen.</summary>
+    public SceneObject? tiltHint;
+
+    /// <summary>The accelerator, on screen exactly while the driving controls are.</summary>
+    public SceneObject? pedal;
+
     public void Race(float race) => Driver().SetRaceInput(race);
 
     public void BrakeDown() => Driver().brakedown();
@@ -34,6 +40,15 @@ public sealed class HudDriveControls : Component
         if (wheel is not null && wheel.InputController is not { ActiveInHierarchy: true })
         {
             wheel.InputController = FindFirst<VehicleStandardInput>()?.SceneObject;
+        }
+        // With tilt chosen no steering control is drawn, so a desktop player is told what tilts instead.
+        if (tiltHint is not null)
+        {
+            var wanted = VehicleStandardInput.istilt && pedal is { ActiveInHierarchy: true };
+            if (tiltHint.ActiveSelf != wanted)
+            {
+                tiltHint.SetActive(wanted);
+            }
         }
     }
 

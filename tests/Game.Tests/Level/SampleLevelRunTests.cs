@@ -96,9 +96,12 @@ public sealed class SampleLevelRunTests
     }
 
     [Fact]
-    public void Pausing_stunt_level_1_to_take_the_steering_wheel_and_restart_brings_the_level_back_with_the_wheel()
+    public void Pausing_stunt_level_1_to_swap_tilt_for_the_steering_wheel_and_restart_brings_the_level_back_with_the_wheel()
     {
-        using var run = new LevelRun(mode: 1, level: 1, unlocked: 1).Start();
+        using var run = new LevelRun(mode: 1, level: 1, unlocked: 1, controls: 3).Start();
+        // Tilt shows no steering control, so the HUD says which keys tilt.
+        Assert.True(run.Shown("HUD/TiltHint"));
+        Assert.False(run.Shown("HUD/Controls/LeftButton") || run.Shown("HUD/Controls/SteeringWheel"));
         run.DriveTo(30f, laneX: 0f);
         run.Press("HUD/TopBar/PauseButton");
         Assert.True(PauseMenuScript.isGamePaused);
@@ -112,7 +115,10 @@ public sealed class SampleLevelRunTests
         Assert.True(run.Shown("HUD/Controls/SteeringWheel"));
         Assert.False(run.Shown("HUD/Controls/LeftButton"));
         Assert.True(run.Shown("HUD/PauseMenu/PauseDialog/Wheel/Tick"));
+        Assert.False(run.Shown("HUD/PauseMenu/PauseDialog/Tilt/Tick"));
         Assert.Equal(0f, run.World.TimeScale);
+        run.World.Run(0.1f);
+        Assert.False(run.Shown("HUD/TiltHint"));
 
         var loads = run.Engine.Scenes.LoadCount;
         run.Press("HUD/PauseMenu/PauseDialog/RestartButton");
