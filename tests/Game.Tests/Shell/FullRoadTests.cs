@@ -114,15 +114,16 @@ public class FullRoadTests
         w.ExpectSceneAfter(GameCompleteScript.WaitSeconds, "Level2");
         CloseInterstitial(w);
 
-        // Levels 2 and 3 (stand-ins) pay 1000 and 1500; Home goes back to the menu.
-        CompleteStandIn(w, cash: 1500, unlocked: 3);
-        w.Press(Complete + "/NextButton");
+        // Levels 2 and 3 pay 1000 and 1500; Home goes back to the menu.
+        CompleteLevel(w, cash: 1500, unlocked: 3);
+        w.Press(CompleteDialog(w) + "/NextButton");
         Assert.Equal(3, w.Pref("CurrentLevel"));
         w.ExpectSceneAfter(GameCompleteScript.WaitSeconds, "Level3");
         CloseInterstitial(w);
-        CompleteStandIn(w, cash: 3000, unlocked: 4);
-        w.Press(Complete + "/HomeButton");
-        Assert.True(w.Active("Placeholder/ResultDialogs/Loading"));
+        CompleteLevel(w, cash: 3000, unlocked: 4);
+        var dialogs = CompleteDialog(w)[..CompleteDialog(w).LastIndexOf('/')];
+        w.Press(CompleteDialog(w) + "/HomeButton");
+        Assert.True(w.Active(dialogs + "/Loading"));
         w.ExpectSceneAfter(GameCompleteScript.WaitSeconds, "MainMenu");
         CloseInterstitial(w);
         Assert.Equal(3, w.Pref("CurrentLevel"));
@@ -159,7 +160,7 @@ public class FullRoadTests
         w.Press("Canvas/SelectButton");
         Assert.Equal(2, w.Pref("SelectedBus"));
         w.RunUntilScene("Level4", 0.1f);
-        Assert.Equal("Stunt level 4", w.Text("Placeholder/Hud/Title"));
+        Assert.True(w.Engine.FindPath("Level4/Placeholder") is not null || w.Active("Cars/Bus2"), "level 4 starts with bus 2");
 
         // Interstitials came up at the screen changes and were closed behind them, never holding one up.
         Assert.True(w.Engine.Log.Count("HandleInterstitialClosed event received") >= 3, string.Join("\n", w.Engine.Log.Lines));
@@ -265,6 +266,27 @@ public class FullRoadTests
     }
 
     /// <summary>Finishes a stand-in level and checks the reward and the unlock it made.</summary>
+    /// <summary>The complete dialog of the level on screen: a stand-in's or a real level's HUD.</summary>
+    private static string CompleteDialog(ShellWorld w) =>
+        w.Engine.FindPath(w.Scene + "/Placeholder") is not null ? Complete : "HUD/ResultDialogs/GameCompleteDialog";
+
+    /// <summary>Completes the level on screen: a stand-in by its button, a real level through its controller once the objective is confirmed.</summary>
+    private static void CompleteLevel(ShellWorld w, int cash, int unlocked)
+    {
+        if (w.Engine.FindPath(w.Scene + "/Placeholder") is not null)
+        {
+            CompleteStandIn(w, cash, unlocked);
+            return;
+        }
+        w.Run(1.1f);
+        w.Press("HUD/ObjectiveDialog/OkButton");
+        w.Engine.FindFirst<GameplayScript>()!.ShowGameComplete();
+        Assert.True(w.Active(CompleteDialog(w)));
+        Assert.Equal(0f, w.TimeScale);
+        Assert.Equal(cash, w.Pref("UserCash"));
+        Assert.Equal(unlocked, w.Pref("totalLevels"));
+    }
+
     private static void CompleteStandIn(ShellWorld w, int cash, int unlocked, string unlockedKey = "totalLevels")
     {
         w.Press("Placeholder/Hud/Controls/CompleteButton");

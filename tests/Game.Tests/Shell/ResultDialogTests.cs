@@ -19,9 +19,9 @@ public class ResultDialogTests
     }
 
     [Theory]
-    [InlineData("Level4", 1, "CurrentLevel", 4, 5, "Level5")]
+    [InlineData("Level12", 1, "CurrentLevel", 12, 13, "Level13")]
     [InlineData("Level15", 1, "CurrentLevel", 15, 16, "MainMenu")]
-    [InlineData("LevelSimple3", 2, "CurrentLevelSimple", 3, 4, "LevelSimple4")]
+    [InlineData("LevelSimple8", 2, "CurrentLevelSimple", 8, 9, "LevelSimple9")]
     [InlineData("LevelSimple10", 2, "CurrentLevelSimple", 10, 11, "MainMenu")]
     public void Next_stores_the_following_level_and_loads_it_or_the_menu_after_the_set_one_second_later(
         string scene, int mode, string levelKey, int level, int stored, string next)
@@ -42,16 +42,16 @@ public class ResultDialogTests
     [Fact]
     public void Two_quick_Next_presses_skip_a_level_without_a_fault()
     {
-        using var w = Level("Level4", 1, "CurrentLevel", 4, 4);
+        using var w = Level("Level12", 1, "CurrentLevel", 12, 12);
         w.Press("Placeholder/Hud/Controls/CompleteButton");
         w.Press(Complete + "/NextButton");
         w.Press(Complete + "/NextButton");
-        Assert.Equal(6, w.Pref("CurrentLevel"));
-        w.RunUntilScene("Level6", 2f);
-        // Both waits load level 6; the second may swap in a frame after the first.
+        Assert.Equal(14, w.Pref("CurrentLevel"));
+        w.RunUntilScene("Level14", 2f);
+        // Both waits load level 14; the second may swap in a frame after the first.
         w.FinishLoads();
-        Assert.Equal("Level6", w.Scene);
-        Assert.Equal("Stunt level 6", w.Text("Placeholder/Hud/Title"));
+        Assert.Equal("Level14", w.Scene);
+        Assert.Equal("Stunt level 14", w.Text("Placeholder/Hud/Title"));
         Assert.DoesNotContain(w.Engine.Log.Lines, l => l.Contains(" failed: ", StringComparison.Ordinal));
     }
 
@@ -115,7 +115,7 @@ public class ResultDialogTests
         w.SetPref(levelKey, level);
         w.SetPref(unlockedKey, unlocked);
         w.SetPref("UserCash", 100);
-        w.Open(mode == 2 ? "LevelSimple7" : "Level3");
+        w.Open(mode == 2 ? "LevelSimple7" : "Level13");
         w.Press("Placeholder/Hud/Controls/CompleteButton");
         Assert.Equal(100 + reward, w.Pref("UserCash"));
         Assert.Equal(unlockedAfter, w.Pref(unlockedKey));
@@ -126,7 +126,7 @@ public class ResultDialogTests
     }
 
     [Theory]
-    [InlineData("Level2", "Stunt level 2")]
+    [InlineData("Level14", "Stunt level 14")]
     [InlineData("LevelSimple10", "Career level 10")]
     public void A_stand_in_level_names_itself(string scene, string title)
     {

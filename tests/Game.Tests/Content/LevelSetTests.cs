@@ -1,0 +1,100 @@
+using Busway.Game.Level;
+using Busway.Game.Tests.Level;
+using Busway.Platform.Ui;
+using Xunit.Abstractions;
+using static Busway.Game.Tests.Content.RouteDriver;
+
+namespace Busway.Game.Tests.Content;
+
+/// <summary>
+/// The levels after the two samples, each won by a scripted drive from the garage with the
+/// keyboard: the route below is the line a player takes. A win pays the level's number times
+/// 500 and, from the highest unlocked level, unlocks the next one.
+/// </summary>
+[Collection("GameStatics")]
+public sealed class LevelSetTests(ITestOutputHelper output)
+{
+    private const string Complete = "HUD/ResultDialogs/GameCompleteDialog";
+    private const string Failed = "HUD/ResultDialogs/GameFailDialog";
+
+    /// <summary>The stunt levels and the line a player drives through each.</summary>
+    public static TheoryData<int> StuntLevels() => new() { 2, 3, 4 };
+
+    private static Waypoint[] StuntRoute(int level) => level switch
+    {
+        2 => new Waypoint[]
+        {
+            new(0, 700, 40), new(0, 745, 16), new(4.5, 762, 14), new(4.5, 782, 13), new(-4.5, 815, 13), new(-4.5, 842, 16),
+            new(0, 862, 40), new(0, 1000, 40),
+        },
+        3 => new Waypoint[]
+        {
+            new(0, 560, 40), new(0, 636, 14), new(40, 704, 14), new(40, 724, 14), new(40, 800, 40), new(40, 1100, 40),
+        },
+        4 => new Waypoint[]
+        {
+            new(-30, 534.5, 40), new(-140, 534.5, 40), new(-180, 530, 40), new(-255, 530, 13), new(-320, 480, 13),
+            new(-340, 480, 40), new(-600, 480, 40),
+        },
+        _ => throw new ArgumentOutOfRangeException(nameof(level)),
+    };
+
+    /// <summary>The career levels, the line to their final bay and the point to stop at in it.</summary>
+    public static TheoryData<int> CareerLevels() => new() { 2 };
+
+    private static (Waypoint[] Route, Func<System.Numerics.Vector3, bool> InBay) CareerRoute(int level) => level switch
+    {
+        2 => (new Waypoint[]
+        {
+            new(3.5, 185, 14), new(3.5, 204, 6), new(18, 216.5, 6), new(40, 216.5, 14), new(275, 216.5, 14),
+            new(292, 216.5, 4), new(330, 216.5, 4),
+        }, p => p.X > 298f),
+        _ => throw new ArgumentOutOfRangeException(nameof(level)),
+    };
+
+    [Theory]
+    [MemberData(nameof(CareerLevels))]
+    public void A_career_level_is_won_by_a_scripted_drive_into_its_bay_and_pays_its_number_times_500_and_unlocks_the_next(int level)
+    {
+        using var run = new LevelRun(mode: 2, level: level, unlocked: level, cash: 100).Start();
+        Assert.Null(run.Engine.Find("StuntMap"));
+        var bay = run.Engine.FindFirst<Hotelfinallparking>()!;
+        var (route, inBay) = CareerRoute(level);
+
+        Drive(run, route, () => inBay(run.BusPosition), () => run.Shown(Failed), trace: output.WriteLine);
+        Brake(run);
+        Assert.True(bay.IsParking, $"the bus stopped at {run.BusPosition}, outside the bay");
+        Assert.Equal(0, run.Engine.Find("checkpoints")!.ChildCount);
+        var parked = run.Played;
+        output.WriteLine($"LevelSimple{level}: parked {parked:0.0} s after the objective");
+
+        // A second for the gauge, six more until the level completes.
+        run.Run(7.2f);
+        Assert.True(run.Shown(Complete));
+        Assert.Equal((level * 500).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            run.World.Text("HUD/ResultDialogs/GameCompleteDialog/RewardBox/RewardText"));
+        Assert.Equal(100 + level * 500, run.World.Pref("UserCash"));
+        Assert.Equal(level + 1, run.World.Pref("totalLevelsSimple"));
+    }
+
+    [Theory]
+    [MemberData(nameof(StuntLevels))]
+    public void A_stunt_level_is_won_by_its_scripted_drive_and_pays_its_number_times_500_and_unlocks_the_next(int level)
+    {
+        using var run = new LevelRun(mode: 1, level: level, unlocked: level, cash: 100).Start();
+        Assert.NotNull(run.Engine.Find("StuntMap"));
+        bool Lost() => run.World.Object("HUD/FailBanner").GetComponent<UiImage>()!.Enabled || run.Shown(Failed);
+
+        Drive(run, StuntRoute(level), () => run.Engine.Log.Contains("final......"), Lost, trace: output.WriteLine);
+        output.WriteLine($"Level{level}: finish reached {run.Played:0.0} s after the objective, {TimeTrialScript.currenttime:0.0} s left on the countdown");
+        Assert.Equal(0, run.Engine.Find("checkpoints")!.ChildCount);
+
+        run.Run(3.6f);
+        Assert.True(run.Shown(Complete));
+        Assert.False(run.Shown(Failed));
+        Assert.Equal((level * 500).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            run.World.Text("HUD/ResultDialogs/GameCompleteDialog/RewardBox/RewardText"));
+        Assert.Equal(100 + level * 500, run.World.Pref("UserCash"));
+        Assert.Equal(level + 1, run.World.Pref("totalLevels"));
+    }
+}
