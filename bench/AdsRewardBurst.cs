@@ -98,6 +98,9 @@ public sealed class AdsRewardBurst : IBenchmark
         report.Figure("ads-rewards-credited-exactly-once", Math.Abs(credited - earned) + Math.Abs(cashGained - 500 * earned) / 500, "rewards off", "0", credited == earned && cashGained == 500 * earned);
         report.Figure("ads-credits-off-the-main-thread", offMain, "credits", "0", offMain == 0);
         report.Figure("ads-frame-after-storm-vs-quiet", ratio, "x", "<= 2", ratio <= 2);
+        // With nothing going on, the network's clock and overlay cost a garage frame no garbage.
+        var quietBytes = BenchReport.AllocatedBytes(() => engine.RunFrame(Dt), 1000);
+        report.Figure("ads-quiet-garage-frame-allocation", quietBytes / 1000.0, "bytes a frame", "0", quietBytes == 0);
         AdsPluginScript.Instance = null;
     }
 

@@ -132,8 +132,19 @@ public sealed class GameplayScript : Component, IRampHud
         }
     }
 
+    /// <summary>
+    /// The level is completed: pays the reward, unlocks the next level when this was the highest
+    /// one, freezes play and opens the completion dialog. Does nothing once the level has ended.
+    /// </summary>
     public void ShowGameComplete()
     {
+        // A level ends once. A completion or failure still pending when the other came first (the
+        // finish's 3.5 s, a second drop, the countdown) would otherwise pay for a lost level or
+        // freeze the game again while a result dialog waits to load the next scene.
+        if (isGameComplete)
+        {
+            return;
+        }
         var mode = Prefs.GetInt("SelectedMode", 0);
         var (currentKey, totalKey) = mode switch
         {
@@ -163,8 +174,13 @@ public sealed class GameplayScript : Component, IRampHud
         Log(Prefs.GetFloat("Time", 0f).ToString(CultureInfo.InvariantCulture));
     }
 
+    /// <summary>The level is failed: freezes play and opens the failed dialog. Does nothing once the level has ended.</summary>
     public void ShowGameOver()
     {
+        if (isGameComplete)
+        {
+            return;
+        }
         isGameComplete = true;
         HideGameButtons();
         GameFailDialog!.SetActive(true);

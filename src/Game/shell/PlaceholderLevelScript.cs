@@ -23,6 +23,8 @@ public class PlaceholderLevelScript : Component
     protected override void OnSceneStart()
     {
         Time.Scale = 1f;
+        // Like every level, a stand-in starts without the finish flag of the stunt level played before.
+        Level.StuntFinalPosition.isOver = false;
         GameCompleteDialog.SetActive(false);
         GameFailDialog.SetActive(false);
         if (TitleText is not null)

@@ -242,4 +242,24 @@ public sealed class CareerTests : IDisposable
         Assert.True(engine.Log.Contains("Colliding"));
         Assert.False(Shown(engine, "Canvas/Fail") || Shown(engine, "Canvas/Complete"));
     }
+    [Fact]
+    public void A_traffic_car_drives_its_lane_facing_the_way_it_goes_and_starts_over_at_the_end()
+    {
+        using var engine = Started(extraObjects: """
+            {"name": "Car", "position": [2, 0, 30], "components": [{"type": "TrafficCar", "LaneStart": [2, 0, 30], "LaneEnd": [2, 0, 10], "Speed": 5}]},
+            {"name": "Stuck", "components": [{"type": "TrafficCar", "LaneStart": [1, 0, 1], "LaneEnd": [1, 0, 1]}]}
+            """);
+        var car = Obj(engine, "Car").Transform;
+        // It drove on through the second before the objective froze the level, and stood still since.
+        Assert.Equal(25f, car.Position.Z, 1);
+        Assert.Equal(180f, car.EulerAngles.Y, 1);
+        engine.Advance(1f);
+        Assert.Equal(20f, car.Position.Z, 1);
+        engine.Advance(2.2f);
+        Assert.Equal(29f, car.Position.Z, 0);
+        Assert.Equal(2f, car.Position.X, 3);
+
+        Assert.False(Get<TrafficCar>(engine, "Stuck").Enabled);
+        Assert.True(engine.Log.Contains("lane of no length"));
+    }
 }

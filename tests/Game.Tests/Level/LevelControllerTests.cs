@@ -111,6 +111,38 @@ public sealed class LevelControllerTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(false, false)]
+    public void A_level_ends_once_and_a_later_ending_neither_pays_nor_freezes_the_way_out(bool firstWon, bool thenWon)
+    {
+        using var engine = Started(profile: e => e.Prefs.SetInt("SelectedMode", 1));
+        End(engine, firstWon);
+        var cash = engine.Prefs.GetInt("UserCash", 0);
+        // A result button sets the speed back to normal before it waits to load the next scene.
+        engine.Time.Scale = 1f;
+        End(engine, thenWon);
+        Assert.Equal(1f, engine.Time.Scale);
+        Assert.Equal(cash, engine.Prefs.GetInt("UserCash", 0));
+        Assert.Equal(firstWon, Shown(engine, "Canvas/Complete"));
+        Assert.Equal(!firstWon, Shown(engine, "Canvas/Fail"));
+        Assert.Equal(1, PlayCount(engine, "LevelCompleteSound") + PlayCount(engine, "LevelFailsound"));
+
+        static void End(Busway.Platform.Core.Engine engine, bool won)
+        {
+            if (won)
+            {
+                Gameplay(engine).ShowGameComplete();
+            }
+            else
+            {
+                Gameplay(engine).ShowGameOver();
+            }
+        }
+    }
+
+    [Theory]
     // mode, current, total, cash before -> reward text, cash after, total after, total key
     [InlineData(1, 3, 3, 1000, "1500", 2500, 4, "totalLevels")]
     [InlineData(1, 3, 5, 1000, "1500", 2500, 5, "totalLevels")]
@@ -207,6 +239,28 @@ public sealed class LevelControllerTests : IDisposable
         Assert.True(Shown(engine, "Canvas/Fail"));
         Assert.Equal(0f, engine.Time.Scale);
         Assert.True(engine.Log.Contains("LevelFailsound"));
+    }
+
+    public static TheoryData<string> LevelScenes()
+    {
+        using var engine = GameEngine.Create();
+        var data = new TheoryData<string>();
+        foreach (var name in engine.Content.BuildOrder.Where(n => n.StartsWith("Level", StringComparison.Ordinal) && char.IsDigit(n[^1])))
+        {
+            data.Add(name);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelScenes))]
+    public void Every_level_scene_starts_without_the_finish_flag_of_a_stunt_level_played_before(string scene)
+    {
+        StuntFinalPosition.isOver = true;
+        using var engine = GameEngine.Create();
+        engine.Scenes.LoadNow(scene);
+        engine.RunFrame(1f / 60f);
+        Assert.False(StuntFinalPosition.isOver);
     }
 
     [Fact]

@@ -44,10 +44,14 @@ public sealed partial class AdNetwork
         // the delivery thread never waits on the main thread and a flood costs one hand-over.
         if (answers is not null)
         {
-            Dispatch(() => DeliverAnswers(answers));
+            DispatchAnswers(answers);
         }
         _overlay.Refresh();
     }
+
+    // A method of its own: a lambda capturing the answers in the clock itself would allocate its
+    // closure on every frame, answers or not.
+    private void DispatchAnswers(List<(AdObject Ad, AdFailureEventArgs? Failure)> answers) => Dispatch(() => DeliverAnswers(answers));
 
     /// <summary>Raises one frame's load answers in order, on the delivery thread; a handler that throws costs only its own event.</summary>
     private void DeliverAnswers(List<(AdObject Ad, AdFailureEventArgs? Failure)> answers)

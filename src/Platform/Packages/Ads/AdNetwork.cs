@@ -84,6 +84,19 @@ public sealed partial class AdNetwork
         get { lock (Gate) { return _fullScreen; } }
     }
 
+    /// <summary>Fills <paramref name="into"/> with the banners and rectangles drawn now, without allocating. Called under the lock.</summary>
+    internal void CollectDisplayAdsOnScreenUnlocked(List<DisplayAd> into)
+    {
+        into.Clear();
+        foreach (var d in _displayAds)
+        {
+            if (d.StateUnlocked == AdState.Loaded && !d.IsHidden)
+            {
+                into.Add(d);
+            }
+        }
+    }
+
     /// <summary>The banners and rectangles drawn now.</summary>
     public IReadOnlyList<DisplayAd> DisplayAdsOnScreen
     {

@@ -20,6 +20,8 @@ internal sealed class AdOverlay
     private readonly AdNetwork _network;
     private readonly Engine _engine;
     private readonly Dictionary<AdObject, AdView> _views = new();
+    private readonly List<DisplayAd> _onScreen = new();
+    private readonly List<AdObject> _gone = new();
     private SceneObject? _root;
     private SceneObject? _display;
     private SceneObject? _fullScreen;
@@ -32,11 +34,12 @@ internal sealed class AdOverlay
 
     public void Refresh()
     {
-        List<DisplayAd> display;
+        // Runs every frame: the lists are kept and refilled, so that a frame allocates nothing.
+        var display = _onScreen;
         AdObject? full;
         lock (_network.Gate)
         {
-            display = _network.DisplayAdsOnScreen.ToList();
+            _network.CollectDisplayAdsOnScreenUnlocked(display);
             full = _network.FullScreenAdOnScreen;
         }
         if (_root is { IsDestroyed: true })
@@ -52,13 +55,18 @@ internal sealed class AdOverlay
         {
             return;
         }
-        foreach (var (ad, view) in _views.ToArray())
+        _gone.Clear();
+        foreach (var (ad, view) in _views)
         {
             if (ad != full && !(ad is DisplayAd d && display.Contains(d)))
             {
                 view.Root.Destroy();
-                _views.Remove(ad);
+                _gone.Add(ad);
             }
+        }
+        foreach (var ad in _gone)
+        {
+            _views.Remove(ad);
         }
         foreach (var ad in display)
         {
