@@ -18,7 +18,7 @@ public sealed class LevelSetTests(ITestOutputHelper output)
     private const string Failed = "HUD/ResultDialogs/GameFailDialog";
 
     /// <summary>The stunt levels and the line a player drives through each.</summary>
-    public static TheoryData<int> StuntLevels() => new() { 2, 3, 4 };
+    public static TheoryData<int> StuntLevels() => new() { 2, 3, 4, 5 };
 
     private static Waypoint[] StuntRoute(int level) => level switch
     {
@@ -35,6 +35,11 @@ public sealed class LevelSetTests(ITestOutputHelper output)
         {
             new(-30, 534.5, 40), new(-140, 534.5, 40), new(-180, 530, 40), new(-255, 530, 13), new(-320, 480, 13),
             new(-340, 480, 40), new(-600, 480, 40),
+        },
+        5 => new Waypoint[]
+        {
+            new(120, 520, 40), new(150, 520, 40), new(213, 526, 40), new(243, 526, 40), new(304, 514, 40),
+            new(335, 514, 40), new(600, 514, 40),
         },
         _ => throw new ArgumentOutOfRangeException(nameof(level)),
     };
