@@ -18,7 +18,7 @@ public sealed class LevelSetTests(ITestOutputHelper output)
     private const string Failed = "HUD/ResultDialogs/GameFailDialog";
 
     /// <summary>The stunt levels and the line a player drives through each.</summary>
-    public static TheoryData<int> StuntLevels() => new() { 2, 3, 4, 5 };
+    public static TheoryData<int> StuntLevels() => new() { 2, 3, 4, 5, 6 };
 
     private static Waypoint[] StuntRoute(int level) => level switch
     {
@@ -40,6 +40,12 @@ public sealed class LevelSetTests(ITestOutputHelper output)
         {
             new(120, 520, 40), new(150, 520, 40), new(213, 526, 40), new(243, 526, 40), new(304, 514, 40),
             new(335, 514, 40), new(600, 514, 40),
+        },
+        6 => new Waypoint[]
+        {
+            new(0, 600, 40), new(0, 696, 40), new(0, 712, 5), new(0, 718, 5), new(12, 730, 5), new(38, 730, 5), new(50, 718, 5),
+            new(50, 706, 10), new(54, 694, 10),
+            new(54, 676, 10), new(46, 656, 10), new(46, 636, 16), new(50, 622, 40), new(50, 400, 40),
         },
         _ => throw new ArgumentOutOfRangeException(nameof(level)),
     };
@@ -97,7 +103,8 @@ public sealed class LevelSetTests(ITestOutputHelper output)
         bool Lost() => run.World.Object("HUD/FailBanner").GetComponent<UiImage>()!.Enabled || run.Shown(Failed);
 
         Drive(run, StuntRoute(level), () => run.Engine.Log.Contains("final......"), Lost, trace: output.WriteLine);
-        output.WriteLine($"Level{level}: finish reached {run.Played:0.0} s after the objective, {TimeTrialScript.currenttime:0.0} s left on the countdown");
+        var countdown = run.Engine.FindFirst<TimeTrialScript>() is null ? "no countdown" : $"{TimeTrialScript.currenttime:0.0} s left on the countdown";
+        output.WriteLine($"Level{level}: finish reached {run.Played:0.0} s after the objective, {countdown}");
         Assert.Equal(0, run.Engine.Find("checkpoints")!.ChildCount);
 
         run.Run(3.6f);

@@ -58,14 +58,14 @@ public class ResultDialogTests
     [Fact]
     public void Next_with_no_mode_chosen_only_unfreezes_the_game()
     {
-        using var w = Level("Level6", 0, "CurrentLevel", 6, 6);
+        using var w = Level("Level13", 0, "CurrentLevel", 13, 13);
         w.Press("Placeholder/Hud/Controls/CompleteButton");
         w.Press(Complete + "/NextButton");
         Assert.Equal(1f, w.TimeScale);
         w.Run(2f);
-        Assert.Equal("Level6", w.Scene);
+        Assert.Equal("Level13", w.Scene);
         Assert.Empty(w.Engine.Scenes.PendingLoads);
-        Assert.Equal(6, w.Pref("CurrentLevel"));
+        Assert.Equal(13, w.Pref("CurrentLevel"));
     }
 
     [Theory]
