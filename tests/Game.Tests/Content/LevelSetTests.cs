@@ -94,6 +94,41 @@ public sealed class LevelSetTests(ITestOutputHelper output)
         Assert.Equal(level + 1, run.World.Pref("totalLevelsSimple"));
     }
 
+    /// <summary>The line to the bus stop of a career level, where to stop, and the challan point to walk to.</summary>
+    private static (Waypoint[] Route, Func<System.Numerics.Vector3, bool> AtStop, System.Numerics.Vector3 Challan) WalkRoute(int level) => level switch
+    {
+        2 => (new Waypoint[] { new(3.5, 58, 14), new(4, 70, 4), new(4, 120, 4) }, p => p.Z > 74f, new(9, 0, 102)),
+        3 => (new Waypoint[]
+        {
+            new(3.5, 138, 14), new(3.5, 150, 6), new(-8, 163.5, 6), new(-30, 163.5, 14), new(-183, 163.5, 14),
+            new(-196, 163.5, 6), new(-206.5, 176, 6), new(-206, 206, 10), new(-206, 218, 4), new(-206, 260, 4),
+        }, p => p.Z > 224f, new(-201, 0, 252)),
+        _ => throw new ArgumentOutOfRangeException(nameof(level)),
+    };
+
+    [Theory]
+    [MemberData(nameof(CareerLevels))]
+    public void A_career_level_is_also_won_on_foot_from_its_bus_stop_by_the_challan_and_a_no_to_the_dance(int level)
+    {
+        using var run = new LevelRun(mode: 2, level: level, unlocked: level, cash: 0).Start();
+        var (route, atStop, challan) = WalkRoute(level);
+        Drive(run, route, () => atStop(run.BusPosition), () => run.Shown(Failed), trace: output.WriteLine);
+        Brake(run);
+
+        run.Press("HUD/ExitBus");
+        Assert.True(run.Shown("HUD/Joystick"));
+        run.WalkTowards(challan, () => run.Shown("HUD/ChallanDialog"));
+        output.WriteLine($"LevelSimple{level}: at the officer {run.Played:0.0} s after the objective");
+        run.Press("HUD/ChallanDialog/OkButton");
+        run.Run(1.1f);
+        Assert.True(run.Shown("HUD/DanceDialog"));
+        run.Press("HUD/DanceDialog/NoButton");
+        run.Run(2.1f);
+        Assert.True(run.Shown(Complete));
+        Assert.Equal(level * 500, run.World.Pref("UserCash"));
+        Assert.Equal(level + 1, run.World.Pref("totalLevelsSimple"));
+    }
+
     [Theory]
     [MemberData(nameof(StuntLevels))]
     public void A_stunt_level_is_won_by_its_scripted_drive_and_pays_its_number_times_500_and_unlocks_the_next(int level)
