@@ -1,5 +1,6 @@
 using Busway.Game.Level;
 using Busway.Game.Tests.Level;
+using Busway.Platform.Physics;
 using Busway.Platform.Ui;
 using Xunit.Abstractions;
 using static Busway.Game.Tests.Content.RouteDriver;
@@ -49,6 +50,38 @@ public sealed class LevelSetTests(ITestOutputHelper output)
         },
         _ => throw new ArgumentOutOfRangeException(nameof(level)),
     };
+
+    [Theory]
+    [MemberData(nameof(StuntLevels))]
+    public void Whichever_edge_of_a_stunt_course_the_bus_goes_over_it_falls_into_a_failure_volume(int level)
+    {
+        // A bus that left the course and landed on open ground would sit there until the clock ran out.
+        using var run = new LevelRun(mode: 1, level: level, unlocked: level).Start();
+        var pieces = run.Engine.FindAll<BoxCollider>()
+            .Where(c => !c.IsTrigger && c.SceneObject.Path.StartsWith("Course/", StringComparison.Ordinal))
+            .ToList();
+        Assert.NotEmpty(pieces);
+        var down = new System.Numerics.Vector3(0f, -1f, 0f);
+        var dry = new List<string>();
+        foreach (var piece in pieces)
+        {
+            var half = piece.Size / 2f;
+            foreach (var (sx, sz) in new[] { (-1f, -1f), (-1f, 1f), (1f, -1f), (1f, 1f), (-1f, 0f), (1f, 0f) })
+            {
+                // Three metres past the edge, below every deck and above the failure volumes' tops.
+                var local = piece.Center + new System.Numerics.Vector3(sx * (half.X + 3f), 0f, sz * (half.Z + 3f));
+                var outside = piece.Transform.Position + System.Numerics.Vector3.Transform(local, piece.Transform.Rotation);
+                var from = new System.Numerics.Vector3(outside.X, 11.5f, outside.Z);
+                var caught = run.Engine.Physics.Raycast(from, down, 12f, out var hit, hitTriggers: true)
+                    && hit.Collider?.SceneObject.GetComponent<StuntFailScript>() is not null;
+                if (!caught)
+                {
+                    dry.Add($"{piece.SceneObject.Path} at ({outside.X:0}, {outside.Z:0})");
+                }
+            }
+        }
+        Assert.True(dry.Count == 0, "no failure volume below: " + string.Join("; ", dry));
+    }
 
     /// <summary>The career levels, the line to their final bay and the point to stop at in it.</summary>
     public static TheoryData<int> CareerLevels() => new() { 2, 3 };
