@@ -13,7 +13,7 @@ course = [
 ]
 cps = [checkpoint("Checkpoint1", 0, 640), checkpoint("Checkpoint2", 0, 760), checkpoint("Checkpoint3", 0, 950)]
 extras = [finish(0, 985), fail("FailZone", (0, 6, 760), (700, 8, 700)),
-          sign("SlalomSign", "ZIG-ZAG!", 0, 28, 760, "#E63946", 2.2)]
+          sign("SlalomSign", "ZIG-ZAG!", 0, 32, 760, "#E63946", 2.2)]
 scenery = [mesa("Mesa0", -90, 640, 50, 60, 50, "#B5651D"), mesa("Mesa1", 100, 720, 60, 80, 60, "#A0522D"),
            mesa("Mesa2", -120, 860, 70, 50, 70, "#8B4513"), mesa("Mesa3", 80, 980, 50, 70, 50, "#B5651D"),
            mesa("Mesa4", 0, 1120, 140, 100, 120, "#8B4513")]

@@ -21,9 +21,9 @@ course = [
 cps = [checkpoint("Checkpoint1", 0, 610), checkpoint("Checkpoint2", 40, 740),
        checkpoint("Checkpoint3", 40, 880, top=LOW), checkpoint("Checkpoint4", 40, 1000)]
 extras = [finish(40, 1040), fail("FailZone", (20, 5, 800), (700, 6, 700)),
-          sign("BendSign", "BEND RIGHT", 0, 28, 650, "#2EC4B6", 2.2),
+          sign("BendSign", "BEND RIGHT", 0, 32, 650, "#2EC4B6", 2.2),
           sign("DropSign", "BIG DROP!", 40, 32, 790, "#E63946", 2.2),
-          sign("ClimbSign", "CLIMB!", 40, 26, 960, "#FCA311", 2.2),
+          sign("ClimbSign", "CLIMB!", 40, 30, 960, "#FCA311", 2.2),
           cam("LowCamera", "CameraAngleScript", 40, 812, w=14), cam("Landing", "OffRoundAngle", 40, 900, top=LOW, w=16)]
 scenery = [mesa("Mesa0", -70, 660, 40, 45, 40, "#6B8F71"), mesa("Mesa1", 110, 720, 60, 70, 50, "#557A5C"),
            mesa("Mesa2", -40, 880, 60, 55, 60, "#4F6F52"), mesa("Mesa3", 120, 950, 50, 80, 50, "#6B8F71"),

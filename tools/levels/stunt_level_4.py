@@ -25,9 +25,9 @@ cps = [checkpoint("Checkpoint1", -100, 530, W), checkpoint("Checkpoint2", -230, 
        checkpoint("Checkpoint3", -380, 480, W)]
 extras = [finish(-497, 480, W), fail("FailZone", (-250, 5, 500), (800, 6, 500)),
           {"name": "Traffic", "children": traffic},
-          sign("LaneSign", "KEEP RIGHT", -45, 27, 534.5, "#2EC4B6", 2.2),
-          sign("BendSign", "BEND LEFT", -250, 27, 530, "#2EC4B6", 2.2),
-          sign("LongSign", "LONG JUMP: FULL SPEED!", -395, 28, 480, "#E63946", 2.0),
+          sign("LaneSign", "KEEP RIGHT", -45, 31, 534.5, "#2EC4B6", 2.2),
+          sign("BendSign", "BEND LEFT", -250, 31, 530, "#2EC4B6", 2.2),
+          sign("LongSign", "LONG JUMP: FULL SPEED!", -395, 32, 480, "#E63946", 2.0),
           cam("LowCamera", "CameraAngleScript", -432, 480, W), cam("LandCamera", "OffRoundAngle", -478, 480, W, w=30)]
 scenery = [mesa("Mesa0", -100, 600, 50, 60, 40, "#7D6B91"), mesa("Mesa1", -200, 440, 60, 80, 50, "#6A5A7E"),
            mesa("Mesa2", -330, 590, 70, 55, 60, "#5B4B6E"), mesa("Mesa3", -450, 400, 50, 70, 50, "#7D6B91"),

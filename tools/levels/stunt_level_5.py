@@ -18,9 +18,9 @@ course = [
 cps = [checkpoint("Checkpoint1", 80, 520, E), checkpoint("Checkpoint2", 185, 523.5, E),
        checkpoint("Checkpoint3", 275, 520, E), checkpoint("Checkpoint4", 370, 514, E)]
 extras = [finish(466, 514, E), fail("FailZone", (250, 5, 520), (700, 6, 500)),
-          sign("HopSign", "FOUR JUMPS!", 60, 27, 520, "#FCA311", 2.2),
-          sign("LeftSign", "< KEEP LEFT", 190, 27, 523, "#2EC4B6", 1.8),
-          sign("RightSign", "KEEP RIGHT >", 280, 27, 518, "#2EC4B6", 1.8),
+          sign("HopSign", "FOUR JUMPS!", 60, 31, 520, "#FCA311", 2.2),
+          sign("LeftSign", "< KEEP LEFT", 190, 31, 523, "#2EC4B6", 1.8),
+          sign("RightSign", "KEEP RIGHT >", 280, 31, 518, "#2EC4B6", 1.8),
           cam("LowCamera", "CameraAngleScript", 411, 514, E), cam("LandCamera", "OffRoundAngle", 450, 514, E, w=30)]
 # The lake under the islands: the drop is water here, and rocks stand out of it.
 scenery = [{"name": "Lake", "position": [250, 0.6, 520], "components": [shape("Box", "#2E86AB", (700, 0.2, 500))]},

@@ -19,7 +19,7 @@ public sealed class LevelSetTests(ITestOutputHelper output)
     private const string Failed = "HUD/ResultDialogs/GameFailDialog";
 
     /// <summary>The stunt levels and the line a player drives through each.</summary>
-    public static TheoryData<int> StuntLevels() => new() { 2, 3, 4, 5, 6 };
+    public static TheoryData<int> StuntLevels() => new() { 2, 3, 4, 5, 6, 7 };
 
     private static Waypoint[] StuntRoute(int level) => level switch
     {
@@ -47,6 +47,11 @@ public sealed class LevelSetTests(ITestOutputHelper output)
             new(0, 600, 40), new(0, 696, 40), new(0, 712, 5), new(0, 718, 5), new(12, 730, 5), new(38, 730, 5), new(50, 718, 5),
             new(50, 706, 10), new(54, 694, 10),
             new(54, 676, 10), new(46, 656, 10), new(46, 636, 16), new(50, 622, 40), new(50, 400, 40),
+        },
+        7 => new Waypoint[]
+        {
+            new(0, 606, 14), new(0, 620, 10), new(20, 680, 10), new(20, 720, 10), new(-10, 790, 10), new(-10, 800, 40),
+            new(-10, 1100, 40),
         },
         _ => throw new ArgumentOutOfRangeException(nameof(level)),
     };
