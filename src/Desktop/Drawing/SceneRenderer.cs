@@ -154,8 +154,22 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 continue;
             }
+            // A sign the camera passes close by would fill the screen: it stops growing at a
+            // large heading's size and fades out as the camera comes nearer still.
+            var cap = height * 0.08f;
+            var fade = 1f;
+            if (px > cap)
+            {
+                fade = Math.Clamp(1f - (px - cap) / (2f * cap), 0f, 1f);
+                px = cap;
+            }
+            if (fade < 0.02f)
+            {
+                continue;
+            }
             var rect = new Rect(p.X - 4000f, p.Y - px, 8000f, px * 2f);
-            _text.Draw(wt.Text, rect, px, TextAlign.Center, bold: true, wt.Color, new EngineColor(0, 0, 0, 160), wrap: false);
+            var color = wt.Color.WithAlpha(wt.Color.A / 255f * fade);
+            _text.Draw(wt.Text, rect, px, TextAlign.Center, bold: true, color, new EngineColor(0, 0, 0, (byte)(160 * fade)), wrap: false);
         }
     }
 

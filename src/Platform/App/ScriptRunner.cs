@@ -61,6 +61,25 @@ public sealed class ScriptRunner
         {
             _engine.Input.SetKey(k, true);
         }
+        AwaitBackgroundReads();
+    }
+
+    /// <summary>
+    /// A scene read in the background takes real time, and a scripted run plays frames of frame
+    /// time as fast as it can: without this, a run without a window outpaces the read and a check
+    /// after a scene change fails where a player (and a windowed run) would see the new scene.
+    /// Waiting here lets the coming frame start the scene, so that a script plays alike either way.
+    /// </summary>
+    private void AwaitBackgroundReads()
+    {
+        foreach (var load in _engine.Scenes.PendingLoads)
+        {
+            if (load.Reading is { IsCompleted: false } reading)
+            {
+                // A read that fails is reported by the scene manager; only its end matters here.
+                ((IAsyncResult)reading).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(30));
+            }
+        }
     }
 
     /// <summary>Counts one frame of <paramref name="dt"/> seconds against the current wait.</summary>

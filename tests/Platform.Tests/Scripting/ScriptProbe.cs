@@ -18,6 +18,8 @@ public sealed class ScriptProbe : Component
 
     public void QuitGame() => App.Quit();
 
+    public void GoInBackground(string scene) => Scenes.LoadInBackground(scene);
+
     protected override void OnFrame()
     {
         if (Input.IsDown(Key.Up))

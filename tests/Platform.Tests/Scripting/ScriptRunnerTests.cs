@@ -22,15 +22,23 @@ public class ScriptRunnerTests
             {"name": "Quit", "components": [
               {"type": "UiRect"}, {"type": "UiImage"},
               {"type": "UiButton", "OnClick": [{"target": "Controller", "method": "QuitGame"}]}]},
+            {"name": "Leave", "components": [
+              {"type": "UiRect"}, {"type": "UiImage"},
+              {"type": "UiButton", "OnClick": [{"target": "Controller", "method": "GoInBackground", "arg": "Depot"}]}]},
             {"name": "Dialog", "active": false, "components": [{"type": "UiRect"}, {"type": "UiText", "Text": "Sure?"}]},
             {"name": "Caption", "components": [{"type": "UiRect"}, {"type": "UiText", "Text": "Cash"}]}
           ]}
         ]}
         """;
 
+    // Big enough that reading it takes far longer than one of the shop's frames.
+    private static readonly string Depot = "{\"objects\": [{\"name\": \"Yard\"}"
+        + string.Concat(Enumerable.Range(0, 4000).Select(i => $", {{\"name\": \"Bay{i}\", \"position\": [{i}, 0, 0]}}"))
+        + "]}";
+
     private static Engine ShopEngine()
     {
-        var engine = TestEngine.Create(new[] { ("Shop", Shop) });
+        var engine = TestEngine.Create(new[] { ("Shop", Shop), ("Depot", Depot) });
         engine.Scenes.LoadNow("Shop");
         return engine;
     }
@@ -119,6 +127,19 @@ public class ScriptRunnerTests
         var failure = Run(engine, "wait 10\nexpect scene Shop", maxFrames: 5);
         Assert.NotNull(failure);
         Assert.StartsWith("script t.script:2: not reached: the run stopped after 5 frames", failure.Message);
+    }
+
+    [Fact]
+    public void A_scene_read_in_the_background_has_arrived_by_the_next_frame_of_a_script()
+    {
+        using var engine = ShopEngine();
+        var failure = Run(engine, """
+            press Shop/Canvas/Leave
+            frames 1
+            expect scene Depot
+            expect active Depot/Yard true
+            """);
+        Assert.Null(failure);
     }
 
     [Fact]
