@@ -19,7 +19,7 @@ public sealed class LevelSetTests(ITestOutputHelper output)
     private const string Failed = "HUD/ResultDialogs/GameFailDialog";
 
     /// <summary>The stunt levels and the line a player drives through each.</summary>
-    public static TheoryData<int> StuntLevels() => new() { 2, 3, 4, 5, 6, 7 };
+    public static TheoryData<int> StuntLevels() => new() { 2, 3, 4, 5, 6, 7, 8 };
 
     private static Waypoint[] StuntRoute(int level) => level switch
     {
@@ -53,6 +53,7 @@ public sealed class LevelSetTests(ITestOutputHelper output)
             new(0, 606, 14), new(0, 620, 10), new(20, 680, 10), new(20, 720, 10), new(-10, 790, 10), new(-10, 800, 40),
             new(-10, 1100, 40),
         },
+        8 => new Waypoint[] { new(-20, 560, 40), new(-20, 1100, 40) },
         _ => throw new ArgumentOutOfRangeException(nameof(level)),
     };
 

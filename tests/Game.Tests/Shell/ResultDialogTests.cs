@@ -73,14 +73,14 @@ public class ResultDialogTests
     [InlineData(Fail)]
     public void Home_from_either_dialog_reaches_the_menu_one_second_later_at_full_speed(string dialog)
     {
-        using var w = Level("Level8", 1, "CurrentLevel", 8, 8);
+        using var w = Level("Level11", 1, "CurrentLevel", 11, 11);
         w.Press(dialog == Complete ? "Placeholder/Hud/Controls/CompleteButton" : "Placeholder/Hud/Controls/FailButton");
         var cash = w.Pref("UserCash");
         w.Press(dialog + "/HomeButton");
         Assert.True(w.Active("Placeholder/ResultDialogs/Loading"));
         w.ExpectSceneAfter(GameFailScript.WaitSeconds, "MainMenu");
         Assert.Equal(1f, w.TimeScale);
-        Assert.Equal(8, w.Pref("CurrentLevel"));
+        Assert.Equal(11, w.Pref("CurrentLevel"));
         Assert.Equal(cash, w.Pref("UserCash"));
     }
 
