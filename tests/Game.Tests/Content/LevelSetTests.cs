@@ -19,7 +19,7 @@ public sealed class LevelSetTests(ITestOutputHelper output)
     private const string Failed = "HUD/ResultDialogs/GameFailDialog";
 
     /// <summary>The stunt levels and the line a player drives through each.</summary>
-    public static TheoryData<int> StuntLevels() => new() { 2, 3, 4, 5, 6, 7, 8 };
+    public static TheoryData<int> StuntLevels() => new() { 2, 3, 4, 5, 6, 7, 8, 9 };
 
     private static Waypoint[] StuntRoute(int level) => level switch
     {
@@ -54,6 +54,11 @@ public sealed class LevelSetTests(ITestOutputHelper output)
             new(-10, 1100, 40),
         },
         8 => new Waypoint[] { new(-20, 560, 40), new(-20, 1100, 40) },
+        9 => new Waypoint[]
+        {
+            new(5, 580, 40), new(5, 690, 16), new(-5, 712, 16), new(-5, 765, 20), new(0, 785, 40), new(0, 872, 40), new(0, 886, 12),
+            new(0, 900, 12), new(30, 950, 12), new(30, 962, 40), new(30, 1100, 40),
+        },
         _ => throw new ArgumentOutOfRangeException(nameof(level)),
     };
 
