@@ -19,7 +19,7 @@ public sealed class LevelSetTests(ITestOutputHelper output)
     private const string Failed = "HUD/ResultDialogs/GameFailDialog";
 
     /// <summary>The stunt levels and the line a player drives through each.</summary>
-    public static TheoryData<int> StuntLevels() => new() { 2, 3, 4, 5, 6, 7, 8, 9 };
+    public static TheoryData<int> StuntLevels() => new() { 2, 3, 4, 5, 6, 7, 8, 9, 10 };
 
     private static Waypoint[] StuntRoute(int level) => level switch
     {
@@ -58,6 +58,11 @@ public sealed class LevelSetTests(ITestOutputHelper output)
         {
             new(5, 580, 40), new(5, 690, 16), new(-5, 712, 16), new(-5, 765, 20), new(0, 785, 40), new(0, 872, 40), new(0, 886, 12),
             new(0, 900, 12), new(30, 950, 12), new(30, 962, 40), new(30, 1100, 40),
+        },
+        10 => new Waypoint[]
+        {
+            new(30, 485.5, 40), new(130, 485.5, 40), new(188, 485.5, 12), new(201, 485.5, 10), new(241, 500, 10),
+            new(250, 500, 40), new(420, 500, 40),
         },
         _ => throw new ArgumentOutOfRangeException(nameof(level)),
     };
