@@ -99,22 +99,28 @@ public sealed class LevelSetTests(ITestOutputHelper output)
         Assert.True(dry.Count == 0, "no failure volume below: " + string.Join("; ", dry));
     }
 
-    /// <summary>The career levels, the line to their final bay and the point to stop at in it.</summary>
-    public static TheoryData<int> CareerLevels() => new() { 2, 3 };
+    /// <summary>The career levels and the line to their final bay.</summary>
+    public static TheoryData<int> CareerLevels() => new() { 2, 3, 4 };
 
-    private static (Waypoint[] Route, Func<System.Numerics.Vector3, bool> InBay) CareerRoute(int level) => level switch
+    private static Waypoint[] CareerRoute(int level) => level switch
     {
-        2 => (new Waypoint[]
+        2 => new Waypoint[]
         {
             new(3.5, 185, 14), new(3.5, 204, 6), new(18, 216.5, 6), new(40, 216.5, 14), new(275, 216.5, 14),
             new(292, 216.5, 4), new(330, 216.5, 4),
-        }, p => p.X > 298f),
-        3 => (new Waypoint[]
+        },
+        3 => new Waypoint[]
         {
             new(3.5, 138, 14), new(3.5, 150, 6), new(-8, 163.5, 6), new(-30, 163.5, 14), new(-183, 163.5, 14),
             new(-196, 163.5, 6), new(-206.5, 176, 6), new(-206.5, 200, 14), new(-206.5, 358, 14), new(-206.5, 372, 4),
             new(-206.5, 420, 4),
-        }, p => p.Z > 378f),
+        },
+        4 => new Waypoint[]
+        {
+            new(3.5, 100, 14), new(3.5, 114, 6), new(16, 126.5, 6), new(40, 126.5, 14), new(150, 126.5, 14),
+            new(162, 126.5, 6), new(173.5, 140, 6), new(173.5, 160, 14), new(173.5, 288, 14), new(173.5, 298, 5),
+            new(160, 314, 4), new(160, 322, 3), new(160, 360, 3),
+        },
         _ => throw new ArgumentOutOfRangeException(nameof(level)),
     };
 
@@ -125,9 +131,8 @@ public sealed class LevelSetTests(ITestOutputHelper output)
         using var run = new LevelRun(mode: 2, level: level, unlocked: level, cash: 100).Start();
         Assert.Null(run.Engine.Find("StuntMap"));
         var bay = run.Engine.FindFirst<Hotelfinallparking>()!;
-        var (route, inBay) = CareerRoute(level);
-
-        Drive(run, route, () => inBay(run.BusPosition), () => run.Shown(Failed), trace: output.WriteLine);
+        // The bay holds the bus as soon as the gauge fills, so the drive ends once the bus is in it.
+        Drive(run, CareerRoute(level), () => bay.IsParking, () => run.Shown(Failed), trace: output.WriteLine);
         Brake(run);
         Assert.True(bay.IsParking, $"the bus stopped at {run.BusPosition}, outside the bay");
         Assert.Equal(0, run.Engine.Find("checkpoints")!.ChildCount);
@@ -152,6 +157,11 @@ public sealed class LevelSetTests(ITestOutputHelper output)
             new(3.5, 138, 14), new(3.5, 150, 6), new(-8, 163.5, 6), new(-30, 163.5, 14), new(-183, 163.5, 14),
             new(-196, 163.5, 6), new(-206.5, 176, 6), new(-206, 206, 10), new(-206, 218, 4), new(-206, 260, 4),
         }, p => p.Z > 224f, new(-201, 0, 252)),
+        4 => (new Waypoint[]
+        {
+            new(3.5, 100, 14), new(3.5, 114, 6), new(16, 126.5, 6), new(40, 126.5, 14), new(150, 126.5, 14),
+            new(162, 126.5, 6), new(173.5, 140, 6), new(173.5, 180, 10), new(174, 192, 4), new(174, 240, 4),
+        }, p => p.Z > 198f, new(179, 0, 226)),
         _ => throw new ArgumentOutOfRangeException(nameof(level)),
     };
 
