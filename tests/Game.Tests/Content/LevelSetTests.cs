@@ -1,5 +1,6 @@
 using Busway.Game.Level;
 using Busway.Game.Tests.Level;
+using Busway.Platform.Physics;
 using Busway.Platform.Ui;
 using Xunit.Abstractions;
 using static Busway.Game.Tests.Content.RouteDriver;
@@ -18,7 +19,7 @@ public sealed class LevelSetTests(ITestOutputHelper output)
     private const string Failed = "HUD/ResultDialogs/GameFailDialog";
 
     /// <summary>The stunt levels and the line a player drives through each.</summary>
-    public static TheoryData<int> StuntLevels() => new() { 2, 3, 4 };
+    public static TheoryData<int> StuntLevels() => new() { 2, 3, 4, 5, 6, 7, 8, 9, 10 };
 
     private static Waypoint[] StuntRoute(int level) => level switch
     {
@@ -36,11 +37,70 @@ public sealed class LevelSetTests(ITestOutputHelper output)
             new(-30, 534.5, 40), new(-140, 534.5, 40), new(-180, 530, 40), new(-255, 530, 13), new(-320, 480, 13),
             new(-340, 480, 40), new(-600, 480, 40),
         },
+        5 => new Waypoint[]
+        {
+            new(120, 520, 40), new(150, 520, 40), new(213, 526, 40), new(243, 526, 40), new(304, 514, 40),
+            new(335, 514, 40), new(600, 514, 40),
+        },
+        6 => new Waypoint[]
+        {
+            new(0, 600, 40), new(0, 696, 40), new(0, 712, 5), new(0, 718, 5), new(12, 730, 5), new(38, 730, 5), new(50, 718, 5),
+            new(50, 706, 10), new(54, 694, 10),
+            new(54, 676, 10), new(46, 656, 10), new(46, 636, 16), new(50, 622, 40), new(50, 400, 40),
+        },
+        7 => new Waypoint[]
+        {
+            new(0, 606, 14), new(0, 620, 10), new(20, 680, 10), new(20, 720, 10), new(-10, 790, 10), new(-10, 800, 40),
+            new(-10, 1100, 40),
+        },
+        8 => new Waypoint[] { new(-20, 560, 40), new(-20, 1100, 40) },
+        9 => new Waypoint[]
+        {
+            new(5, 580, 40), new(5, 690, 16), new(-5, 712, 16), new(-5, 765, 20), new(0, 785, 40), new(0, 872, 40), new(0, 886, 12),
+            new(0, 900, 12), new(30, 950, 12), new(30, 962, 40), new(30, 1100, 40),
+        },
+        10 => new Waypoint[]
+        {
+            new(30, 485.5, 40), new(130, 485.5, 40), new(188, 485.5, 12), new(201, 485.5, 10), new(241, 500, 10),
+            new(250, 500, 40), new(420, 500, 40),
+        },
         _ => throw new ArgumentOutOfRangeException(nameof(level)),
     };
 
+    [Theory]
+    [MemberData(nameof(StuntLevels))]
+    public void Whichever_edge_of_a_stunt_course_the_bus_goes_over_it_falls_into_a_failure_volume(int level)
+    {
+        // A bus that left the course and landed on open ground would sit there until the clock ran out.
+        using var run = new LevelRun(mode: 1, level: level, unlocked: level).Start();
+        var pieces = run.Engine.FindAll<BoxCollider>()
+            .Where(c => !c.IsTrigger && c.SceneObject.Path.StartsWith("Course/", StringComparison.Ordinal))
+            .ToList();
+        Assert.NotEmpty(pieces);
+        var down = new System.Numerics.Vector3(0f, -1f, 0f);
+        var dry = new List<string>();
+        foreach (var piece in pieces)
+        {
+            var half = piece.Size / 2f;
+            foreach (var (sx, sz) in new[] { (-1f, -1f), (-1f, 1f), (1f, -1f), (1f, 1f), (-1f, 0f), (1f, 0f) })
+            {
+                // Three metres past the edge, below every deck and above the failure volumes' tops.
+                var local = piece.Center + new System.Numerics.Vector3(sx * (half.X + 3f), 0f, sz * (half.Z + 3f));
+                var outside = piece.Transform.Position + System.Numerics.Vector3.Transform(local, piece.Transform.Rotation);
+                var from = new System.Numerics.Vector3(outside.X, 11.5f, outside.Z);
+                var caught = run.Engine.Physics.Raycast(from, down, 12f, out var hit, hitTriggers: true)
+                    && hit.Collider?.SceneObject.GetComponent<StuntFailScript>() is not null;
+                if (!caught)
+                {
+                    dry.Add($"{piece.SceneObject.Path} at ({outside.X:0}, {outside.Z:0})");
+                }
+            }
+        }
+        Assert.True(dry.Count == 0, "no failure volume below: " + string.Join("; ", dry));
+    }
+
     /// <summary>The career levels, the line to their final bay and the point to stop at in it.</summary>
-    public static TheoryData<int> CareerLevels() => new() { 2 };
+    public static TheoryData<int> CareerLevels() => new() { 2, 3 };
 
     private static (Waypoint[] Route, Func<System.Numerics.Vector3, bool> InBay) CareerRoute(int level) => level switch
     {
@@ -49,6 +109,12 @@ public sealed class LevelSetTests(ITestOutputHelper output)
             new(3.5, 185, 14), new(3.5, 204, 6), new(18, 216.5, 6), new(40, 216.5, 14), new(275, 216.5, 14),
             new(292, 216.5, 4), new(330, 216.5, 4),
         }, p => p.X > 298f),
+        3 => (new Waypoint[]
+        {
+            new(3.5, 138, 14), new(3.5, 150, 6), new(-8, 163.5, 6), new(-30, 163.5, 14), new(-183, 163.5, 14),
+            new(-196, 163.5, 6), new(-206.5, 176, 6), new(-206.5, 200, 14), new(-206.5, 358, 14), new(-206.5, 372, 4),
+            new(-206.5, 420, 4),
+        }, p => p.Z > 378f),
         _ => throw new ArgumentOutOfRangeException(nameof(level)),
     };
 
@@ -77,6 +143,41 @@ public sealed class LevelSetTests(ITestOutputHelper output)
         Assert.Equal(level + 1, run.World.Pref("totalLevelsSimple"));
     }
 
+    /// <summary>The line to the bus stop of a career level, where to stop, and the challan point to walk to.</summary>
+    private static (Waypoint[] Route, Func<System.Numerics.Vector3, bool> AtStop, System.Numerics.Vector3 Challan) WalkRoute(int level) => level switch
+    {
+        2 => (new Waypoint[] { new(3.5, 58, 14), new(4, 70, 4), new(4, 120, 4) }, p => p.Z > 74f, new(9, 0, 102)),
+        3 => (new Waypoint[]
+        {
+            new(3.5, 138, 14), new(3.5, 150, 6), new(-8, 163.5, 6), new(-30, 163.5, 14), new(-183, 163.5, 14),
+            new(-196, 163.5, 6), new(-206.5, 176, 6), new(-206, 206, 10), new(-206, 218, 4), new(-206, 260, 4),
+        }, p => p.Z > 224f, new(-201, 0, 252)),
+        _ => throw new ArgumentOutOfRangeException(nameof(level)),
+    };
+
+    [Theory]
+    [MemberData(nameof(CareerLevels))]
+    public void A_career_level_is_also_won_on_foot_from_its_bus_stop_by_the_challan_and_a_no_to_the_dance(int level)
+    {
+        using var run = new LevelRun(mode: 2, level: level, unlocked: level, cash: 0).Start();
+        var (route, atStop, challan) = WalkRoute(level);
+        Drive(run, route, () => atStop(run.BusPosition), () => run.Shown(Failed), trace: output.WriteLine);
+        Brake(run);
+
+        run.Press("HUD/ExitBus");
+        Assert.True(run.Shown("HUD/Joystick"));
+        run.WalkTowards(challan, () => run.Shown("HUD/ChallanDialog"));
+        output.WriteLine($"LevelSimple{level}: at the officer {run.Played:0.0} s after the objective");
+        run.Press("HUD/ChallanDialog/OkButton");
+        run.Run(1.1f);
+        Assert.True(run.Shown("HUD/DanceDialog"));
+        run.Press("HUD/DanceDialog/NoButton");
+        run.Run(2.1f);
+        Assert.True(run.Shown(Complete));
+        Assert.Equal(level * 500, run.World.Pref("UserCash"));
+        Assert.Equal(level + 1, run.World.Pref("totalLevelsSimple"));
+    }
+
     [Theory]
     [MemberData(nameof(StuntLevels))]
     public void A_stunt_level_is_won_by_its_scripted_drive_and_pays_its_number_times_500_and_unlocks_the_next(int level)
@@ -86,7 +187,8 @@ public sealed class LevelSetTests(ITestOutputHelper output)
         bool Lost() => run.World.Object("HUD/FailBanner").GetComponent<UiImage>()!.Enabled || run.Shown(Failed);
 
         Drive(run, StuntRoute(level), () => run.Engine.Log.Contains("final......"), Lost, trace: output.WriteLine);
-        output.WriteLine($"Level{level}: finish reached {run.Played:0.0} s after the objective, {TimeTrialScript.currenttime:0.0} s left on the countdown");
+        var countdown = run.Engine.FindFirst<TimeTrialScript>() is null ? "no countdown" : $"{TimeTrialScript.currenttime:0.0} s left on the countdown";
+        output.WriteLine($"Level{level}: finish reached {run.Played:0.0} s after the objective, {countdown}");
         Assert.Equal(0, run.Engine.Find("checkpoints")!.ChildCount);
 
         run.Run(3.6f);

@@ -58,14 +58,14 @@ public class ResultDialogTests
     [Fact]
     public void Next_with_no_mode_chosen_only_unfreezes_the_game()
     {
-        using var w = Level("Level6", 0, "CurrentLevel", 6, 6);
+        using var w = Level("Level13", 0, "CurrentLevel", 13, 13);
         w.Press("Placeholder/Hud/Controls/CompleteButton");
         w.Press(Complete + "/NextButton");
         Assert.Equal(1f, w.TimeScale);
         w.Run(2f);
-        Assert.Equal("Level6", w.Scene);
+        Assert.Equal("Level13", w.Scene);
         Assert.Empty(w.Engine.Scenes.PendingLoads);
-        Assert.Equal(6, w.Pref("CurrentLevel"));
+        Assert.Equal(13, w.Pref("CurrentLevel"));
     }
 
     [Theory]
@@ -73,14 +73,14 @@ public class ResultDialogTests
     [InlineData(Fail)]
     public void Home_from_either_dialog_reaches_the_menu_one_second_later_at_full_speed(string dialog)
     {
-        using var w = Level("Level8", 1, "CurrentLevel", 8, 8);
+        using var w = Level("Level11", 1, "CurrentLevel", 11, 11);
         w.Press(dialog == Complete ? "Placeholder/Hud/Controls/CompleteButton" : "Placeholder/Hud/Controls/FailButton");
         var cash = w.Pref("UserCash");
         w.Press(dialog + "/HomeButton");
         Assert.True(w.Active("Placeholder/ResultDialogs/Loading"));
         w.ExpectSceneAfter(GameFailScript.WaitSeconds, "MainMenu");
         Assert.Equal(1f, w.TimeScale);
-        Assert.Equal(8, w.Pref("CurrentLevel"));
+        Assert.Equal(11, w.Pref("CurrentLevel"));
         Assert.Equal(cash, w.Pref("UserCash"));
     }
 
