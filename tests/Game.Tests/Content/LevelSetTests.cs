@@ -19,7 +19,7 @@ public sealed class LevelSetTests(ITestOutputHelper output)
     private const string Failed = "HUD/ResultDialogs/GameFailDialog";
 
     /// <summary>The stunt levels and the line a player drives through each.</summary>
-    public static TheoryData<int> StuntLevels() => new() { 2, 3, 4, 5, 6, 7, 8, 9, 10 };
+    public static TheoryData<int> StuntLevels() => new() { 2, 3, 4, 5, 6, 7, 8, 9, 10, 11 };
 
     private static Waypoint[] StuntRoute(int level) => level switch
     {
@@ -64,8 +64,19 @@ public sealed class LevelSetTests(ITestOutputHelper output)
             new(30, 485.5, 40), new(130, 485.5, 40), new(188, 485.5, 12), new(201, 485.5, 10), new(241, 500, 10),
             new(250, 500, 40), new(420, 500, 40),
         },
+        11 => new Waypoint[] { new(20, 740, 40), new(20, 802, 40, Nitro: true), new(20, 1100, 40) },
         _ => throw new ArgumentOutOfRangeException(nameof(level)),
     };
+
+    [Fact]
+    public void The_gap_of_stunt_level_11_is_not_cleared_without_the_nitro()
+    {
+        using var run = new LevelRun(mode: 1, level: 11, unlocked: 11).Start();
+        var banner = run.World.Object("HUD/FailBanner").GetComponent<UiImage>()!;
+        var route = StuntRoute(11).Select(p => p with { Nitro = false }).ToArray();
+        Drive(run, route, () => banner.Enabled, () => run.Engine.Log.Contains("final......"));
+        Assert.InRange(run.BusPosition.Z, 800f, 860f);
+    }
 
     [Theory]
     [MemberData(nameof(StuntLevels))]

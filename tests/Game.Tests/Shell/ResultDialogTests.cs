@@ -73,14 +73,14 @@ public class ResultDialogTests
     [InlineData(Fail)]
     public void Home_from_either_dialog_reaches_the_menu_one_second_later_at_full_speed(string dialog)
     {
-        using var w = Level("Level11", 1, "CurrentLevel", 11, 11);
+        using var w = Level("Level15", 1, "CurrentLevel", 15, 15);
         w.Press(dialog == Complete ? "Placeholder/Hud/Controls/CompleteButton" : "Placeholder/Hud/Controls/FailButton");
         var cash = w.Pref("UserCash");
         w.Press(dialog + "/HomeButton");
         Assert.True(w.Active("Placeholder/ResultDialogs/Loading"));
         w.ExpectSceneAfter(GameFailScript.WaitSeconds, "MainMenu");
         Assert.Equal(1f, w.TimeScale);
-        Assert.Equal(11, w.Pref("CurrentLevel"));
+        Assert.Equal(15, w.Pref("CurrentLevel"));
         Assert.Equal(cash, w.Pref("UserCash"));
     }
 
