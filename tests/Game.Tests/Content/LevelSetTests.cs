@@ -111,7 +111,7 @@ public sealed class LevelSetTests(ITestOutputHelper output)
     }
 
     /// <summary>The career levels and the line to their final bay.</summary>
-    public static TheoryData<int> CareerLevels() => new() { 2, 3, 4, 5 };
+    public static TheoryData<int> CareerLevels() => new() { 2, 3, 4, 5, 6 };
 
     private static Waypoint[] CareerRoute(int level) => level switch
     {
@@ -137,6 +137,12 @@ public sealed class LevelSetTests(ITestOutputHelper output)
             new(3.5, 186, 14), new(3.5, 198, 6), new(-8, 213, 6), new(-24, 213, 10), new(-112, 213, 10),
             new(-122, 213, 5), new(-126.5, 226, 6), new(-126.5, 240, 14), new(-126.5, 336, 14), new(-126.5, 348, 4),
             new(-126.5, 400, 4),
+        },
+        6 => new Waypoint[]
+        {
+            new(3.5, 160, 14), new(3.5, 172, 6), new(16, 186.5, 6), new(40, 186.5, 14), new(100, 186.5, 14),
+            new(110, 186.5, 6), new(116.5, 176, 6), new(116.5, 160, 14), new(116.5, 32, 14), new(116.5, 20, 4),
+            new(116.5, -30, 4),
         },
         _ => throw new ArgumentOutOfRangeException(nameof(level)),
     };
@@ -180,6 +186,7 @@ public sealed class LevelSetTests(ITestOutputHelper output)
             new(162, 126.5, 6), new(173.5, 140, 6), new(173.5, 180, 10), new(174, 192, 4), new(174, 240, 4),
         }, p => p.Z > 198f, new(179, 0, 226)),
         5 => (new Waypoint[] { new(3.5, 82, 14), new(4, 94, 4), new(4, 140, 4) }, p => p.Z > 98f, new(9, 0, 126)),
+        6 => (new Waypoint[] { new(3.5, 42, 14), new(4, 54, 4), new(4, 100, 4) }, p => p.Z > 58f, new(9, 0, 86)),
         _ => throw new ArgumentOutOfRangeException(nameof(level)),
     };
 

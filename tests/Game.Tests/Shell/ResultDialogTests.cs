@@ -87,14 +87,14 @@ public class ResultDialogTests
     [Fact]
     public void Restart_after_a_failure_loads_the_same_level_again_with_the_profile_unchanged()
     {
-        using var w = Level("LevelSimple6", 2, "CurrentLevelSimple", 6, 6);
+        using var w = Level("LevelSimple9", 2, "CurrentLevelSimple", 9, 9);
         w.Press("Placeholder/Hud/Controls/FailButton");
         Assert.Equal(0f, w.TimeScale);
         Assert.True(w.Active(Fail));
         var before = Snapshot(w);
         w.Press(Fail + "/RestartButton");
         w.ExpectReloadAfter(GameFailScript.WaitSeconds);
-        Assert.Equal("LevelSimple6", w.Scene);
+        Assert.Equal("LevelSimple9", w.Scene);
         Assert.Equal(before, Snapshot(w));
         Assert.False(w.Active(Fail));
     }
