@@ -19,7 +19,7 @@ public sealed class LevelSetTests(ITestOutputHelper output)
     private const string Failed = "HUD/ResultDialogs/GameFailDialog";
 
     /// <summary>The stunt levels and the line a player drives through each.</summary>
-    public static TheoryData<int> StuntLevels() => new() { 2, 3, 4, 5, 6, 7, 8, 9, 10, 11 };
+    public static TheoryData<int> StuntLevels() => new() { 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12 };
 
     private static Waypoint[] StuntRoute(int level) => level switch
     {
@@ -65,6 +65,12 @@ public sealed class LevelSetTests(ITestOutputHelper output)
             new(250, 500, 40), new(420, 500, 40),
         },
         11 => new Waypoint[] { new(20, 740, 40), new(20, 802, 40, Nitro: true), new(20, 1100, 40) },
+        12 => new Waypoint[]
+        {
+            new(0, 585, 14), new(0, 600, 11), new(4.5, 612, 11), new(4.5, 624, 11), new(-4.5, 645, 11), new(-4.5, 658, 11),
+            new(4.5, 679, 11), new(4.5, 692, 12), new(0, 708, 40), new(0, 790, 40), new(5, 806, 16), new(5, 870, 16),
+            new(0, 1000, 16),
+        },
         _ => throw new ArgumentOutOfRangeException(nameof(level)),
     };
 
@@ -84,8 +90,9 @@ public sealed class LevelSetTests(ITestOutputHelper output)
     {
         // A bus that left the course and landed on open ground would sit there until the clock ran out.
         using var run = new LevelRun(mode: 1, level: level, unlocked: level).Start();
+        // The pieces that are driven on: slabs of decks, ramps and pads (barriers stand up from them).
         var pieces = run.Engine.FindAll<BoxCollider>()
-            .Where(c => !c.IsTrigger && c.SceneObject.Path.StartsWith("Course/", StringComparison.Ordinal))
+            .Where(c => !c.IsTrigger && c.Size.Y <= 1.01f && c.SceneObject.Path.StartsWith("Course/", StringComparison.Ordinal))
             .ToList();
         Assert.NotEmpty(pieces);
         var down = new System.Numerics.Vector3(0f, -1f, 0f);
@@ -95,15 +102,16 @@ public sealed class LevelSetTests(ITestOutputHelper output)
             var half = piece.Size / 2f;
             foreach (var (sx, sz) in new[] { (-1f, -1f), (-1f, 1f), (1f, -1f), (1f, 1f), (-1f, 0f), (1f, 0f) })
             {
-                // Three metres past the edge, below every deck and above the failure volumes' tops.
-                var local = piece.Center + new System.Numerics.Vector3(sx * (half.X + 3f), 0f, sz * (half.Z + 3f));
-                var outside = piece.Transform.Position + System.Numerics.Vector3.Transform(local, piece.Transform.Rotation);
-                var from = new System.Numerics.Vector3(outside.X, 11.5f, outside.Z);
-                var caught = run.Engine.Physics.Raycast(from, down, 12f, out var hit, hitTriggers: true)
-                    && hit.Collider?.SceneObject.GetComponent<StuntFailScript>() is not null;
+                // Three metres past the edge and just under the slab: what is below is where a bus that went over ends up.
+                var local = piece.Center + new System.Numerics.Vector3(sx * (half.X + 3f), -half.Y - 0.5f, sz * (half.Z + 3f));
+                var from = piece.Transform.Position + System.Numerics.Vector3.Transform(local, piece.Transform.Rotation);
+                var below = run.Engine.Physics.Raycast(from, down, 40f, out var hit, hitTriggers: true) ? hit.Collider : null;
+                var caught = below is not null
+                    && (below.SceneObject.GetComponent<StuntFailScript>() is not null
+                        || (!below.IsTrigger && below.SceneObject.Path.StartsWith("Course/", StringComparison.Ordinal)));
                 if (!caught)
                 {
-                    dry.Add($"{piece.SceneObject.Path} at ({outside.X:0}, {outside.Z:0})");
+                    dry.Add($"{piece.SceneObject.Path} at ({from.X:0}, {from.Z:0})");
                 }
             }
         }

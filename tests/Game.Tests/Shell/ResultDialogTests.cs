@@ -19,7 +19,7 @@ public class ResultDialogTests
     }
 
     [Theory]
-    [InlineData("Level12", 1, "CurrentLevel", 12, 13, "Level13")]
+    [InlineData("Level13", 1, "CurrentLevel", 13, 14, "Level14")]
     [InlineData("Level15", 1, "CurrentLevel", 15, 16, "MainMenu")]
     [InlineData("LevelSimple8", 2, "CurrentLevelSimple", 8, 9, "LevelSimple9")]
     [InlineData("LevelSimple10", 2, "CurrentLevelSimple", 10, 11, "MainMenu")]
@@ -42,16 +42,16 @@ public class ResultDialogTests
     [Fact]
     public void Two_quick_Next_presses_skip_a_level_without_a_fault()
     {
-        using var w = Level("Level12", 1, "CurrentLevel", 12, 12);
+        using var w = Level("Level13", 1, "CurrentLevel", 13, 13);
         w.Press("Placeholder/Hud/Controls/CompleteButton");
         w.Press(Complete + "/NextButton");
         w.Press(Complete + "/NextButton");
-        Assert.Equal(14, w.Pref("CurrentLevel"));
-        w.RunUntilScene("Level14", 2f);
-        // Both waits load level 14; the second may swap in a frame after the first.
+        Assert.Equal(15, w.Pref("CurrentLevel"));
+        w.RunUntilScene("Level15", 2f);
+        // Both waits load level 15; the second may swap in a frame after the first.
         w.FinishLoads();
-        Assert.Equal("Level14", w.Scene);
-        Assert.Equal("Stunt level 14", w.Text("Placeholder/Hud/Title"));
+        Assert.Equal("Level15", w.Scene);
+        Assert.Equal("Stunt level 15", w.Text("Placeholder/Hud/Title"));
         Assert.DoesNotContain(w.Engine.Log.Lines, l => l.Contains(" failed: ", StringComparison.Ordinal));
     }
 
