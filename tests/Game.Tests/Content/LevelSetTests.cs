@@ -119,7 +119,7 @@ public sealed class LevelSetTests(ITestOutputHelper output)
     }
 
     /// <summary>The career levels and the line to their final bay.</summary>
-    public static TheoryData<int> CareerLevels() => new() { 2, 3, 4, 5, 6 };
+    public static TheoryData<int> CareerLevels() => new() { 2, 3, 4, 5, 6, 7 };
 
     private static Waypoint[] CareerRoute(int level) => level switch
     {
@@ -151,6 +151,12 @@ public sealed class LevelSetTests(ITestOutputHelper output)
             new(3.5, 160, 14), new(3.5, 172, 6), new(16, 186.5, 6), new(40, 186.5, 14), new(100, 186.5, 14),
             new(110, 186.5, 6), new(116.5, 176, 6), new(116.5, 160, 14), new(116.5, 32, 14), new(116.5, 20, 4),
             new(116.5, -30, 4),
+        },
+        7 => new Waypoint[]
+        {
+            new(3.5, 160, 14), new(3.5, 174, 6), new(-8, 193.5, 6), new(-30, 193.5, 14), new(-98, 193.5, 14),
+            new(-110, 193.5, 6), new(-123.5, 178, 6), new(-123.5, 160, 14), new(-123.5, 32, 14), new(-123.5, 20, 4),
+            new(-123.5, -30, 4),
         },
         _ => throw new ArgumentOutOfRangeException(nameof(level)),
     };
@@ -195,6 +201,7 @@ public sealed class LevelSetTests(ITestOutputHelper output)
         }, p => p.Z > 198f, new(179, 0, 226)),
         5 => (new Waypoint[] { new(3.5, 82, 14), new(4, 94, 4), new(4, 140, 4) }, p => p.Z > 98f, new(9, 0, 126)),
         6 => (new Waypoint[] { new(3.5, 42, 14), new(4, 54, 4), new(4, 100, 4) }, p => p.Z > 58f, new(9, 0, 86)),
+        7 => (new Waypoint[] { new(3.5, 42, 14), new(4, 54, 4), new(4, 100, 4) }, p => p.Z > 58f, new(9, 0, 86)),
         _ => throw new ArgumentOutOfRangeException(nameof(level)),
     };
 

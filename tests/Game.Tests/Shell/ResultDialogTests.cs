@@ -115,7 +115,7 @@ public class ResultDialogTests
         w.SetPref(levelKey, level);
         w.SetPref(unlockedKey, unlocked);
         w.SetPref("UserCash", 100);
-        w.Open(mode == 2 ? "LevelSimple7" : "Level13");
+        w.Open(mode == 2 ? "LevelSimple10" : "Level13");
         w.Press("Placeholder/Hud/Controls/CompleteButton");
         Assert.Equal(100 + reward, w.Pref("UserCash"));
         Assert.Equal(unlockedAfter, w.Pref(unlockedKey));
