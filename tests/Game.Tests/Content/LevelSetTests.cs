@@ -19,7 +19,7 @@ public sealed class LevelSetTests(ITestOutputHelper output)
     private const string Failed = "HUD/ResultDialogs/GameFailDialog";
 
     /// <summary>The stunt levels and the line a player drives through each.</summary>
-    public static TheoryData<int> StuntLevels() => new() { 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12 };
+    public static TheoryData<int> StuntLevels() => new() { 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13 };
 
     private static Waypoint[] StuntRoute(int level) => level switch
     {
@@ -70,6 +70,11 @@ public sealed class LevelSetTests(ITestOutputHelper output)
             new(0, 585, 14), new(0, 600, 11), new(4.5, 612, 11), new(4.5, 624, 11), new(-4.5, 645, 11), new(-4.5, 658, 11),
             new(4.5, 679, 11), new(4.5, 692, 12), new(0, 708, 40), new(0, 790, 40), new(5, 806, 16), new(5, 870, 16),
             new(0, 1000, 16),
+        },
+        13 => new Waypoint[]
+        {
+            new(-4, 580, 40), new(-4, 690, 40), new(0, 700, 40), new(0, 786, 40), new(0, 796, 12), new(-30, 850, 12),
+            new(-27, 866, 14), new(-27, 905, 30), new(-30, 918, 40), new(-30, 1100, 40),
         },
         _ => throw new ArgumentOutOfRangeException(nameof(level)),
     };
