@@ -19,7 +19,7 @@ public sealed class LevelSetTests(ITestOutputHelper output)
     private const string Failed = "HUD/ResultDialogs/GameFailDialog";
 
     /// <summary>The stunt levels and the line a player drives through each.</summary>
-    public static TheoryData<int> StuntLevels() => new() { 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13 };
+    public static TheoryData<int> StuntLevels() => new() { 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14 };
 
     private static Waypoint[] StuntRoute(int level) => level switch
     {
@@ -75,6 +75,11 @@ public sealed class LevelSetTests(ITestOutputHelper output)
         {
             new(-4, 580, 40), new(-4, 690, 40), new(0, 700, 40), new(0, 786, 40), new(0, 796, 12), new(-30, 850, 12),
             new(-27, 866, 14), new(-27, 905, 30), new(-30, 918, 40), new(-30, 1100, 40),
+        },
+        14 => new Waypoint[]
+        {
+            new(0, 600, 40), new(0, 778, 40), new(0, 788, 12), new(-18, 818, 12), new(-24, 828, 6), new(-22, 836, 6), new(5, 880, 12), new(9, 892, 14),
+            new(9, 930, 30), new(5, 940, 40), new(5, 1100, 40),
         },
         _ => throw new ArgumentOutOfRangeException(nameof(level)),
     };

@@ -157,7 +157,7 @@ public class ResultDialogTests
     }
 
     [Theory]
-    [InlineData("Level14", "Stunt level 14")]
+    [InlineData("Level15", "Stunt level 15")]
     [InlineData("LevelSimple10", "Career level 10")]
     public void A_stand_in_level_names_itself(string scene, string title)
     {
