@@ -19,7 +19,7 @@ public sealed class LevelSetTests(ITestOutputHelper output)
     private const string Failed = "HUD/ResultDialogs/GameFailDialog";
 
     /// <summary>The stunt levels and the line a player drives through each.</summary>
-    public static TheoryData<int> StuntLevels() => new() { 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14 };
+    public static TheoryData<int> StuntLevels() => new() { 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15 };
 
     private static Waypoint[] StuntRoute(int level) => level switch
     {
@@ -81,17 +81,25 @@ public sealed class LevelSetTests(ITestOutputHelper output)
             new(0, 600, 40), new(0, 778, 40), new(0, 788, 12), new(-18, 818, 12), new(-24, 828, 6), new(-22, 836, 6), new(5, 880, 12), new(9, 892, 14),
             new(9, 930, 30), new(5, 940, 40), new(5, 1100, 40),
         },
+        15 => new Waypoint[]
+        {
+            new(-4, 580, 40), new(-4, 690, 40), new(0, 700, 40), new(0, 778, 40), new(0, 788, 12), new(-18, 818, 12),
+            new(-24, 828, 6), new(-22, 836, 6), new(5, 880, 12), new(9, 892, 14), new(9, 936, 30), new(5, 960, 40),
+            new(5, 1032, 40, Nitro: true), new(5, 1300, 40),
+        },
         _ => throw new ArgumentOutOfRangeException(nameof(level)),
     };
 
-    [Fact]
-    public void The_gap_of_stunt_level_11_is_not_cleared_without_the_nitro()
+    [Theory]
+    [InlineData(11, 800f, 860f)]
+    [InlineData(15, 1030f, 1090f)]
+    public void The_gap_of_a_nitro_level_is_not_cleared_without_the_nitro(int level, float gapStart, float gapEnd)
     {
-        using var run = new LevelRun(mode: 1, level: 11, unlocked: 11).Start();
+        using var run = new LevelRun(mode: 1, level: level, unlocked: level).Start();
         var banner = run.World.Object("HUD/FailBanner").GetComponent<UiImage>()!;
-        var route = StuntRoute(11).Select(p => p with { Nitro = false }).ToArray();
+        var route = StuntRoute(level).Select(p => p with { Nitro = false }).ToArray();
         Drive(run, route, () => banner.Enabled, () => run.Engine.Log.Contains("final......"));
-        Assert.InRange(run.BusPosition.Z, 800f, 860f);
+        Assert.InRange(run.BusPosition.Z, gapStart, gapEnd);
     }
 
     [Theory]

@@ -211,10 +211,11 @@ public class FullRoadTests
         w.Press("Canvas/SelectButton");
         w.RunUntilScene(levelScene, 0.1f);
 
-        CompleteStandIn(w, cash: 700 + last * PlaceholderLevelScript.RewardPerLevel, unlocked: last + 1, unlockedKey);
-        w.Press(Complete + "/NextButton");
+        var dialogs = CompleteDialog(w)[..CompleteDialog(w).LastIndexOf('/')];
+        CompleteLevel(w, cash: 700 + last * PlaceholderLevelScript.RewardPerLevel, unlocked: last + 1, unlockedKey);
+        w.Press(CompleteDialog(w) + "/NextButton");
         Assert.Equal(last + 1, w.Pref(currentKey));
-        Assert.False(w.Active("Placeholder/ResultDialogs/Loading"));
+        Assert.False(w.Active(dialogs + "/Loading"));
         w.ExpectSceneAfter(GameCompleteScript.WaitSeconds, "MainMenu");
 
         // The list opens with every level open and the count past the end as the current level.
@@ -271,11 +272,11 @@ public class FullRoadTests
         w.Engine.FindPath(w.Scene + "/Placeholder") is not null ? Complete : "HUD/ResultDialogs/GameCompleteDialog";
 
     /// <summary>Completes the level on screen: a stand-in by its button, a real level through its controller once the objective is confirmed.</summary>
-    private static void CompleteLevel(ShellWorld w, int cash, int unlocked)
+    private static void CompleteLevel(ShellWorld w, int cash, int unlocked, string unlockedKey = "totalLevels")
     {
         if (w.Engine.FindPath(w.Scene + "/Placeholder") is not null)
         {
-            CompleteStandIn(w, cash, unlocked);
+            CompleteStandIn(w, cash, unlocked, unlockedKey);
             return;
         }
         w.Run(1.1f);
@@ -284,7 +285,7 @@ public class FullRoadTests
         Assert.True(w.Active(CompleteDialog(w)));
         Assert.Equal(0f, w.TimeScale);
         Assert.Equal(cash, w.Pref("UserCash"));
-        Assert.Equal(unlocked, w.Pref("totalLevels"));
+        Assert.Equal(unlocked, w.Pref(unlockedKey));
     }
 
     private static void CompleteStandIn(ShellWorld w, int cash, int unlocked, string unlockedKey = "totalLevels")

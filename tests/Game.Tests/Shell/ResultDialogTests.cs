@@ -83,7 +83,7 @@ public class ResultDialogTests
         // Both waits load level 15; the second may swap in a frame after the first.
         w.FinishLoads();
         Assert.Equal("Level15", w.Scene);
-        Assert.Equal("Stunt level 15", w.Text("Placeholder/Hud/Title"));
+        Assert.NotNull(w.Engine.FindPath("Level15/HUD"));
         Assert.DoesNotContain(w.Engine.Log.Lines, l => l.Contains(" failed: ", StringComparison.Ordinal));
     }
 
@@ -157,7 +157,7 @@ public class ResultDialogTests
     }
 
     [Theory]
-    [InlineData("Level15", "Stunt level 15")]
+    [InlineData("LevelSimple9", "Career level 9")]
     [InlineData("LevelSimple10", "Career level 10")]
     public void A_stand_in_level_names_itself(string scene, string title)
     {
