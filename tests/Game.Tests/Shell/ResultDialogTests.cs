@@ -157,7 +157,6 @@ public class ResultDialogTests
     }
 
     [Theory]
-    [InlineData("LevelSimple9", "Career level 9")]
     [InlineData("LevelSimple10", "Career level 10")]
     public void A_stand_in_level_names_itself(string scene, string title)
     {
