@@ -137,7 +137,7 @@ public sealed class LevelSetTests(ITestOutputHelper output)
     }
 
     /// <summary>The career levels and the line to their final bay.</summary>
-    public static TheoryData<int> CareerLevels() => new() { 2, 3, 4, 5, 6, 7, 8, 9 };
+    public static TheoryData<int> CareerLevels() => new() { 2, 3, 4, 5, 6, 7, 8, 9, 10 };
 
     private static Waypoint[] CareerRoute(int level) => level switch
     {
@@ -188,6 +188,12 @@ public sealed class LevelSetTests(ITestOutputHelper output)
             new(-110, 193.5, 6), new(-116.5, 204, 6), new(-116.5, 220, 14), new(-116.5, 318, 14), new(-116.5, 328, 4),
             new(-116.5, 380, 4),
         },
+        10 => new Waypoint[]
+        {
+            new(3.5, 160, 14), new(3.5, 172, 6), new(16, 186.5, 6), new(40, 186.5, 14), new(100, 186.5, 14),
+            new(110, 186.5, 6), new(123.5, 200, 6), new(123.5, 220, 14), new(123.5, 300, 14), new(123.5, 314, 6),
+            new(136, 326.5, 6), new(160, 326.5, 14), new(193, 326.5, 14), new(205, 326.5, 4), new(255, 326.5, 4),
+        },
         _ => throw new ArgumentOutOfRangeException(nameof(level)),
     };
 
@@ -232,7 +238,7 @@ public sealed class LevelSetTests(ITestOutputHelper output)
         5 => (new Waypoint[] { new(3.5, 82, 14), new(4, 94, 4), new(4, 140, 4) }, p => p.Z > 98f, new(9, 0, 126)),
         6 => (new Waypoint[] { new(3.5, 42, 14), new(4, 54, 4), new(4, 100, 4) }, p => p.Z > 58f, new(9, 0, 86)),
         7 => (new Waypoint[] { new(3.5, 42, 14), new(4, 54, 4), new(4, 100, 4) }, p => p.Z > 58f, new(9, 0, 86)),
-        8 or 9 => (new Waypoint[] { new(3.5, 42, 14), new(4, 54, 4), new(4, 100, 4) }, p => p.Z > 58f, new(9, 0, 86)),
+        8 or 9 or 10 => (new Waypoint[] { new(3.5, 42, 14), new(4, 54, 4), new(4, 100, 4) }, p => p.Z > 58f, new(9, 0, 86)),
         _ => throw new ArgumentOutOfRangeException(nameof(level)),
     };
 

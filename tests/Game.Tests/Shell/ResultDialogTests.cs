@@ -155,14 +155,4 @@ public class ResultDialogTests
             Assert.Equal(reward.ToString(System.Globalization.CultureInfo.InvariantCulture), w.Text(complete + "/RewardBox/RewardText"));
         }
     }
-
-    [Theory]
-    [InlineData("LevelSimple10", "Career level 10")]
-    public void A_stand_in_level_names_itself(string scene, string title)
-    {
-        using var w = new ShellWorld().Open(scene);
-        Assert.Equal(title, w.Text("Placeholder/Hud/Title"));
-        Assert.False(w.Active(StandInDialogs + "/GameCompleteDialog"));
-        Assert.False(w.Active(StandInDialogs + "/GameFailDialog"));
-    }
 }
