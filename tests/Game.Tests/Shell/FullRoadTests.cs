@@ -18,7 +18,6 @@ public class FullRoadTests
     private const string TermsAccept = "Persistent/ConsentDialogs/TermsDialog/Panel/AcceptButton";
     private const string Interstitial = "Persistent/AdOverlay/FullScreen/Interstitial";
     private const string Cash = "Canvas/CashPill/CashText";
-    private const string Complete = "Placeholder/ResultDialogs/GameCompleteDialog";
 
     [Fact]
     public void A_first_start_walks_from_the_terms_dialog_through_every_menu_into_a_level_and_on()
@@ -116,13 +115,13 @@ public class FullRoadTests
 
         // Levels 2 and 3 pay 1000 and 1500; Home goes back to the menu.
         CompleteLevel(w, cash: 1500, unlocked: 3);
-        w.Press(CompleteDialog(w) + "/NextButton");
+        w.Press(CompleteDialog + "/NextButton");
         Assert.Equal(3, w.Pref("CurrentLevel"));
         w.ExpectSceneAfter(GameCompleteScript.WaitSeconds, "Level3");
         CloseInterstitial(w);
         CompleteLevel(w, cash: 3000, unlocked: 4);
-        var dialogs = CompleteDialog(w)[..CompleteDialog(w).LastIndexOf('/')];
-        w.Press(CompleteDialog(w) + "/HomeButton");
+        var dialogs = "HUD/ResultDialogs";
+        w.Press(CompleteDialog + "/HomeButton");
         Assert.True(w.Active(dialogs + "/Loading"));
         w.ExpectSceneAfter(GameCompleteScript.WaitSeconds, "MainMenu");
         CloseInterstitial(w);
@@ -160,7 +159,7 @@ public class FullRoadTests
         w.Press("Canvas/SelectButton");
         Assert.Equal(2, w.Pref("SelectedBus"));
         w.RunUntilScene("Level4", 0.1f);
-        Assert.True(w.Engine.FindPath("Level4/Placeholder") is not null || w.Active("Cars/Bus2"), "level 4 starts with bus 2");
+        Assert.True(w.Active("Cars/Bus2"), "level 4 starts with bus 2");
 
         // Interstitials came up at the screen changes and were closed behind them, never holding one up.
         Assert.True(w.Engine.Log.Count("HandleInterstitialClosed event received") >= 3, string.Join("\n", w.Engine.Log.Lines));
@@ -211,9 +210,9 @@ public class FullRoadTests
         w.Press("Canvas/SelectButton");
         w.RunUntilScene(levelScene, 0.1f);
 
-        var dialogs = CompleteDialog(w)[..CompleteDialog(w).LastIndexOf('/')];
+        var dialogs = "HUD/ResultDialogs";
         CompleteLevel(w, cash: 700 + last * PlaceholderLevelScript.RewardPerLevel, unlocked: last + 1, unlockedKey);
-        w.Press(CompleteDialog(w) + "/NextButton");
+        w.Press(CompleteDialog + "/NextButton");
         Assert.Equal(last + 1, w.Pref(currentKey));
         Assert.False(w.Active(dialogs + "/Loading"));
         w.ExpectSceneAfter(GameCompleteScript.WaitSeconds, "MainMenu");
@@ -266,32 +265,15 @@ public class FullRoadTests
         w.RunUntilScene("LevelSelection", 0.1f);
     }
 
-    /// <summary>Finishes a stand-in level and checks the reward and the unlock it made.</summary>
-    /// <summary>The complete dialog of the level on screen: a stand-in's or a real level's HUD.</summary>
-    private static string CompleteDialog(ShellWorld w) =>
-        w.Engine.FindPath(w.Scene + "/Placeholder") is not null ? Complete : "HUD/ResultDialogs/GameCompleteDialog";
+    private const string CompleteDialog = "HUD/ResultDialogs/GameCompleteDialog";
 
-    /// <summary>Completes the level on screen: a stand-in by its button, a real level through its controller once the objective is confirmed.</summary>
+    /// <summary>Completes the level on screen through its controller once the objective is confirmed.</summary>
     private static void CompleteLevel(ShellWorld w, int cash, int unlocked, string unlockedKey = "totalLevels")
     {
-        if (w.Engine.FindPath(w.Scene + "/Placeholder") is not null)
-        {
-            CompleteStandIn(w, cash, unlocked, unlockedKey);
-            return;
-        }
         w.Run(1.1f);
         w.Press("HUD/ObjectiveDialog/OkButton");
         w.Engine.FindFirst<GameplayScript>()!.ShowGameComplete();
-        Assert.True(w.Active(CompleteDialog(w)));
-        Assert.Equal(0f, w.TimeScale);
-        Assert.Equal(cash, w.Pref("UserCash"));
-        Assert.Equal(unlocked, w.Pref(unlockedKey));
-    }
-
-    private static void CompleteStandIn(ShellWorld w, int cash, int unlocked, string unlockedKey = "totalLevels")
-    {
-        w.Press("Placeholder/Hud/Controls/CompleteButton");
-        Assert.True(w.Active(Complete));
+        Assert.True(w.Active(CompleteDialog));
         Assert.Equal(0f, w.TimeScale);
         Assert.Equal(cash, w.Pref("UserCash"));
         Assert.Equal(unlocked, w.Pref(unlockedKey));

@@ -3,42 +3,27 @@ using Busway.Game.Shell;
 
 namespace Busway.Game.Tests.Shell;
 
-/// <summary>
-/// The end-of-level dialogs at the end of each set: Next, Home and Restart, and what the level pays.
-/// A stand-in level ends by its own buttons, a real level through its controller once the objective is confirmed.
-/// </summary>
+/// <summary>The end-of-level dialogs at the end of each set: Next, Home and Restart, and what the level pays.</summary>
 [Collection("GameStatics")]
 public class ResultDialogTests
 {
-    private const string StandInDialogs = "Placeholder/ResultDialogs";
-    private const string LevelDialogs = "HUD/ResultDialogs";
+    private const string Dialogs = "HUD/ResultDialogs";
 
-    private static bool IsStandIn(ShellWorld w) => w.Engine.FindPath(w.Scene + "/Placeholder") is not null;
-
-    private static string Dialogs(ShellWorld w) => IsStandIn(w) ? StandInDialogs : LevelDialogs;
-
-    /// <summary>Ends the level on screen as won or lost and gives the path of the dialog that then shows.</summary>
+    /// <summary>Confirms the objective, ends the level through its controller as won or lost and gives the path of the dialog that then shows.</summary>
     private static string End(ShellWorld w, bool won)
     {
-        if (IsStandIn(w))
+        w.Run(1.1f);
+        w.Press("HUD/ObjectiveDialog/OkButton");
+        var gameplay = w.Engine.FindFirst<GameplayScript>()!;
+        if (won)
         {
-            w.Press(won ? "Placeholder/Hud/Controls/CompleteButton" : "Placeholder/Hud/Controls/FailButton");
+            gameplay.ShowGameComplete();
         }
         else
         {
-            w.Run(1.1f);
-            w.Press("HUD/ObjectiveDialog/OkButton");
-            var gameplay = w.Engine.FindFirst<GameplayScript>()!;
-            if (won)
-            {
-                gameplay.ShowGameComplete();
-            }
-            else
-            {
-                gameplay.ShowGameOver();
-            }
+            gameplay.ShowGameOver();
         }
-        return Dialogs(w) + (won ? "/GameCompleteDialog" : "/GameFailDialog");
+        return Dialogs + (won ? "/GameCompleteDialog" : "/GameFailDialog");
     }
 
     private static ShellWorld Level(string scene, int mode, string levelKey, int level, int unlocked)
@@ -66,7 +51,7 @@ public class ResultDialogTests
         w.Press(complete + "/NextButton");
         Assert.Equal(1f, w.TimeScale);
         Assert.Equal(stored, w.Pref(levelKey));
-        Assert.False(w.Active(Dialogs(w) + "/Loading"));
+        Assert.False(w.Active(Dialogs + "/Loading"));
         w.ExpectSceneAfter(GameCompleteScript.WaitSeconds, next);
         Assert.Equal(1f, w.TimeScale);
     }
@@ -108,7 +93,7 @@ public class ResultDialogTests
         var dialog = End(w, won);
         var cash = w.Pref("UserCash");
         w.Press(dialog + "/HomeButton");
-        Assert.True(w.Active(Dialogs(w) + "/Loading"));
+        Assert.True(w.Active(Dialogs + "/Loading"));
         w.ExpectSceneAfter(GameFailScript.WaitSeconds, "MainMenu");
         Assert.Equal(1f, w.TimeScale);
         Assert.Equal(15, w.Pref("CurrentLevel"));
