@@ -601,7 +601,13 @@ internal sealed class SceneReader
             {
                 throw new SceneDataException(file, $"{at}[{i}]", $"expected a number, got {Describe(x)}");
             }
-            f[i++] = x.GetSingle();
+            f[i] = x.GetSingle();
+            // A number past the float range reads as infinity, which no transform or layout can take.
+            if (!float.IsFinite(f[i]))
+            {
+                throw new SceneDataException(file, $"{at}[{i}]", $"expected a number in range, got {Describe(x)}");
+            }
+            i++;
         }
         return n switch
         {

@@ -82,6 +82,8 @@ public class SceneReaderTests
           "scenes/S.scene.json: $.objects[0].wings: unknown key 'wings'" },
         { """{"objects": [{"name": "A", "position": [1, 2]}]}""", null,
           "scenes/S.scene.json: $.objects[0].position: expected a list of 3 numbers" },
+        { """{"objects": [{"name": "A", "position": [1, 1e39, 3]}]}""", null,
+          "scenes/S.scene.json: $.objects[0].position[1]: expected a number in range" },
         { "{\"objects\": [\n  {\"name\": \"A\",,}\n]}", null,
           "scenes/S.scene.json: line 2, column" },
         { """{"objects": [{"prefab": "Ghost"}]}""", null,
