@@ -84,6 +84,8 @@ public class SceneReaderTests
           "scenes/S.scene.json: $.objects[0].position: expected a list of 3 numbers" },
         { """{"objects": [{"name": "A", "position": [1, 1e39, 3]}]}""", null,
           "scenes/S.scene.json: $.objects[0].position[1]: expected a number in range" },
+        { """{"objects": [{"name": "A", "components": [{"type": "Probe", "Speed": -1e39}]}]}""", null,
+          "scenes/S.scene.json: $.objects[0].components[0].Speed: expected a number in range" },
         { "{\"objects\": [\n  {\"name\": \"A\",,}\n]}", null,
           "scenes/S.scene.json: line 2, column" },
         { """{"objects": [{"prefab": "Ghost"}]}""", null,
