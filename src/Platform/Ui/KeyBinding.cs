@@ -18,6 +18,14 @@ public sealed class KeyBinding : Component
     public GamepadAxis Axis { get; set; } = GamepadAxis.None;
     public float AxisThreshold { get; set; } = 0.5f;
 
+    /// <summary>
+    /// Bindings that share a group work one value between them (steer left and right, say, or
+    /// race and brake): when one of them is let go while another of its group is still held,
+    /// that one is pressed again, so the value goes back to the held control's instead of to rest.
+    /// Empty: no group.
+    /// </summary>
+    public string Group { get; set; } = "";
+
     internal bool Held;
 
     protected internal override void OnEnabled() => Engine.Pointer.Register(this);

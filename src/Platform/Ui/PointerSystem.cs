@@ -13,6 +13,7 @@ public sealed class PointerSystem
 {
     private readonly Engine _engine;
     private readonly List<KeyBinding> _bindings = new();
+    private readonly List<string> _releasedGroups = new();
     private readonly PointerEvent _event = new();
     private Component? _mousePressed;
     private Vector2 _lastMouse;
@@ -44,19 +45,38 @@ public sealed class PointerSystem
 
     internal void ProcessFrame()
     {
+        // Releases first, then presses: a key let go and another pressed in the same frame leave
+        // the pressed one's value, whatever the order of the bindings.
+        _releasedGroups.Clear();
         for (var i = 0; i < _bindings.Count; i++)
         {
             var b = _bindings[i];
-            var held = b.IsHeld(_engine.Input);
-            if (held && !b.Held)
-            {
-                b.Held = true;
-                PressDown(b.SceneObject, 1 + i);
-            }
-            else if (!held && b.Held)
+            if (b.Held && !b.IsHeld(_engine.Input))
             {
                 b.Held = false;
                 Release(b.SceneObject, click: true, 1 + i);
+                if (b.Group.Length > 0 && !_releasedGroups.Contains(b.Group))
+                {
+                    _releasedGroups.Add(b.Group);
+                }
+            }
+        }
+        for (var i = 0; i < _bindings.Count; i++)
+        {
+            var b = _bindings[i];
+            if (!b.Held)
+            {
+                if (b.IsHeld(_engine.Input))
+                {
+                    b.Held = true;
+                    PressDown(b.SceneObject, 1 + i);
+                }
+            }
+            else if (b.Group.Length > 0 && _releasedGroups.Contains(b.Group))
+            {
+                // Its partner's release put the shared value to rest: press again to restore it.
+                Release(b.SceneObject, click: false, 1 + i);
+                PressDown(b.SceneObject, 1 + i);
             }
         }
         ProcessMouse();

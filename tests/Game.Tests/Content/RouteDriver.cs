@@ -11,8 +11,8 @@ namespace Busway.Game.Tests.Content;
 /// </summary>
 public static class RouteDriver
 {
-    /// <summary>A point of a route: where to go, and how fast to be going on the way there.</summary>
-    public readonly record struct Waypoint(double X, double Z, double Speed = 40)
+    /// <summary>A point of a route: where to go, how fast to be going on the way there, and whether to hold the nitro meanwhile.</summary>
+    public readonly record struct Waypoint(double X, double Z, double Speed = 40, bool Nitro = false)
     {
         public Vector2 Point => new((float)X, (float)Z);
     }
@@ -69,9 +69,11 @@ public static class RouteDriver
             pedal = Change(pedal, speed < (float)goal.Speed ? 1 : speed > (float)goal.Speed + 2f ? -1 : 0);
             run.Key(Key.Up, pedal > 0);
             run.Key(Key.Space, pedal < 0);
+            run.Key(Key.N, goal.Nitro);
             run.Run(LevelRun.Frame);
             spent += LevelRun.Frame;
         }
+        run.Key(Key.N, false);
         run.AllKeysUp();
     }
 

@@ -19,7 +19,7 @@ public class ResultDialogTests
     }
 
     [Theory]
-    [InlineData("Level12", 1, "CurrentLevel", 12, 13, "Level13")]
+    [InlineData("Level13", 1, "CurrentLevel", 13, 14, "Level14")]
     [InlineData("Level15", 1, "CurrentLevel", 15, 16, "MainMenu")]
     [InlineData("LevelSimple8", 2, "CurrentLevelSimple", 8, 9, "LevelSimple9")]
     [InlineData("LevelSimple10", 2, "CurrentLevelSimple", 10, 11, "MainMenu")]
@@ -42,30 +42,30 @@ public class ResultDialogTests
     [Fact]
     public void Two_quick_Next_presses_skip_a_level_without_a_fault()
     {
-        using var w = Level("Level12", 1, "CurrentLevel", 12, 12);
+        using var w = Level("Level13", 1, "CurrentLevel", 13, 13);
         w.Press("Placeholder/Hud/Controls/CompleteButton");
         w.Press(Complete + "/NextButton");
         w.Press(Complete + "/NextButton");
-        Assert.Equal(14, w.Pref("CurrentLevel"));
-        w.RunUntilScene("Level14", 2f);
-        // Both waits load level 14; the second may swap in a frame after the first.
+        Assert.Equal(15, w.Pref("CurrentLevel"));
+        w.RunUntilScene("Level15", 2f);
+        // Both waits load level 15; the second may swap in a frame after the first.
         w.FinishLoads();
-        Assert.Equal("Level14", w.Scene);
-        Assert.Equal("Stunt level 14", w.Text("Placeholder/Hud/Title"));
+        Assert.Equal("Level15", w.Scene);
+        Assert.Equal("Stunt level 15", w.Text("Placeholder/Hud/Title"));
         Assert.DoesNotContain(w.Engine.Log.Lines, l => l.Contains(" failed: ", StringComparison.Ordinal));
     }
 
     [Fact]
     public void Next_with_no_mode_chosen_only_unfreezes_the_game()
     {
-        using var w = Level("Level6", 0, "CurrentLevel", 6, 6);
+        using var w = Level("Level13", 0, "CurrentLevel", 13, 13);
         w.Press("Placeholder/Hud/Controls/CompleteButton");
         w.Press(Complete + "/NextButton");
         Assert.Equal(1f, w.TimeScale);
         w.Run(2f);
-        Assert.Equal("Level6", w.Scene);
+        Assert.Equal("Level13", w.Scene);
         Assert.Empty(w.Engine.Scenes.PendingLoads);
-        Assert.Equal(6, w.Pref("CurrentLevel"));
+        Assert.Equal(13, w.Pref("CurrentLevel"));
     }
 
     [Theory]
@@ -73,28 +73,28 @@ public class ResultDialogTests
     [InlineData(Fail)]
     public void Home_from_either_dialog_reaches_the_menu_one_second_later_at_full_speed(string dialog)
     {
-        using var w = Level("Level8", 1, "CurrentLevel", 8, 8);
+        using var w = Level("Level15", 1, "CurrentLevel", 15, 15);
         w.Press(dialog == Complete ? "Placeholder/Hud/Controls/CompleteButton" : "Placeholder/Hud/Controls/FailButton");
         var cash = w.Pref("UserCash");
         w.Press(dialog + "/HomeButton");
         Assert.True(w.Active("Placeholder/ResultDialogs/Loading"));
         w.ExpectSceneAfter(GameFailScript.WaitSeconds, "MainMenu");
         Assert.Equal(1f, w.TimeScale);
-        Assert.Equal(8, w.Pref("CurrentLevel"));
+        Assert.Equal(15, w.Pref("CurrentLevel"));
         Assert.Equal(cash, w.Pref("UserCash"));
     }
 
     [Fact]
     public void Restart_after_a_failure_loads_the_same_level_again_with_the_profile_unchanged()
     {
-        using var w = Level("LevelSimple6", 2, "CurrentLevelSimple", 6, 6);
+        using var w = Level("LevelSimple9", 2, "CurrentLevelSimple", 9, 9);
         w.Press("Placeholder/Hud/Controls/FailButton");
         Assert.Equal(0f, w.TimeScale);
         Assert.True(w.Active(Fail));
         var before = Snapshot(w);
         w.Press(Fail + "/RestartButton");
         w.ExpectReloadAfter(GameFailScript.WaitSeconds);
-        Assert.Equal("LevelSimple6", w.Scene);
+        Assert.Equal("LevelSimple9", w.Scene);
         Assert.Equal(before, Snapshot(w));
         Assert.False(w.Active(Fail));
     }

@@ -167,6 +167,36 @@ public class DriverInputTests
     }
 
     [Theory]
+    // held first, pressed second, let go: the value is the held key's again
+    [InlineData(Key.Left, Key.Right, -1f, 0f)]
+    [InlineData(Key.Right, Key.A, 1f, 0f)]
+    [InlineData(Key.Up, Key.Space, 0f, 1f)]
+    [InlineData(Key.Space, Key.W, 0f, -1f)]
+    public void Letting_go_of_one_key_of_a_pair_while_the_other_is_held_gives_the_held_one_back(Key held, Key tapped, float steer, float race)
+    {
+        using var drive = new TestDrive();
+        var input = drive.Engine.Input;
+        void Frames()
+        {
+            drive.Engine.RunFrame(1f / 60f);
+            drive.Engine.RunFrame(1f / 60f);
+        }
+        input.SetKey(held, true);
+        Frames();
+        input.SetKey(tapped, true);
+        Frames();
+        input.SetKey(tapped, false);
+        Frames();
+        Assert.Equal(steer, drive.Driver.MySteerInput);
+        Assert.Equal(race, drive.Driver.MyRaceInput);
+
+        input.SetKey(held, false);
+        Frames();
+        Assert.Equal(0f, drive.Driver.MySteerInput);
+        Assert.Equal(0f, drive.Driver.MyRaceInput);
+    }
+
+    [Theory]
     [InlineData("key", "Left", "steer left")]
     [InlineData("key", "A", "steer left")]
     [InlineData("axis", "LeftX:-1", "steer left")]
