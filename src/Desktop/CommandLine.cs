@@ -92,8 +92,13 @@ public sealed class CommandLine
                     break;
                 }
                 case "--script":
-                    c.ScriptPath = Value();
+                {
+                    var v = Value();
+                    // Kept as given, so that messages about its lines name it as the player typed it.
+                    FullPath(a, v);
+                    c.ScriptPath = v;
                     break;
+                }
                 case "--screenshot":
                 {
                     var v = Value();

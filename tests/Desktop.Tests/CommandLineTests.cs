@@ -6,6 +6,7 @@ public class CommandLineTests
     [Theory]
     [InlineData(new[] { "--profile", "" }, "--profile")]
     [InlineData(new[] { "--screenshot", "" }, "--screenshot")]
+    [InlineData(new[] { "--script", "" }, "--script")]
     [InlineData(new[] { "--screenshot", "/tmp/shot.jpg" }, "--screenshot /tmp/shot.jpg: the file name must end in .png")]
     [InlineData(new[] { "--frames", "-3" }, "--frames -3")]
     [InlineData(new[] { "--scene" }, "option --scene needs a value")]
