@@ -18,11 +18,15 @@ public sealed class DesktopHost
     public const string FallbackScene = "EngineDemo";
 
     private readonly CommandLine _options;
+    private readonly string? _contentRoot;
     private volatile bool _interrupted;
 
-    public DesktopHost(CommandLine options)
+    /// <param name="options">The command line.</param>
+    /// <param name="contentRoot">The content folder; null for the one beside the program (tests give their own).</param>
+    public DesktopHost(CommandLine options, string? contentRoot = null)
     {
         _options = options;
+        _contentRoot = contentRoot;
     }
 
     /// <summary>Runs the game; returns the process exit status.</summary>
@@ -43,7 +47,7 @@ public sealed class DesktopHost
         }
 
         using var logFile = new LogFile(UserFolders.State);
-        var engine = GameEngine.Create(_options.ProfileDirectory ?? UserFolders.Profile);
+        var engine = GameEngine.Create(_options.ProfileDirectory ?? UserFolders.Profile, _contentRoot);
         engine.Log.AddSink(logFile.Write, replay: true);
         if (_options.Headless)
         {
@@ -153,7 +157,16 @@ public sealed class DesktopHost
         var name = _options.Scene;
         if (name is null)
         {
-            var order = engine.Scenes.BuildOrder;
+            IReadOnlyList<string> order;
+            try
+            {
+                order = engine.Scenes.BuildOrder;
+            }
+            catch (SceneDataException e)
+            {
+                error = $"the build order cannot be read: {e.Message}";
+                return false;
+            }
             name = order.Count > 0 ? order[0] : FallbackScene;
             if (!engine.Content.SceneNames().Contains(name))
             {
