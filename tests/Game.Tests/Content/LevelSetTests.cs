@@ -19,7 +19,7 @@ public sealed class LevelSetTests(ITestOutputHelper output)
     private const string Failed = "HUD/ResultDialogs/GameFailDialog";
 
     /// <summary>The stunt levels and the line a player drives through each.</summary>
-    public static TheoryData<int> StuntLevels() => new() { 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12 };
+    public static TheoryData<int> StuntLevels() => new() { 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14 };
 
     private static Waypoint[] StuntRoute(int level) => level switch
     {
@@ -71,6 +71,16 @@ public sealed class LevelSetTests(ITestOutputHelper output)
             new(4.5, 679, 11), new(4.5, 692, 12), new(0, 708, 40), new(0, 790, 40), new(5, 806, 16), new(5, 870, 16),
             new(0, 1000, 16),
         },
+        13 => new Waypoint[]
+        {
+            new(-4, 580, 40), new(-4, 690, 40), new(0, 700, 40), new(0, 786, 40), new(0, 796, 12), new(-30, 850, 12),
+            new(-27, 866, 14), new(-27, 905, 30), new(-30, 918, 40), new(-30, 1100, 40),
+        },
+        14 => new Waypoint[]
+        {
+            new(0, 600, 40), new(0, 778, 40), new(0, 788, 12), new(-18, 818, 12), new(-24, 828, 6), new(-22, 836, 6), new(5, 880, 12), new(9, 892, 14),
+            new(9, 930, 30), new(5, 940, 40), new(5, 1100, 40),
+        },
         _ => throw new ArgumentOutOfRangeException(nameof(level)),
     };
 
@@ -119,7 +129,7 @@ public sealed class LevelSetTests(ITestOutputHelper output)
     }
 
     /// <summary>The career levels and the line to their final bay.</summary>
-    public static TheoryData<int> CareerLevels() => new() { 2, 3, 4, 5, 6 };
+    public static TheoryData<int> CareerLevels() => new() { 2, 3, 4, 5, 6, 7 };
 
     private static Waypoint[] CareerRoute(int level) => level switch
     {
@@ -151,6 +161,12 @@ public sealed class LevelSetTests(ITestOutputHelper output)
             new(3.5, 160, 14), new(3.5, 172, 6), new(16, 186.5, 6), new(40, 186.5, 14), new(100, 186.5, 14),
             new(110, 186.5, 6), new(116.5, 176, 6), new(116.5, 160, 14), new(116.5, 32, 14), new(116.5, 20, 4),
             new(116.5, -30, 4),
+        },
+        7 => new Waypoint[]
+        {
+            new(3.5, 160, 14), new(3.5, 174, 6), new(-8, 193.5, 6), new(-30, 193.5, 14), new(-98, 193.5, 14),
+            new(-110, 193.5, 6), new(-123.5, 178, 6), new(-123.5, 160, 14), new(-123.5, 32, 14), new(-123.5, 20, 4),
+            new(-123.5, -30, 4),
         },
         _ => throw new ArgumentOutOfRangeException(nameof(level)),
     };
@@ -195,6 +211,7 @@ public sealed class LevelSetTests(ITestOutputHelper output)
         }, p => p.Z > 198f, new(179, 0, 226)),
         5 => (new Waypoint[] { new(3.5, 82, 14), new(4, 94, 4), new(4, 140, 4) }, p => p.Z > 98f, new(9, 0, 126)),
         6 => (new Waypoint[] { new(3.5, 42, 14), new(4, 54, 4), new(4, 100, 4) }, p => p.Z > 58f, new(9, 0, 86)),
+        7 => (new Waypoint[] { new(3.5, 42, 14), new(4, 54, 4), new(4, 100, 4) }, p => p.Z > 58f, new(9, 0, 86)),
         _ => throw new ArgumentOutOfRangeException(nameof(level)),
     };
 

@@ -1,13 +1,45 @@
+using Busway.Game.Level;
 using Busway.Game.Shell;
 
 namespace Busway.Game.Tests.Shell;
 
-/// <summary>The end-of-level dialogs, reached through the stand-in levels: Next, Home and Restart, and what the level pays.</summary>
+/// <summary>
+/// The end-of-level dialogs at the end of each set: Next, Home and Restart, and what the level pays.
+/// A stand-in level ends by its own buttons, a real level through its controller once the objective is confirmed.
+/// </summary>
 [Collection("GameStatics")]
 public class ResultDialogTests
 {
-    private const string Complete = "Placeholder/ResultDialogs/GameCompleteDialog";
-    private const string Fail = "Placeholder/ResultDialogs/GameFailDialog";
+    private const string StandInDialogs = "Placeholder/ResultDialogs";
+    private const string LevelDialogs = "HUD/ResultDialogs";
+
+    private static bool IsStandIn(ShellWorld w) => w.Engine.FindPath(w.Scene + "/Placeholder") is not null;
+
+    private static string Dialogs(ShellWorld w) => IsStandIn(w) ? StandInDialogs : LevelDialogs;
+
+    /// <summary>Ends the level on screen as won or lost and gives the path of the dialog that then shows.</summary>
+    private static string End(ShellWorld w, bool won)
+    {
+        if (IsStandIn(w))
+        {
+            w.Press(won ? "Placeholder/Hud/Controls/CompleteButton" : "Placeholder/Hud/Controls/FailButton");
+        }
+        else
+        {
+            w.Run(1.1f);
+            w.Press("HUD/ObjectiveDialog/OkButton");
+            var gameplay = w.Engine.FindFirst<GameplayScript>()!;
+            if (won)
+            {
+                gameplay.ShowGameComplete();
+            }
+            else
+            {
+                gameplay.ShowGameOver();
+            }
+        }
+        return Dialogs(w) + (won ? "/GameCompleteDialog" : "/GameFailDialog");
+    }
 
     private static ShellWorld Level(string scene, int mode, string levelKey, int level, int unlocked)
     {
@@ -27,14 +59,14 @@ public class ResultDialogTests
         string scene, int mode, string levelKey, int level, int stored, string next)
     {
         using var w = Level(scene, mode, levelKey, level, unlocked: level);
-        w.Press("Placeholder/Hud/Controls/CompleteButton");
+        var complete = End(w, won: true);
         Assert.Equal(0f, w.TimeScale);
-        Assert.True(w.Active(Complete));
+        Assert.True(w.Active(complete));
 
-        w.Press(Complete + "/NextButton");
+        w.Press(complete + "/NextButton");
         Assert.Equal(1f, w.TimeScale);
         Assert.Equal(stored, w.Pref(levelKey));
-        Assert.False(w.Active("Placeholder/ResultDialogs/Loading"));
+        Assert.False(w.Active(Dialogs(w) + "/Loading"));
         w.ExpectSceneAfter(GameCompleteScript.WaitSeconds, next);
         Assert.Equal(1f, w.TimeScale);
     }
@@ -43,9 +75,9 @@ public class ResultDialogTests
     public void Two_quick_Next_presses_skip_a_level_without_a_fault()
     {
         using var w = Level("Level13", 1, "CurrentLevel", 13, 13);
-        w.Press("Placeholder/Hud/Controls/CompleteButton");
-        w.Press(Complete + "/NextButton");
-        w.Press(Complete + "/NextButton");
+        var complete = End(w, won: true);
+        w.Press(complete + "/NextButton");
+        w.Press(complete + "/NextButton");
         Assert.Equal(15, w.Pref("CurrentLevel"));
         w.RunUntilScene("Level15", 2f);
         // Both waits load level 15; the second may swap in a frame after the first.
@@ -59,8 +91,7 @@ public class ResultDialogTests
     public void Next_with_no_mode_chosen_only_unfreezes_the_game()
     {
         using var w = Level("Level13", 0, "CurrentLevel", 13, 13);
-        w.Press("Placeholder/Hud/Controls/CompleteButton");
-        w.Press(Complete + "/NextButton");
+        w.Press(End(w, won: true) + "/NextButton");
         Assert.Equal(1f, w.TimeScale);
         w.Run(2f);
         Assert.Equal("Level13", w.Scene);
@@ -69,15 +100,15 @@ public class ResultDialogTests
     }
 
     [Theory]
-    [InlineData(Complete)]
-    [InlineData(Fail)]
-    public void Home_from_either_dialog_reaches_the_menu_one_second_later_at_full_speed(string dialog)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Home_from_either_dialog_reaches_the_menu_one_second_later_at_full_speed(bool won)
     {
         using var w = Level("Level15", 1, "CurrentLevel", 15, 15);
-        w.Press(dialog == Complete ? "Placeholder/Hud/Controls/CompleteButton" : "Placeholder/Hud/Controls/FailButton");
+        var dialog = End(w, won);
         var cash = w.Pref("UserCash");
         w.Press(dialog + "/HomeButton");
-        Assert.True(w.Active("Placeholder/ResultDialogs/Loading"));
+        Assert.True(w.Active(Dialogs(w) + "/Loading"));
         w.ExpectSceneAfter(GameFailScript.WaitSeconds, "MainMenu");
         Assert.Equal(1f, w.TimeScale);
         Assert.Equal(15, w.Pref("CurrentLevel"));
@@ -88,15 +119,15 @@ public class ResultDialogTests
     public void Restart_after_a_failure_loads_the_same_level_again_with_the_profile_unchanged()
     {
         using var w = Level("LevelSimple9", 2, "CurrentLevelSimple", 9, 9);
-        w.Press("Placeholder/Hud/Controls/FailButton");
+        var fail = End(w, won: false);
         Assert.Equal(0f, w.TimeScale);
-        Assert.True(w.Active(Fail));
+        Assert.True(w.Active(fail));
         var before = Snapshot(w);
-        w.Press(Fail + "/RestartButton");
+        w.Press(fail + "/RestartButton");
         w.ExpectReloadAfter(GameFailScript.WaitSeconds);
         Assert.Equal("LevelSimple9", w.Scene);
         Assert.Equal(before, Snapshot(w));
-        Assert.False(w.Active(Fail));
+        Assert.False(w.Active(fail));
     }
 
     private static string Snapshot(ShellWorld w) => string.Join(",",
@@ -115,24 +146,24 @@ public class ResultDialogTests
         w.SetPref(levelKey, level);
         w.SetPref(unlockedKey, unlocked);
         w.SetPref("UserCash", 100);
-        w.Open(mode == 2 ? "LevelSimple7" : "Level13");
-        w.Press("Placeholder/Hud/Controls/CompleteButton");
+        w.Open(mode == 2 ? "LevelSimple10" : "Level13");
+        var complete = End(w, won: true);
         Assert.Equal(100 + reward, w.Pref("UserCash"));
         Assert.Equal(unlockedAfter, w.Pref(unlockedKey));
         if (reward > 0)
         {
-            Assert.Equal(reward.ToString(System.Globalization.CultureInfo.InvariantCulture), w.Text(Complete + "/RewardBox/RewardText"));
+            Assert.Equal(reward.ToString(System.Globalization.CultureInfo.InvariantCulture), w.Text(complete + "/RewardBox/RewardText"));
         }
     }
 
     [Theory]
-    [InlineData("Level14", "Stunt level 14")]
+    [InlineData("Level15", "Stunt level 15")]
     [InlineData("LevelSimple10", "Career level 10")]
     public void A_stand_in_level_names_itself(string scene, string title)
     {
         using var w = new ShellWorld().Open(scene);
         Assert.Equal(title, w.Text("Placeholder/Hud/Title"));
-        Assert.False(w.Active(Complete));
-        Assert.False(w.Active(Fail));
+        Assert.False(w.Active(StandInDialogs + "/GameCompleteDialog"));
+        Assert.False(w.Active(StandInDialogs + "/GameFailDialog"));
     }
 }
