@@ -29,9 +29,24 @@ public sealed class DesktopHost
         _contentRoot = contentRoot;
     }
 
-    /// <summary>Runs the game; returns the process exit status.</summary>
+    /// <summary>Plays the run; 0 when it ends normally, 1 when an option, a check or the last save of the profile fails.</summary>
     public int Run()
     {
+        var status = RunOnce(out var engine);
+        if (engine is not null && engine.Prefs.HasUnsavedChanges)
+        {
+            // The engine saved the profile as it closed and the save failed: say so, rather than
+            // end as if the player's progress were safe.
+            Console.Error.WriteLine($"busway: the profile could not be saved to {engine.Prefs.FilePath}; the last changes are lost (see the log)");
+            return 1;
+        }
+        return status;
+    }
+
+    /// <summary>Runs the game; returns the process exit status.</summary>
+    private int RunOnce(out Engine? started)
+    {
+        started = null;
         Script? script = null;
         if (_options.ScriptPath is { } scriptPath)
         {
@@ -48,6 +63,7 @@ public sealed class DesktopHost
 
         using var logFile = new LogFile(UserFolders.State);
         var engine = GameEngine.Create(_options.ProfileDirectory ?? UserFolders.Profile, _contentRoot);
+        started = engine;
         engine.Log.AddSink(logFile.Write, replay: true);
         if (_options.Headless)
         {

@@ -28,4 +28,32 @@ public class StartUpTests
             Environment.SetEnvironmentVariable("XDG_STATE_HOME", oldState);
         }
     }
+
+    [Fact]
+    public void A_profile_that_cannot_be_saved_at_the_end_is_a_failed_run_not_a_clean_one()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "busway-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(root);
+        // The profile folder's place is taken by a file, so no save can succeed.
+        var blocked = Path.Combine(root, "profile");
+        File.WriteAllText(blocked, "not a folder");
+        var oldState = Environment.GetEnvironmentVariable("XDG_STATE_HOME");
+        var oldError = Console.Error;
+        var error = new StringWriter();
+        Environment.SetEnvironmentVariable("XDG_STATE_HOME", Path.Combine(root, "state"));
+        Console.SetError(error);
+        try
+        {
+            var options = CommandLine.Parse(new[] { "--headless", "--scene", "MainMenu", "--frames", "3", "--profile", blocked });
+            var status = new DesktopHost(options).Run();
+            Assert.Equal(1, status);
+            Assert.Contains("the profile could not be saved", error.ToString(), StringComparison.Ordinal);
+            Assert.Equal("not a folder", File.ReadAllText(blocked));
+        }
+        finally
+        {
+            Console.SetError(oldError);
+            Environment.SetEnvironmentVariable("XDG_STATE_HOME", oldState);
+        }
+    }
 }
