@@ -69,7 +69,7 @@ public sealed class CommandLine
                     c.Scene = Value();
                     break;
                 case "--profile":
-                    c.ProfileDirectory = Path.GetFullPath(Value());
+                    c.ProfileDirectory = FullPath(a, Value());
                     break;
                 case "--frames":
                 {
@@ -92,11 +92,24 @@ public sealed class CommandLine
                     break;
                 }
                 case "--script":
-                    c.ScriptPath = Value();
+                {
+                    var v = Value();
+                    // Kept as given, so that messages about its lines name it as the player typed it.
+                    FullPath(a, v);
+                    c.ScriptPath = v;
                     break;
+                }
                 case "--screenshot":
-                    c.ScreenshotPath = Path.GetFullPath(Value());
+                {
+                    var v = Value();
+                    // Checked now, not after the whole run has been played.
+                    if (!v.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                    {
+                        throw new CommandLineException($"--screenshot {v}: the file name must end in .png");
+                    }
+                    c.ScreenshotPath = FullPath(a, v);
                     break;
+                }
                 case "--size":
                 {
                     var v = Value();
@@ -119,5 +132,21 @@ public sealed class CommandLine
             throw new CommandLineException("--screenshot needs a window, and --headless has none (with no display, run under xvfb-run)");
         }
         return c;
+    }
+
+    private static string FullPath(string option, string value)
+    {
+        if (string.IsNullOrWhiteSpace(value))
+        {
+            throw new CommandLineException($"{option}: expected a path, got an empty text");
+        }
+        try
+        {
+            return Path.GetFullPath(value);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new CommandLineException($"{option} {value}: not a usable path ({e.Message})");
+        }
     }
 }

@@ -18,16 +18,35 @@ public sealed class DesktopHost
     public const string FallbackScene = "EngineDemo";
 
     private readonly CommandLine _options;
+    private readonly string? _contentRoot;
     private volatile bool _interrupted;
 
-    public DesktopHost(CommandLine options)
+    /// <param name="options">The command line.</param>
+    /// <param name="contentRoot">The content folder; null for the one beside the program (tests give their own).</param>
+    public DesktopHost(CommandLine options, string? contentRoot = null)
     {
         _options = options;
+        _contentRoot = contentRoot;
+    }
+
+    /// <summary>Plays the run; 0 when it ends normally, 1 when an option, a check or the last save of the profile fails.</summary>
+    public int Run()
+    {
+        var status = RunOnce(out var engine);
+        if (engine is not null && engine.Prefs.HasUnsavedChanges)
+        {
+            // The engine saved the profile as it closed and the save failed: say so, rather than
+            // end as if the player's progress were safe.
+            Console.Error.WriteLine($"busway: the profile could not be saved to {engine.Prefs.FilePath}; the last changes are lost (see the log)");
+            return 1;
+        }
+        return status;
     }
 
     /// <summary>Runs the game; returns the process exit status.</summary>
-    public int Run()
+    private int RunOnce(out Engine? started)
     {
+        started = null;
         Script? script = null;
         if (_options.ScriptPath is { } scriptPath)
         {
@@ -43,7 +62,8 @@ public sealed class DesktopHost
         }
 
         using var logFile = new LogFile(UserFolders.State);
-        var engine = GameEngine.Create(_options.ProfileDirectory ?? UserFolders.Profile);
+        var engine = GameEngine.Create(_options.ProfileDirectory ?? UserFolders.Profile, _contentRoot);
+        started = engine;
         engine.Log.AddSink(logFile.Write, replay: true);
         if (_options.Headless)
         {
@@ -153,7 +173,16 @@ public sealed class DesktopHost
         var name = _options.Scene;
         if (name is null)
         {
-            var order = engine.Scenes.BuildOrder;
+            IReadOnlyList<string> order;
+            try
+            {
+                order = engine.Scenes.BuildOrder;
+            }
+            catch (SceneDataException e)
+            {
+                error = $"the build order cannot be read: {e.Message}";
+                return false;
+            }
             name = order.Count > 0 ? order[0] : FallbackScene;
             if (!engine.Content.SceneNames().Contains(name))
             {

@@ -133,7 +133,14 @@ public sealed class DesktopWindow : IDisposable
         var dir = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(dir))
         {
-            Directory.CreateDirectory(dir);
+            try
+            {
+                Directory.CreateDirectory(dir);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new DesktopException($"screenshot {path}: its folder could not be made ({e.Message})");
+            }
         }
         var image = Raylib.LoadImageFromScreen();
         try

@@ -70,7 +70,15 @@ internal static class ScriptParser
                 }
                 return new ScriptAction(w[1] == "down" ? ScriptActionKind.KeyDown : ScriptActionKind.KeyUp, line, text) { Key = ParseKey(w[2]), Subject = w[2] };
             case "shot":
-                return new ScriptAction(ScriptActionKind.Shot, line, text) { Subject = Rest(w, 1, "shot FILE.png") };
+            {
+                // Checked here, so that a bad name stops the run before it plays, not at the picture.
+                var shot = Rest(w, 1, "shot FILE.png");
+                if (string.IsNullOrWhiteSpace(shot) || !shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                {
+                    throw Error("expected shot FILE.png");
+                }
+                return new ScriptAction(ScriptActionKind.Shot, line, text) { Subject = shot };
+            }
             case "expect":
                 return ParseExpect(w, text, file, line);
             default:

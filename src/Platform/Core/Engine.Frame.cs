@@ -122,6 +122,7 @@ public sealed partial class Engine
     {
         var n = list.Count;
         var i = 0;
+        Component? current = null;
         while (i < n)
         {
             // The guard sits outside the loop, so a frame of well-behaved components pays nothing
@@ -133,13 +134,16 @@ public sealed partial class Engine
                     var c = list[i];
                     if (c is not null && c.Live && c.Started)
                     {
+                        current = c;
                         default(THook).Call(c);
                     }
                 }
             }
             catch (Exception e)
             {
-                var c = list[i]!;
+                // The failed component is named from the local: it may have left the list (its
+                // object deactivated or destroyed) before it threw.
+                var c = current!;
                 Log.WriteException($"{c.GetType().Name}.{default(THook).Name} on '{c.SceneObject.Path}'", e);
                 i++;
             }

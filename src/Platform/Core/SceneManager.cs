@@ -151,13 +151,14 @@ public sealed class SceneManager
 
     private Scene Swap(SceneDefinition def)
     {
+        var index = IndexOf(def.Name);
+        var scene = new Scene(def.Name, _engine, index);
+        // Built before the old scene goes: a value refused while building leaves the old scene running.
+        SceneBuilder.Build(def, scene, _engine);
         if (Active is { } old)
         {
             Unload(old);
         }
-        var index = IndexOf(def.Name);
-        var scene = new Scene(def.Name, _engine, index);
-        SceneBuilder.Build(def, scene, _engine);
         Active = scene;
         LoadCount++;
         _engine.Prefs.SaveIfDirty(includeChannels: true);

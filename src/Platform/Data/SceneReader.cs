@@ -550,11 +550,14 @@ internal sealed class SceneReader
             }
             if (t == typeof(float))
             {
-                return v.ValueKind == JsonValueKind.Number ? v.GetSingle() : throw Wrong("a number");
+                // A number past the range reads as infinity, which no field means.
+                return v.ValueKind != JsonValueKind.Number ? throw Wrong("a number")
+                    : float.IsFinite(v.GetSingle()) ? v.GetSingle() : throw Wrong("a number in range");
             }
             if (t == typeof(double))
             {
-                return v.ValueKind == JsonValueKind.Number ? v.GetDouble() : throw Wrong("a number");
+                return v.ValueKind != JsonValueKind.Number ? throw Wrong("a number")
+                    : double.IsFinite(v.GetDouble()) ? v.GetDouble() : throw Wrong("a number in range");
             }
             if (t.IsEnum)
             {
@@ -601,7 +604,13 @@ internal sealed class SceneReader
             {
                 throw new SceneDataException(file, $"{at}[{i}]", $"expected a number, got {Describe(x)}");
             }
-            f[i++] = x.GetSingle();
+            f[i] = x.GetSingle();
+            // A number past the float range reads as infinity, which no transform or layout can take.
+            if (!float.IsFinite(f[i]))
+            {
+                throw new SceneDataException(file, $"{at}[{i}]", $"expected a number in range, got {Describe(x)}");
+            }
+            i++;
         }
         return n switch
         {

@@ -91,6 +91,18 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_hook_that_hides_its_own_object_and_then_throws_is_logged_and_the_frame_goes_on()
+    {
+        var (engine, scene) = TestEngine.WithEmptyScene();
+        using var _ = engine;
+        scene.Add(new SceneObject("Hider")).AddComponent<HideThenThrow>();
+        var probe = scene.Add(new SceneObject("Good")).AddComponent<Probe>();
+        engine.RunFrame(0.01f);
+        Assert.Equal(1, probe.Ticks);
+        Assert.Equal(1, engine.Log.Count("HideThenThrow.OnFrame on 'Hider' failed: InvalidOperationException: hid and failed"));
+    }
+
+    [Fact]
     public void Destroying_takes_effect_at_the_end_of_the_frame()
     {
         var (engine, scene) = TestEngine.WithEmptyScene();
@@ -109,3 +121,13 @@ public class LifecycleTests
 
 [CollectionDefinition("Journal", DisableParallelization = true)]
 public class JournalCollection;
+
+/// <summary>A per-frame hook that takes its own object off the tick list and then fails.</summary>
+public sealed class HideThenThrow : Component
+{
+    protected override void OnFrame()
+    {
+        SceneObject.SetActive(false);
+        throw new InvalidOperationException("hid and failed");
+    }
+}

@@ -10,6 +10,7 @@ public class ScenesAndMessagesTests
         ("First", """{"objects": [{"name": "Here", "tag": "Spot", "components": [{"type": "Probe"}]}, {"name": "Hidden", "tag": "Spot", "active": false}]}"""),
         ("Second", """{"objects": [{"name": "There", "components": [{"type": "Probe"}]}]}"""),
         ("Broken", """{"objects": [{"name": "X", "components": [{"type": "NoSuchThing"}]}]}"""),
+        ("Refused", """{"objects": [{"name": "X", "components": [{"type": "PickyProbe", "Laps": -1}]}]}"""),
     };
 
     [Fact]
@@ -61,6 +62,22 @@ public class ScenesAndMessagesTests
         Assert.NotNull(engine.Find("Here"));
         Assert.StartsWith(expected, load.Error);
         Assert.True(engine.Log.Contains(expected));
+    }
+
+    [Fact]
+    public void A_scene_that_fails_while_being_built_leaves_the_current_scene_running()
+    {
+        using var engine = TestEngine.Create(Scenes);
+        engine.Scenes.LoadNow("First");
+        var here = engine.Find("Here")!.GetComponent<Probe>()!;
+        var load = engine.Scenes.Load("Refused");
+        engine.RunFrame(0.01f);
+        engine.RunFrame(0.01f);
+        Assert.StartsWith("scenes/Refused.scene.json: $.objects[0].components[0].Laps: laps cannot be negative", load.Error);
+        Assert.Equal("First", engine.ActiveScene!.Name);
+        Assert.True(engine.ActiveScene.IsRunning);
+        Assert.Same(here, engine.Find("Here")!.GetComponent<Probe>());
+        Assert.True(here.Ticks >= 2);
     }
 
     [Fact]
@@ -137,5 +154,17 @@ public class ScenesAndMessagesTests
         engine.RunFrame(0.01f);
         Assert.Equal(1000, ranOnMain.Count);
         Assert.All(ranOnMain, Assert.True);
+    }
+}
+
+/// <summary>A component whose setter refuses some values, as a scene file can only find out while building.</summary>
+public sealed class PickyProbe : Component
+{
+    private int _laps;
+
+    public int Laps
+    {
+        get => _laps;
+        set => _laps = value >= 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), "laps cannot be negative");
     }
 }

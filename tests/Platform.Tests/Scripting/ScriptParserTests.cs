@@ -62,6 +62,8 @@ public class ScriptParserTests
     [InlineData("press", "script s.txt:2: expected press PATH")]
     [InlineData("press @", "script s.txt:2: expected press @Handler [argument]")]
     [InlineData("key down Hyper", "script s.txt:2: unknown key 'Hyper'")]
+    [InlineData("shot menu.jpg", "script s.txt:2: expected shot FILE.png")]
+    [InlineData("shot \"\"", "script s.txt:2: expected shot FILE.png")]
     [InlineData("key sideways Up", "script s.txt:2: expected key down KEY or key up KEY")]
     [InlineData("expect pref UserCash ~ 5", "script s.txt:2: '~' is not a comparison")]
     [InlineData("expect pref UserCash lots", "script s.txt:2: 'lots' is not a number")]

@@ -1,0 +1,27 @@
+namespace Busway.Desktop.Tests;
+
+/// <summary>The busway command's options: a bad one is refused up front with a message, never a crash or a late failure.</summary>
+public class CommandLineTests
+{
+    [Theory]
+    [InlineData(new[] { "--profile", "" }, "--profile")]
+    [InlineData(new[] { "--screenshot", "" }, "--screenshot")]
+    [InlineData(new[] { "--script", "" }, "--script")]
+    [InlineData(new[] { "--screenshot", "/tmp/shot.jpg" }, "--screenshot /tmp/shot.jpg: the file name must end in .png")]
+    [InlineData(new[] { "--frames", "-3" }, "--frames -3")]
+    [InlineData(new[] { "--scene" }, "option --scene needs a value")]
+    public void A_bad_option_is_refused_with_a_message_naming_it(string[] args, string expected)
+    {
+        var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
+        Assert.StartsWith(expected, e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Paths_are_made_absolute_and_a_png_screenshot_is_taken()
+    {
+        var c = CommandLine.Parse(new[] { "--profile", "p", "--screenshot", "out/x.PNG", "--frames", "5" });
+        Assert.Equal(Path.GetFullPath("p"), c.ProfileDirectory);
+        Assert.Equal(Path.GetFullPath("out/x.PNG"), c.ScreenshotPath);
+        Assert.Equal(5, c.Frames);
+    }
+}
