@@ -16,6 +16,9 @@ namespace Busway.Game.Level;
 /// </summary>
 public sealed class GameplayScript : Component, IRampHud
 {
+    /// <summary>A completed level pays its number times this.</summary>
+    public const int RewardPerLevel = 500;
+
     /// <summary>Entries 0 and 1 are the left and right buttons, entry 2 the steering wheel; the rest come and go with them.</summary>
     public List<SceneObject> GameButtons = new();
 
@@ -156,7 +159,7 @@ public sealed class GameplayScript : Component, IRampHud
         {
             var total = Prefs.GetInt(totalKey, 1);
             var current = Prefs.GetInt(currentKey, 1);
-            var reward = current * 500;
+            var reward = current * RewardPerLevel;
             RewardText!.Text = reward.ToString(CultureInfo.InvariantCulture);
             Prefs.SetInt("UserCash", Prefs.GetInt("UserCash", 0) + reward);
             if (current == total)

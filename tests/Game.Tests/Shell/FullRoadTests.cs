@@ -211,7 +211,7 @@ public class FullRoadTests
         w.RunUntilScene(levelScene, 0.1f);
 
         var dialogs = "HUD/ResultDialogs";
-        CompleteLevel(w, cash: 700 + last * PlaceholderLevelScript.RewardPerLevel, unlocked: last + 1, unlockedKey);
+        CompleteLevel(w, cash: 700 + last * GameplayScript.RewardPerLevel, unlocked: last + 1, unlockedKey);
         w.Press(CompleteDialog + "/NextButton");
         Assert.Equal(last + 1, w.Pref(currentKey));
         Assert.False(w.Active(dialogs + "/Loading"));

@@ -1,4 +1,5 @@
 using Busway.Game.Ads;
+using Busway.Game.Level;
 using Busway.Game.Shell;
 
 namespace Busway.Game.Tests.Shell;
@@ -226,7 +227,7 @@ public class GarageTests
     {
         using var w = Garage();
         var prices = Prices(w);
-        int Earned(int levels) => Enumerable.Range(1, levels).Sum(n => n * PlaceholderLevelScript.RewardPerLevel);
+        int Earned(int levels) => Enumerable.Range(1, levels).Sum(n => n * GameplayScript.RewardPerLevel);
         Assert.True(prices.Length >= 3);
         Assert.True(prices[0] <= Earned(3) && prices[0] > Earned(2));
         Assert.True(prices.Sum() <= Earned(10) && prices.Sum() > Earned(8));
