@@ -6,7 +6,7 @@ namespace Busway.Game.Shell;
 /// <summary>
 /// Paints the shell's illustrations in a fixed drawing space, at any scale of pixels: a picture
 /// that fills the screen is painted larger so it stays sharp, with the same drawing code. Each
-/// shape only visits the pixels near it.
+/// shape only visits the pixels near it (the picture's shapes are bounded).
 /// </summary>
 public sealed class Painter
 {
@@ -37,96 +37,39 @@ public sealed class Painter
 
     public Painter FillRoundedRect(float x, float y, float w, float h, float radius, Color c)
     {
-        var half = new Vector2(w, h) * (Scale / 2f);
-        var center = new Vector2(x, y) * Scale + half;
-        var r = Math.Min(radius * Scale, Math.Min(half.X, half.Y));
-        return Fill(center - half, center + half, p =>
-        {
-            var q = Vector2.Abs(p - center) - half + new Vector2(r);
-            return Vector2.Max(q, Vector2.Zero).Length() + Math.Min(Math.Max(q.X, q.Y), 0f) - r;
-        }, c);
+        Picture.FillRoundedRect(x * Scale, y * Scale, w * Scale, h * Scale, radius * Scale, c);
+        return this;
     }
 
     public Painter FillCircle(float cx, float cy, float radius, Color c)
     {
-        var center = new Vector2(cx, cy) * Scale;
-        var r = radius * Scale;
-        return Fill(center - new Vector2(r), center + new Vector2(r), p => Vector2.Distance(p, center) - r, c);
+        Picture.FillCircle(cx * Scale, cy * Scale, radius * Scale, c);
+        return this;
     }
 
     /// <summary>A ring of the given thickness centred on radius <paramref name="radius"/>.</summary>
     public Painter Ring(float cx, float cy, float radius, float thickness, Color c)
     {
-        var center = new Vector2(cx, cy) * Scale;
-        var r = radius * Scale;
-        var t = thickness * Scale / 2f;
-        return Fill(center - new Vector2(r + t), center + new Vector2(r + t), p => Math.Abs(Vector2.Distance(p, center) - r) - t, c);
+        Picture.Ring(cx * Scale, cy * Scale, radius * Scale, thickness * Scale, c);
+        return this;
     }
 
     /// <summary>A straight stroke with round ends.</summary>
     public Painter Line(float x0, float y0, float x1, float y1, float thickness, Color c)
     {
-        var a = new Vector2(x0, y0) * Scale;
-        var b = new Vector2(x1, y1) * Scale;
-        var t = thickness * Scale / 2f;
-        return Fill(Vector2.Min(a, b) - new Vector2(t), Vector2.Max(a, b) + new Vector2(t), p =>
-        {
-            var ab = b - a;
-            var u = ab.LengthSquared() < 1e-6f ? 0f : Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
-            return Vector2.Distance(p, a + ab * u) - t;
-        }, c);
+        Picture.Line(x0 * Scale, y0 * Scale, x1 * Scale, y1 * Scale, thickness * Scale, c);
+        return this;
     }
 
     /// <summary>A filled polygon (any simple outline, points in order).</summary>
     public Painter FillPolygon(IReadOnlyList<Vector2> points, Color c)
     {
-        var pts = new Vector2[points.Count];
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        for (var i = 0; i < pts.Length; i++)
+        var scaled = new Vector2[points.Count];
+        for (var i = 0; i < scaled.Length; i++)
         {
-            pts[i] = points[i] * Scale;
-            min = Vector2.Min(min, pts[i]);
-            max = Vector2.Max(max, pts[i]);
+            scaled[i] = points[i] * Scale;
         }
-        return Fill(min, max, p =>
-        {
-            var d = float.MaxValue;
-            var inside = false;
-            for (int i = 0, j = pts.Length - 1; i < pts.Length; j = i++)
-            {
-                var a = pts[j];
-                var b = pts[i];
-                var ab = b - a;
-                var u = ab.LengthSquared() < 1e-6f ? 0f : Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
-                d = Math.Min(d, Vector2.Distance(p, a + ab * u));
-                if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < (b.X - a.X) * (p.Y - a.Y) / (b.Y - a.Y) + a.X)
-                {
-                    inside = !inside;
-                }
-            }
-            return inside ? -d : d;
-        }, c);
-    }
-
-    /// <summary>Blends <paramref name="c"/> where the signed distance (pixels, negative inside) is below zero, inside the box from <paramref name="min"/> to <paramref name="max"/> and its one-pixel edge.</summary>
-    private Painter Fill(Vector2 min, Vector2 max, Func<Vector2, float> signedDistance, Color c)
-    {
-        var x0 = Math.Max(0, (int)MathF.Floor(min.X) - 1);
-        var y0 = Math.Max(0, (int)MathF.Floor(min.Y) - 1);
-        var x1 = Math.Min(Picture.Width - 1, (int)MathF.Ceiling(max.X) + 1);
-        var y1 = Math.Min(Picture.Height - 1, (int)MathF.Ceiling(max.Y) + 1);
-        for (var y = y0; y <= y1; y++)
-        {
-            for (var x = x0; x <= x1; x++)
-            {
-                var d = signedDistance(new Vector2(x + 0.5f, y + 0.5f));
-                if (d < 0.5f)
-                {
-                    Picture.Blend(x, y, c, Math.Clamp(0.5f - d, 0f, 1f));
-                }
-            }
-        }
+        Picture.FillPolygon(scaled, c);
         return this;
     }
 }

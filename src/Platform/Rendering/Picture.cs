@@ -65,11 +65,23 @@ public sealed class Picture
     }
 
     /// <summary>Fills every pixel whose signed distance (negative inside) is below zero, softening the edge over one pixel.</summary>
-    public Picture FillShape(Func<Vector2, float> signedDistance, Color c)
+    public Picture FillShape(Func<Vector2, float> signedDistance, Color c) =>
+        FillShape(signedDistance, c, Vector2.Zero, new Vector2(Width, Height));
+
+    /// <summary>
+    /// <see cref="FillShape(Func{Vector2, float}, Color)"/> for a shape that lies inside the box from
+    /// <paramref name="min"/> to <paramref name="max"/>: only the pixels of that box and its one-pixel
+    /// edge are visited, so a small shape on a large picture costs little.
+    /// </summary>
+    public Picture FillShape(Func<Vector2, float> signedDistance, Color c, Vector2 min, Vector2 max)
     {
-        for (var y = 0; y < Height; y++)
+        var x0 = Math.Max(0, (int)MathF.Floor(min.X) - 1);
+        var y0 = Math.Max(0, (int)MathF.Floor(min.Y) - 1);
+        var x1 = Math.Min(Width - 1, (int)MathF.Ceiling(max.X) + 1);
+        var y1 = Math.Min(Height - 1, (int)MathF.Ceiling(max.Y) + 1);
+        for (var y = y0; y <= y1; y++)
         {
-            for (var x = 0; x < Width; x++)
+            for (var x = x0; x <= x1; x++)
             {
                 var d = signedDistance(new Vector2(x + 0.5f, y + 0.5f));
                 if (d < 0.5f)
@@ -106,15 +118,19 @@ public sealed class Picture
         {
             var q = Vector2.Abs(p - center) - half + new Vector2(radius);
             return Vector2.Max(q, Vector2.Zero).Length() + Math.Min(Math.Max(q.X, q.Y), 0f) - radius;
-        }, c);
+        }, c, center - half, center + half);
     }
 
     public Picture FillCircle(float cx, float cy, float r, Color c) =>
-        FillShape(p => Vector2.Distance(p, new Vector2(cx, cy)) - r, c);
+        FillShape(p => Vector2.Distance(p, new Vector2(cx, cy)) - r, c, new Vector2(cx - r, cy - r), new Vector2(cx + r, cy + r));
 
     /// <summary>A ring of the given thickness centred on radius <paramref name="r"/>.</summary>
-    public Picture Ring(float cx, float cy, float r, float thickness, Color c) =>
-        FillShape(p => Math.Abs(Vector2.Distance(p, new Vector2(cx, cy)) - r) - thickness / 2f, c);
+    public Picture Ring(float cx, float cy, float r, float thickness, Color c)
+    {
+        var outer = r + thickness / 2f;
+        return FillShape(p => Math.Abs(Vector2.Distance(p, new Vector2(cx, cy)) - r) - thickness / 2f, c,
+            new Vector2(cx - outer, cy - outer), new Vector2(cx + outer, cy + outer));
+    }
 
     /// <summary>A straight stroke with round ends.</summary>
     public Picture Line(float x0, float y0, float x1, float y1, float thickness, Color c)
@@ -126,12 +142,19 @@ public sealed class Picture
             var ab = b - a;
             var t = ab.LengthSquared() < 1e-6f ? 0f : Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
             return Vector2.Distance(p, a + ab * t) - thickness / 2f;
-        }, c);
+        }, c, Vector2.Min(a, b) - new Vector2(thickness / 2f), Vector2.Max(a, b) + new Vector2(thickness / 2f));
     }
 
     /// <summary>A filled polygon (any simple outline, points in order).</summary>
     public Picture FillPolygon(IReadOnlyList<Vector2> points, Color c)
     {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (var i = 0; i < points.Count; i++)
+        {
+            min = Vector2.Min(min, points[i]);
+            max = Vector2.Max(max, points[i]);
+        }
         return FillShape(p =>
         {
             var d = float.MaxValue;
@@ -149,6 +172,6 @@ public sealed class Picture
                 }
             }
             return inside ? -d : d;
-        }, c);
+        }, c, min, max);
     }
 }
