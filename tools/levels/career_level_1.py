@@ -280,7 +280,7 @@ buttons = ["Controls/LeftButton", "Controls/RightButton", "Controls/SteeringWhee
 objects.append({"prefab": "HUD", "name": "HUD", "overrides": [
     {"path": ".", "components": [{"type": "GameplayScript", "LevelTime": 180, "GameButtons": ["HUD/" + b for b in buttons] + ["HUD/ExitBus"]}]},
     {"path": "ObjectiveDialog/Panel/Message", "components": [{"type": "UiText", "Text":
-        "Follow the arches down the high street.\nPark in the glowing bay at the hotel, or stop\nat the bus stop, leave the bus (G key)\nand walk over to the police officer."}]},
+        "Follow the arches down the high street. Park in the glowing bay at the hotel, or stop at the bus stop, leave the bus (G key) and walk over to the police officer."}]},
     {"path": "TopBar/ClockPanel/TimeText", "components": [{"type": "UiText", "Text": "3 : 00"}]},
     {"path": "ExitBus", "components": [{"type": "UiButton", "OnClick": [{"target": "Career", "method": "ExitCarClicked"}]}]},
     {"path": "EnterBus", "components": [{"type": "UiButton", "OnClick": [{"target": "Player/Boarding", "method": "EnterButtonClicked"}]}]},

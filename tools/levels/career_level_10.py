@@ -36,6 +36,6 @@ extras = [{"name": "RightSign", "position": [8, 6, 202], "components": [{"type":
           {"name": "TownHallSign", "position": [287.5, 18, 330], "components": [{"type": "WorldText", "Text": "TOWN HALL", "Color": "#FFD166", "Size": 2.6}]}]
 career_level(10, "Career level 10, the last: up the king street, right along the bank road, left up tower hill and right along the civic avenue, each street with heavy oncoming traffic and cars parked along the kerbs, into the bay before the town hall against a short clock; or stop at the bus stop on the king street and walk to the officer.",
              (3.5, 0), 0, 110,
-             "The last run: turn right at the end of the king street, left up tower hill\nand right along the civic avenue. Park in the glowing bay before the town hall,\nor stop at the bus stop, leave the bus and walk to the officer. The clock is short.",
+             "The last run: turn right at the end of the king street, left up tower hill and right along the civic avenue. Park in the glowing bay before the town hall, or stop at the bus stop, leave the bus and walk to the officer. The clock is short.",
              streets, buildings, traffic, cps, (215, 326.5), 90, (0, -96), extras,
              lighting={"SunDirection": [0.3, -0.6, -0.4], "Ambient": "#545A78", "FogDensity": 0.0028}, ground="#5E7D50", ground_center=(120, 160))

@@ -22,6 +22,6 @@ extras = [{"name": "TurnSign", "position": [8, 6, 232], "components": [{"type": 
           {"name": "DepotSign", "position": [344, 13.5, 220], "components": [{"type": "WorldText", "Text": "BUS DEPOT", "Color": "#FFD166", "Size": 2.4}]}]
 career_level(2, "Career level 2: up the high street, right at the T-junction onto the depot road with its own traffic, and into the bay at the bus depot; or stop at the bus stop on the high street and walk to the officer.",
              (3.5, 0), 0, 150,
-             "Drive up the high street and turn right at the end.\nPark in the glowing bay at the bus depot,\nor stop at the bus stop, leave the bus and walk to the officer.",
+             "Drive up the high street and turn right at the end. Park in the glowing bay at the bus depot, or stop at the bus stop, leave the bus and walk to the officer.",
              streets, buildings, traffic, cps, (300, 216.5), 90, (0, -80), extras,
              lighting={"SunDirection": [0.4, -1, 0.25], "Ambient": "#7D8596"}, ground="#7A9A62", ground_center=(150, 150))

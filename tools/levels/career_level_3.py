@@ -29,6 +29,6 @@ extras = [{"name": "LeftSign", "position": [-8, 6, 172], "components": [{"type":
           {"name": "HospitalSign", "position": [-210, 17.5, 436.5], "components": [{"type": "WorldText", "Text": "HOSPITAL", "Color": "#E63946", "Size": 2.6}]}]
 career_level(3, "Career level 3: up the market street, left along the canal road and right onto the hospital road, each with its own traffic, to the bay at the hospital; or stop at the bus stop on the hospital road and walk to the officer.",
              (3.5, 0), 0, 140,
-             "Turn left at the end of the market street, then right for the hospital.\nPark in the glowing bay at the hospital,\nor stop at the bus stop, leave the bus and walk to the officer.",
+             "Turn left at the end of the market street, then right for the hospital. Park in the glowing bay at the hospital, or stop at the bus stop, leave the bus and walk to the officer.",
              streets, buildings, traffic, cps, (-206.5, 380), 0, (-210, 70), extras,
              lighting={"SunDirection": [-0.3, -1, -0.4], "Ambient": "#80889A", "FogDensity": 0.002}, ground="#86A36C", ground_center=(-100, 200))

@@ -34,6 +34,6 @@ extras = [{"name": "BayLines", "children": lines},
           {"name": "StadiumSign", "position": [170, 20, 357.5], "components": [{"type": "WorldText", "Text": "STADIUM", "Color": "#FFD166", "Size": 3}]}]
 career_level(4, "Career level 4: up the park street, right along the river road, left onto the stadium road, each with its own traffic, and into the one free bay between parked cars in the stadium car park; or stop at the bus stop on the stadium road and walk to the officer.",
              (3.5, 0), 0, 150,
-             "Right at the end of the park street, then left for the stadium.\nPark in the one free bay between the parked cars,\nor stop at the bus stop, leave the bus and walk to the officer.",
+             "Right at the end of the park street, then left for the stadium. Park in the one free bay between the parked cars, or stop at the bus stop, leave the bus and walk to the officer.",
              streets, buildings, traffic, cps, (160, 330), 0, (170, 44), extras,
              lighting={"SunDirection": [0.35, -1, -0.3], "Ambient": "#7A8294", "FogDensity": 0.0018}, ground="#8AAE6E", ground_center=(85, 170))

@@ -31,7 +31,7 @@ extras = [{"name": "LeftSign", "position": [-8, 6, 222], "components": [{"type":
           {"name": "SchoolSign", "position": [-130, 16, 391.5], "components": [{"type": "WorldText", "Text": "SCHOOL", "Color": "#FFD166", "Size": 2.6}]}]
 career_level(5, "Career level 5: at dusk, up the avenue, left into the narrow old-town lane with its slow oncoming cars, right onto the school road, and into the bay at the school; or stop at the bus stop on the avenue and walk to the officer.",
              (3.5, 0), 0, 130,
-             "Dusk: turn left at the end of the avenue into the narrow old-town lane,\nthen right for the school and park in the glowing bay there,\nor stop at the bus stop, leave the bus and walk to the officer.",
+             "Dusk: turn left at the end of the avenue into the narrow old-town lane, then right for the school and park in the glowing bay there, or stop at the bus stop, leave the bus and walk to the officer.",
              streets, buildings, traffic, cps, (-126.5, 360), 0, (0, -56), extras,
              lighting={"SunDirection": [0.8, -0.45, 0.2], "Ambient": "#5A6278", "SunColor": "#FFB480", "FogColor": "#D08C60", "FogDensity": 0.0026},
              ground="#6F8A58", ground_center=(-60, 180))

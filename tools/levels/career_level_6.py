@@ -29,6 +29,6 @@ extras = [{"name": "RightSign", "position": [8, 6, 202], "components": [{"type":
           {"name": "StationSign", "position": [120, 16, -47.5], "components": [{"type": "WorldText", "Text": "STATION", "Color": "#FFD166", "Size": 2.6}]}]
 career_level(6, "Career level 6: up the north street, right over the bridge road and right again down the station road, each with its own traffic and the station road with cars parked along the kerb, into the bay before the station; or stop at the bus stop on the north street and walk to the officer.",
              (3.5, 0), 0, 130,
-             "Turn right at the end of the north street, then right again down to the station.\nPark in the glowing bay in front of the station,\nor stop at the bus stop, leave the bus and walk to the officer.",
+             "Turn right at the end of the north street, then right again down to the station. Park in the glowing bay in front of the station, or stop at the bus stop, leave the bus and walk to the officer.",
              streets, buildings, traffic, cps, (116.5, 10), 180, (0, -96), extras,
              lighting={"SunDirection": [-0.2, -1, 0.5], "Ambient": "#7B8498", "FogDensity": 0.0018}, ground="#7FA36B", ground_center=(60, 80))

@@ -35,6 +35,6 @@ extras = [{"name": "Harbour", "children": harbour},
           {"name": "HarbourSign", "position": [-120, 14, -47.5], "components": [{"type": "WorldText", "Text": "HARBOUR", "Color": "#FFD166", "Size": 2.6}]}]
 career_level(7, "Career level 7: rush hour. Up the mill street, left along the rope walk and left again down the quay by the water, each with heavy oncoming traffic and cars parked along the quay, into the bay before the harbour office; or stop at the bus stop on the mill street and walk to the officer.",
              (3.5, 0), 0, 125,
-             "Rush hour: turn left at the end of the mill street, then left again down the quay.\nPark in the glowing bay in front of the harbour office,\nor stop at the bus stop, leave the bus and walk to the officer.",
+             "Rush hour: turn left at the end of the mill street, then left again down the quay. Park in the glowing bay in front of the harbour office, or stop at the bus stop, leave the bus and walk to the officer.",
              streets, buildings, traffic, cps, (-123.5, 10), 180, (0, -96), extras,
              lighting={"SunDirection": [0.3, -1, -0.4], "Ambient": "#76839A", "FogDensity": 0.0021}, ground="#7C9C68", ground_center=(-60, 80))

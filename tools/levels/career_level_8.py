@@ -29,6 +29,6 @@ extras = [{"name": "RightSign", "position": [8, 6, 202], "components": [{"type":
           {"name": "DepotSign", "position": [120, 16, 384.5], "components": [{"type": "WorldText", "Text": "BUS DEPOT", "Color": "#FFD166", "Size": 2.6}]}]
 career_level(8, "Career level 8: up the high street, right along the market road and left up the hill road past cars parked along the kerb, each street with its own oncoming traffic, into the bay before the bus depot; or stop at the bus stop on the high street and walk to the officer.",
              (3.5, 0), 0, 130,
-             "Turn right at the end of the high street, then left up the hill road.\nPark in the glowing bay in front of the bus depot,\nor stop at the bus stop, leave the bus and walk to the officer.",
+             "Turn right at the end of the high street, then left up the hill road. Park in the glowing bay in front of the bus depot, or stop at the bus stop, leave the bus and walk to the officer.",
              streets, buildings, traffic, cps, (123.5, 335), 0, (0, -96), extras,
              lighting={"SunDirection": [0.4, -1, 0.2], "Ambient": "#80899C", "FogDensity": 0.0018}, ground="#86A873", ground_center=(60, 160))

@@ -29,6 +29,6 @@ extras = [{"name": "LeftSign", "position": [-8, 6, 202], "components": [{"type":
           {"name": "HospitalSign", "position": [-120, 16, 384.5], "components": [{"type": "WorldText", "Text": "HOSPITAL", "Color": "#E63946", "Size": 2.6}]}]
 career_level(9, "Career level 9: in the evening, up the church street, left along the canal road and right up the park lane past cars parked along the kerb, each street with heavy oncoming traffic, into the bay before the hospital; or stop at the bus stop on the church street and walk to the officer.",
              (3.5, 0), 0, 125,
-             "Evening: turn left at the end of the church street, then right up the park lane.\nPark in the glowing bay in front of the hospital,\nor stop at the bus stop, leave the bus and walk to the officer.",
+             "Evening: turn left at the end of the church street, then right up the park lane. Park in the glowing bay in front of the hospital, or stop at the bus stop, leave the bus and walk to the officer.",
              streets, buildings, traffic, cps, (-116.5, 335), 0, (0, -96), extras,
              lighting={"SunDirection": [-0.5, -0.7, 0.3], "Ambient": "#6A6E8C", "FogDensity": 0.0024}, ground="#6F8F5E", ground_center=(-60, 160))

@@ -36,6 +36,6 @@ scenery = [mesa("Crag0", 80, 430, 40, 55, 30, "#6D597A"), mesa("Crag1", 160, 560
            mesa("Backdrop", 460, 500, 60, 110, 200, "#355070")]
 level(10, "Stunt level 10: the gauntlet. East off the plaza past oncoming shuttles to a jump up in the right lane, along a narrow ledge and beam, and a drop down into the basin with the finish, against a short countdown.",
       (-12, 485.5), E, 70,
-      "The gauntlet: head east, keep right past the oncoming shuttles\nand jump UP onto the ledge, follow the narrow beam,\nthen drop into the basin to the golden FINISH arch.\nThe gold countdown must not run out: every checkpoint adds 15 s.",
+      "The gauntlet: head east, keep right past the oncoming shuttles and jump UP onto the ledge, follow the narrow beam, then drop into the basin to the golden FINISH arch. The gold countdown must not run out: every checkpoint adds 15 s.",
       course, cps, extras, scenery, lighting={"Ambient": "#7E7488", "SunDirection": [-0.4, -1, -0.3], "FogDensity": 0.002},
       ground="#E5989B", trial=14, ground_center=(200, 495))

@@ -26,6 +26,6 @@ scenery = [mesa("Butte0", -40, 660, 40, 50, 40, "#C1121F"), mesa("Butte1", 90, 7
            mesa("Butte4", X, 1110, 160, 110, 70, "#669BBC")]
 level(11, "Stunt level 11: a warm-up jump, then a strip on which to fire the nitro, and a launch over a gap too wide for the bus without it, against a short countdown.",
       (X, 488), 0, 70,
-      "Warm up over the first jump, then hold the nitro (N) down the flame-marked strip:\nthe next gap is too wide to clear without it.\nReach the golden FINISH arch before the gold countdown runs out: every checkpoint adds 15 s.",
+      "Warm up over the first jump, then hold the nitro (N) down the flame-marked strip: the next gap is too wide to clear without it. Reach the golden FINISH arch before the gold countdown runs out: every checkpoint adds 15 s.",
       course, cps, extras, scenery, lighting={"Ambient": "#7D7370", "SunDirection": [0.3, -1, 0.45], "FogDensity": 0.0017},
       ground="#E9C46A", trial=14, ground_center=(X, 780))

@@ -47,6 +47,6 @@ scenery = [mesa("Pine0", -45, 640, 10, 40, 10, "#2D6A4F"), mesa("Pine1", 45, 660
            mesa("Pine4", -45, 830, 12, 38, 12, "#2D6A4F"), mesa("Ridge", 0, 1010, 200, 90, 60, "#40916C")]
 level(12, "Stunt level 12: a downhill slalom between barriers on a long slope, a hop at the bottom, and sweepers across the left half of the floor before the finish, against a short countdown.",
       (0, 488), 0, 70,
-      "Downhill slalom: weave between the barriers on the slope,\ntake the hop at the bottom, then keep right past the sweepers\nto the golden FINISH arch. The gold countdown must not run out: every checkpoint adds 15 s.",
+      "Downhill slalom: weave between the barriers on the slope, take the hop at the bottom, then keep right past the sweepers to the golden FINISH arch. The gold countdown must not run out: every checkpoint adds 15 s.",
       course, cps, extras, scenery, lighting={"Ambient": "#6F7F78", "SunDirection": [0.4, -1, 0.3], "FogDensity": 0.002},
       ground="#74C69D", trial=13, ground_center=(0, 730))

@@ -36,6 +36,6 @@ scenery = [mesa("Tower0", 60, 620, 30, 70, 30, "#6D597A"), mesa("Tower1", -70, 7
            mesa("Backdrop", -30, 1150, 180, 110, 60, "#B56576")]
 level(13, "Stunt level 13: shuttles in the right lane of the approach, a jump, a switchback left, a shuttle in the left lane, a second jump and the finish, against a short countdown.",
       (0, 488), 0, 75,
-      "Shuttles run in the right lane: keep left, then jump and take the switchback left.\nKeep right past the next shuttle, jump again and reach the golden FINISH arch.\nThe gold countdown must not run out: every checkpoint adds 15 s.",
+      "Shuttles run in the right lane: keep left, then jump and take the switchback left. Keep right past the next shuttle, jump again and reach the golden FINISH arch. The gold countdown must not run out: every checkpoint adds 15 s.",
       course, cps, extras, scenery, lighting={"Ambient": "#7A6F86", "SunDirection": [-0.3, -1, 0.35], "FogDensity": 0.002},
       ground="#B5A886", trial=14, ground_center=(-15, 800))

@@ -38,6 +38,6 @@ scenery = [mesa("Rock0", -60, 640, 40, 50, 40, "#9C6644"), mesa("Rock1", 60, 720
            mesa("Backdrop", 5, 1160, 180, 110, 60, "#583101")]
 level(14, "Stunt level 14: a jump onto a narrow zig-zag, left and then right, sweepers across the left half of the last deck, and a jump down to the finish, against a short countdown.",
       (0, 488), 0, 70,
-      "Jump, then follow the narrow zig-zag left and right.\nKeep right past the sweepers, jump down and reach the golden FINISH arch.\nThe gold countdown must not run out: every checkpoint adds 15 s.",
+      "Jump, then follow the narrow zig-zag left and right. Keep right past the sweepers, jump down and reach the golden FINISH arch. The gold countdown must not run out: every checkpoint adds 15 s.",
       course, cps, extras, scenery, lighting={"Ambient": "#857565", "SunDirection": [0.35, -1, 0.25], "FogDensity": 0.0021},
       ground="#DDB892", trial=14, ground_center=(-5, 800))

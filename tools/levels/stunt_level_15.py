@@ -49,6 +49,6 @@ scenery = [mesa("Spire0", -60, 640, 30, 80, 30, "#3C096C"), mesa("Spire1", 60, 7
            mesa("Spire4", -60, 1060, 40, 90, 40, "#3C096C"), mesa("Backdrop", 5, 1330, 200, 130, 60, "#240046")]
 level(15, "Stunt level 15, the last: shuttles down the right lane, a jump onto a narrow zig-zag, sweepers across the left half of a long strip, and a launch over a wide gap that needs the nitro, against a tight countdown.",
       (0, 488), 0, 55,
-      "The final run: keep left of the shuttles, jump, and follow the narrow zig-zag.\nKeep right past the sweepers, hold the nitro on the flame marks and clear the final gap\nto the golden FINISH arch. The gold countdown is tight: every checkpoint adds 15 s.",
+      "The final run: keep left of the shuttles, jump, and follow the narrow zig-zag. Keep right past the sweepers, hold the nitro on the flame marks and clear the final gap to the golden FINISH arch. The gold countdown is tight: every checkpoint adds 15 s.",
       course, cps, extras, scenery, lighting={"Ambient": "#6C6485", "SunDirection": [-0.35, -1, 0.3], "FogDensity": 0.0018},
       ground="#9D8189", trial=11, ground_center=(0, 880))

@@ -19,5 +19,5 @@ scenery = [mesa("Mesa0", -90, 640, 50, 60, 50, "#B5651D"), mesa("Mesa1", 100, 72
            mesa("Mesa4", 0, 1120, 140, 100, 120, "#8B4513")]
 level(2, "Stunt level 2: from the plaza at the end of the stunt track over two jumps, with a zig-zag of barriers between them, to a finish on a wide landing.",
       (0, 488), 0, 110,
-      "Drive north off the plaza and jump both gaps to the golden FINISH arch.\nWeave past the red barriers between the jumps.\nThe level clock must not run out.",
+      "Drive north off the plaza and jump both gaps to the golden FINISH arch. Weave past the red barriers between the jumps. The level clock must not run out.",
       course, cps, extras, scenery, lighting={"Ambient": "#7A7480", "SunDirection": [0.3, -1, 0.4]}, ground="#D2A679")

@@ -30,6 +30,6 @@ scenery = [mesa("Mesa0", -70, 660, 40, 45, 40, "#6B8F71"), mesa("Mesa1", 110, 72
            mesa("Mesa4", 40, 1160, 160, 110, 120, "#3E5C43")]
 level(3, "Stunt level 3: a narrow road off the plaza that bends right, a jump down onto a lower road, and a climb back up to the finish, against a countdown that every checkpoint tops up.",
       (0, 488), 0, 100,
-      "Follow the narrow road round the bend, then jump down onto the lower road\nand climb back up to the golden FINISH arch.\nThe gold countdown over the bus must not run out:\nevery checkpoint arch adds 15 s.",
+      "Follow the narrow road round the bend, then jump down onto the lower road and climb back up to the golden FINISH arch. The gold countdown over the bus must not run out: every checkpoint arch adds 15 s.",
       course, cps, extras, scenery, lighting={"Ambient": "#6E7A8A", "SunDirection": [-0.5, -1, -0.2], "FogDensity": 0.0022},
       ground="#8FA876", trial=16, ground_center=(20, 700))

@@ -34,6 +34,6 @@ scenery = [mesa("Mesa0", -100, 600, 50, 60, 40, "#7D6B91"), mesa("Mesa1", -200, 
            mesa("Mesa4", -620, 480, 120, 110, 160, "#4A3D5C")]
 level(4, "Stunt level 4: west off the plaza on a two-lane sky road with oncoming shuttles, a jump in the right lane, two bends and a long last jump to the finish, against a tight countdown.",
       (20, 530), W, 75,
-      "Head west off the plaza. Keep to the right lane:\nred shuttles come the other way, and your jump is in your lane.\nTake both bends, then hit the last ramp at full speed.\nThe gold countdown must not run out: every checkpoint adds 15 s.",
+      "Head west off the plaza. Keep to the right lane: red shuttles come the other way, and your jump is in your lane. Take both bends, then hit the last ramp at full speed. The gold countdown must not run out: every checkpoint adds 15 s.",
       course, cps, extras, scenery, lighting={"Ambient": "#807890", "SunDirection": [0.5, -0.8, 0.3], "FogDensity": 0.002},
       ground="#B59A84", trial=14, ground_center=(-250, 500))

@@ -29,6 +29,6 @@ scenery = [{"name": "Lake", "position": [250, 0.6, 520], "components": [shape("B
            mesa("Isle0", 120, 600, 40, 8, 30, "#43AA8B"), mesa("Isle1", 330, 600, 50, 6, 40, "#43AA8B")]
 level(5, "Stunt level 5: east off the plaza and over the lake, island to island over four jumps, each island turned a little from the last, against a short countdown that every checkpoint tops up.",
       (-12, 520), E, 80,
-      "Head east off the plaza and hop island to island over the lake:\nfour jumps, and each island bends a little, so line up before every ramp.\nThe gold countdown must not run out: every checkpoint adds 15 s.",
+      "Head east off the plaza and hop island to island over the lake: four jumps, and each island bends a little, so line up before every ramp. The gold countdown must not run out: every checkpoint adds 15 s.",
       course, cps, extras, scenery, lighting={"Ambient": "#74859A", "SunDirection": [-0.3, -1, 0.5], "FogDensity": 0.0016},
       ground="#2E86AB", trial=15, ground_center=(250, 520))

@@ -34,6 +34,6 @@ scenery = [mesa("Mesa0", -60, 660, 40, 70, 40, "#9C6644"), mesa("Mesa1", 110, 70
            mesa("Mesa4", 25, 860, 160, 120, 80, "#7F5539")]
 level(6, "Stunt level 6: north off the plaza up a long climb, round a hairpin on the high road, through a zig-zag of barriers, and a big drop back down to the finish beside the plaza, against the tightest countdown yet.",
       (0, 488), 0, 90,
-      "Climb to the high road, take the hairpin slowly and weave past the barriers,\nthen take the big drop back down to the golden FINISH arch.\nThe gold countdown must not run out: every checkpoint adds 15 s.",
+      "Climb to the high road, take the hairpin slowly and weave past the barriers, then take the big drop back down to the golden FINISH arch. The gold countdown must not run out: every checkpoint adds 15 s.",
       course, cps, extras, scenery, lighting={"Ambient": "#857A70", "SunDirection": [0.2, -1, -0.45], "FogDensity": 0.0018},
       ground="#C8A27A", trial=12, ground_center=(25, 600))

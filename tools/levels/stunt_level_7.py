@@ -27,6 +27,6 @@ scenery = [mesa("Spire0", -50, 640, 14, 80, 14, "#5E548E"), mesa("Spire1", 60, 7
            mesa("Spire4", -70, 930, 18, 100, 18, "#5E548E"), mesa("Wall", -10, 1100, 200, 120, 60, "#231942")]
 level(7, "Stunt level 7: a narrow beam off the plaza that zig-zags between tall spires, a jump from the beam onto a narrow landing, and the finish, against a short countdown.",
       (0, 488), 0, 80,
-      "The road is a narrow beam: steer gently through every zig-zag.\nThen jump from the beam onto the narrow landing and reach the golden FINISH arch.\nThe gold countdown must not run out: every checkpoint adds 15 s.",
+      "The road is a narrow beam: steer gently through every zig-zag. Then jump from the beam onto the narrow landing and reach the golden FINISH arch. The gold countdown must not run out: every checkpoint adds 15 s.",
       course, cps, extras, scenery, lighting={"Ambient": "#7A7290", "SunDirection": [0.45, -1, 0.2], "FogDensity": 0.0025},
       ground="#9D8189", trial=14, ground_center=(0, 780))

@@ -26,6 +26,6 @@ scenery = [mesa("Tower0", -80, 650, 30, 50, 30, "#BC6C25"), mesa("Tower1", 40, 7
            mesa("Summit", X, 1130, 180, 130, 90, "#7F4F24")]
 level(8, "Stunt level 8: a stair of jumps, each landing three metres higher than the last, then one long jump down to the finish, against a short countdown.",
       (X, 488), 0, 75,
-      "Jump up the stairs: every landing is higher than the ramp before it,\nso hit each ramp fast. Then one long jump down to the golden FINISH arch.\nThe gold countdown must not run out: every checkpoint adds 15 s.",
+      "Jump up the stairs: every landing is higher than the ramp before it, so hit each ramp fast. Then one long jump down to the golden FINISH arch. The gold countdown must not run out: every checkpoint adds 15 s.",
       course, cps, extras, scenery, lighting={"Ambient": "#8A7D6E", "SunDirection": [-0.35, -1, 0.25], "FogDensity": 0.0018},
       ground="#D4A373", trial=14, ground_center=(X, 790))

@@ -35,6 +35,6 @@ scenery = [mesa("Block0", -70, 640, 40, 60, 40, "#264653"), mesa("Block1", 70, 7
            mesa("Block4", -40, 980, 40, 70, 40, "#264653"), mesa("Backdrop", 30, 1150, 180, 120, 60, "#1D3557")]
 level(9, "Stunt level 9: a wide boulevard where red sweepers cross first its left half and then its right, a jump, a bend right and the finish, against a short countdown.",
       (0, 488), 0, 80,
-      "Red sweepers slide across the boulevard: keep to the right half past the first ones,\nthen to the left half past the next. Then jump, bend right and reach the golden FINISH arch.\nThe gold countdown must not run out: every checkpoint adds 15 s.",
+      "Red sweepers slide across the boulevard: keep to the right half past the first ones, then to the left half past the next. Then jump, bend right and reach the golden FINISH arch. The gold countdown must not run out: every checkpoint adds 15 s.",
       course, cps, extras, scenery, lighting={"Ambient": "#707C8C", "SunDirection": [0.25, -1, -0.35], "FogDensity": 0.0019},
       ground="#A3B18A", trial=14, ground_center=(10, 790))
