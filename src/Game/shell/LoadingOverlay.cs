@@ -1,5 +1,6 @@
 using System.Numerics;
 using Busway.Platform.Core;
+using Busway.Platform.Packages.Toast;
 using Busway.Platform.Ui;
 
 namespace Busway.Game.Shell;
@@ -17,13 +18,18 @@ public class LoadingOverlay : Component
     /// <summary>Degrees a second the wheel turns.</summary>
     public float SpinSpeed = 270f;
 
+    /// <summary>What the player is told when the screen asked for could not be loaded.</summary>
+    public const string FailedToast = "Sorry, that screen could not be opened. Please try again.";
+
     private float _shown;
     private float _elapsed;
+    private string? _errorBefore;
 
     protected override void OnEnabled()
     {
         _shown = 0f;
         _elapsed = 0f;
+        _errorBefore = Scenes.LastError;
         Show();
     }
 
@@ -37,12 +43,22 @@ public class LoadingOverlay : Component
             Spinner.Transform.LocalEulerAngles = new Vector3(0f, 0f, -(_elapsed * SpinSpeed % 360f));
         }
         var goal = 0.35f * (1f - MathF.Exp(-_elapsed * 1.5f));
+        var loading = false;
         foreach (var load in Scenes.PendingLoads)
         {
             if (load.Background)
             {
+                loading = true;
                 goal = MathF.Max(goal, 0.4f + load.Progress * 0.6f);
             }
+        }
+        // A load failed while it was up (a damaged scene file; the log names it): the current
+        // screen is still running, so step aside and say so instead of covering it for good.
+        if (!loading && !ReferenceEquals(Scenes.LastError, _errorBefore))
+        {
+            ToastService.Of(Engine)?.ShowLong(FailedToast);
+            SceneObject.SetActive(false);
+            return;
         }
         _shown += (goal - _shown) * MathF.Min(1f, dt * 8f);
         Show();

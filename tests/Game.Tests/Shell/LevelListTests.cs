@@ -73,6 +73,34 @@ public class LevelListTests
         w.ExpectSceneAfter(LockedLevelList.WaitSeconds, "BusSelection");
     }
 
+    [Fact]
+    public void A_garage_that_cannot_be_read_leaves_the_list_usable_and_the_log_names_the_file()
+    {
+        using var w = new ShellWorld();
+        w.SetPref("totalLevels", 15);
+        w.Open("LevelSelection");
+        w.Engine.Content.AddScene("BusSelection", "{\"objects\": [{\"name\": 5}]}");
+        w.Press("Canvas/Levels/LevelButton3");
+        Assert.True(w.Active("Canvas/Loading"));
+        w.Run(LockedLevelList.WaitSeconds);
+        // The read runs on another thread: give it real time to fail.
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (w.Engine.Scenes.LastError is null && DateTime.UtcNow < deadline)
+        {
+            w.Run(ShellWorld.Frame);
+            Thread.Sleep(1);
+        }
+        w.Run(0.1f);
+
+        Assert.Equal("LevelSelection", w.Scene);
+        Assert.False(w.Active("Canvas/Loading"));
+        Assert.Contains(w.Engine.Log.Lines, l => l.StartsWith("Scene 'BusSelection' was not loaded: scenes/BusSelection.scene.json", StringComparison.Ordinal));
+        // The list still answers: another level can be chosen.
+        w.Press("Canvas/Levels/LevelButton2");
+        Assert.Equal(2, w.Pref("CurrentLevel"));
+        Assert.True(w.Active("Canvas/Loading"));
+    }
+
     [Theory]
     [MemberData(nameof(Lists))]
     public void A_locked_level_cannot_be_pressed_by_the_pointer_or_a_script(string list)
