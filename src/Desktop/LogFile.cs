@@ -8,9 +8,14 @@ public sealed class LogFile : IDisposable
 {
     private readonly StreamWriter? _writer;
     private readonly object _gate = new();
+    private long _written;
+    private bool _full;
 
-    public LogFile(string directory)
+    /// <param name="directory">The state folder.</param>
+    /// <param name="sizeLimit">Most characters the file takes: a fault repeated every frame must not fill the disk.</param>
+    public LogFile(string directory, long sizeLimit = 32L * 1024 * 1024)
     {
+        SizeLimit = sizeLimit;
         Path = System.IO.Path.Combine(directory, "busway.log");
         try
         {
@@ -29,6 +34,8 @@ public sealed class LogFile : IDisposable
 
     public string Path { get; }
 
+    public long SizeLimit { get; }
+
     /// <summary>Why there is no file, or null.</summary>
     public string? Problem { get; }
 
@@ -36,9 +43,20 @@ public sealed class LogFile : IDisposable
     {
         lock (_gate)
         {
+            if (_writer is null || _full)
+            {
+                return;
+            }
             try
             {
-                _writer?.WriteLine(line);
+                _written += line.Length + 1;
+                if (_written > SizeLimit)
+                {
+                    _full = true;
+                    _writer.WriteLine("The log file has reached its size limit; later lines are left out of it.");
+                    return;
+                }
+                _writer.WriteLine(line);
             }
             catch (IOException)
             {
