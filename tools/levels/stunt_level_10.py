@@ -6,10 +6,6 @@ from stunt_parts import *
 E = 90  # heading east
 UP, LOW = 23.0, 14.0
 
-def shuttle(name, start_x, z, lane_start, lane_end, speed):
-    s = slider(name, (lane_start, z), (lane_end, z), speed, size=(2.6, 2.4, 6), color="#E63946")
-    s["position"] = [start_x, TOP, z]
-    return s
 
 course = [
     deck("Runway", (30, 490), (131, 490), 18, extra=2),
@@ -22,7 +18,7 @@ course = [
     ramp("DropRamp", 270, 500, E, 12, 16, width=8, top=UP),
     pad("Basin", 335, 500, 70, 36, top=LOW),
 ]
-traffic = [shuttle(f"Shuttle{i}", x, 494.5, 120, 34, 10) for i, x in enumerate((110, 75, 42))]
+traffic = [crossing_shuttle(f"Shuttle{i}", x, 494.5, 120, 34, 10) for i, x in enumerate((110, 75, 42))]
 cps = [checkpoint("Checkpoint1", 95, 490, E), checkpoint("Checkpoint2", 185, 485.5, E, top=UP),
        checkpoint("Checkpoint3", 256, 500, E, top=UP), checkpoint("Checkpoint4", 320, 500, E, top=LOW)]
 extras = [finish(352, 500, E, top=LOW), fail("FailZone", (200, 5, 495), (600, 6, 400)),

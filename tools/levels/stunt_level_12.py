@@ -20,10 +20,6 @@ def gate(name, x, z):
     b["rotation"] = [DROP, 0, 0]
     return b
 
-def sweeper(name, z, a_x, b_x, start_x, speed=4):
-    s = slider(name, (a_x, z), (b_x, z), speed, size=(3, 2.4, 3), top=LOW, color="#E63946")
-    s["position"] = [start_x, LOW, z]
-    return s
 
 course = [
     deck("Brow", (0, 560), (0, 601), 16),
@@ -34,7 +30,7 @@ course = [
     deck("Floor", (0, 794), (0, 872), 18, top=LOW, extra=2),
     pad("Goal", 0, 895, 34, 40, top=LOW),
 ]
-sweepers = [sweeper(f"Sweeper{i}", z, -10, -1, x) for i, (z, x) in enumerate(((815, -8), (840, -3), (862, -6)))]
+sweepers = [sweeper(f"Sweeper{i}", z, -10, -1, x, top=LOW) for i, (z, x) in enumerate(((815, -8), (840, -3), (862, -6)))]
 stripes = [{"name": f"Divide{i}", "position": [0, LOW + 0.53, 805 + i * 10], "components": [shape("Box", "#2EC4B6", (0.5, 0.04, 5), True)]} for i in range(7)]
 cps = [checkpoint("Checkpoint1", 0, 585), checkpoint("Checkpoint2", 0, 730, top=LOW), checkpoint("Checkpoint3", 0, 850, top=LOW)]
 extras = [finish(0, 900, top=LOW), fail("FailZone", (0, 4, 730), (500, 6, 500)),

@@ -3,11 +3,6 @@ import os, sys
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from stunt_parts import *
 
-def shuttle(name, x, a_z, b_z, start_z, speed=6):
-    # Comes down one lane towards the bus, which passes it in the other lane.
-    s = slider(name, (x, a_z), (x, b_z), speed, size=(2.6, 2.4, 6), color="#E63946")
-    s["position"] = [x, TOP, start_z]
-    return s
 
 course = [
     deck("Approach", (0, 560), (0, 701), 16),
@@ -21,8 +16,8 @@ course = [
     deck("Landing2", (-30, 952), (-30, 1005), 14, extra=2),
     pad("Goal", -30, 1025, 30, 40),
 ]
-shuttles = [shuttle("Shuttle0", 4.5, 690, 575, 620), shuttle("Shuttle1", 4.5, 690, 575, 670),
-            shuttle("Shuttle2", -33.5, 915, 860, 900, speed=4)]
+shuttles = [oncoming_shuttle("Shuttle0", 4.5, 690, 575, 620), oncoming_shuttle("Shuttle1", 4.5, 690, 575, 670),
+            oncoming_shuttle("Shuttle2", -33.5, 915, 860, 900, speed=4)]
 cps = [checkpoint("Checkpoint1", 0, 600), checkpoint("Checkpoint2", 0, 770),
        checkpoint("Checkpoint3", -30, 880), checkpoint("Checkpoint4", -30, 985)]
 extras = [finish(-30, 1030), fail("FailZone", (-15, 5, 800), (500, 6, 640)),

@@ -5,10 +5,6 @@ from stunt_parts import *
 
 LOW = 14.0
 
-def sweeper(name, z, a_x, b_x, start_x, speed=4):
-    s = slider(name, (a_x, z), (b_x, z), speed, size=(3, 2.4, 3), color="#E63946")
-    s["position"] = [start_x, TOP, z]
-    return s
 
 course = [
     deck("Approach", (0, 560), (0, 701), 16),

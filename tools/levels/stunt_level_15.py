@@ -3,16 +3,7 @@ import os, sys
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from stunt_parts import *
 
-def shuttle(name, x, a_z, b_z, start_z, speed=6):
-    # Comes down one lane towards the bus, which passes it in the other lane.
-    s = slider(name, (x, a_z), (x, b_z), speed, size=(2.6, 2.4, 6), color="#E63946")
-    s["position"] = [x, TOP, start_z]
-    return s
 
-def sweeper(name, z, a_x, b_x, start_x, speed=4):
-    s = slider(name, (a_x, z), (b_x, z), speed, size=(3, 2.4, 3), color="#E63946")
-    s["position"] = [start_x, TOP, z]
-    return s
 
 course = [
     deck("Approach", (0, 560), (0, 701), 16),
@@ -28,7 +19,7 @@ course = [
     deck("FarSide", (5, 1086), (5, 1170), 16, extra=2),
     pad("Goal", 5, 1195, 36, 40),
 ]
-traffic = ([shuttle("Shuttle0", 4.5, 690, 575, 610), shuttle("Shuttle1", 4.5, 690, 575, 650, speed=7)]
+traffic = ([oncoming_shuttle("Shuttle0", 4.5, 690, 575, 610), oncoming_shuttle("Shuttle1", 4.5, 690, 575, 650, speed=7)]
            + [sweeper(f"Sweeper{i}", z, -1, 4, x) for i, (z, x) in enumerate(((898, 0), (915, 3), (932, 1)))])
 stripes = [{"name": f"Divide{i}", "position": [5, TOP + 0.53, 895 + i * 10], "components": [shape("Box", "#2EC4B6", (0.5, 0.04, 5), True)]} for i in range(5)]
 chevrons = [{"name": f"Chevron{i}", "position": [5, TOP + 0.53, 965 + i * 10], "rotation": [0, 45, 0],

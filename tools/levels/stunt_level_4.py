@@ -3,10 +3,6 @@ import os, sys
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from stunt_parts import *
 
-def shuttle(name, start_x, z, lane_start, lane_end, speed):
-    s = slider(name, (lane_start, z), (lane_end, z), speed, size=(2.6, 2.4, 6), color="#E63946")
-    s["position"] = [start_x, TOP, z]
-    return s
 
 W = -90  # heading west
 course = [
@@ -20,7 +16,7 @@ course = [
     ramp("RampB", -420, 480, W, 15, 17),
     pad("Landing", -490, 480, 70, 44),
 ]
-traffic = [shuttle(f"Shuttle{i}", x, 525.5, -128, -34, 9) for i, x in enumerate((-120, -85, -50))]
+traffic = [crossing_shuttle(f"Shuttle{i}", x, 525.5, -128, -34, 9) for i, x in enumerate((-120, -85, -50))]
 cps = [checkpoint("Checkpoint1", -100, 530, W), checkpoint("Checkpoint2", -230, 530, W),
        checkpoint("Checkpoint3", -380, 480, W)]
 extras = [finish(-497, 480, W), fail("FailZone", (-250, 5, 500), (800, 6, 500)),

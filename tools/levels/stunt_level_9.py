@@ -3,10 +3,6 @@ import os, sys
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from stunt_parts import *
 
-def sweeper(name, z, a_x, b_x, start_x, speed=4):
-    s = slider(name, (a_x, z), (b_x, z), speed, size=(3, 2.4, 3), color="#E63946")
-    s["position"] = [start_x, TOP, z]
-    return s
 
 course = [
     deck("Boulevard", (0, 560), (0, 801), 20),

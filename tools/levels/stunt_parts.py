@@ -90,6 +90,24 @@ def slider(name, a, b, speed, size=(6, 2.5, 3), top=TOP, color="#E63946"):
             "children": [{"name": "Body", "position": [0, r(sy/2), 0], "components": [shape("Box", color, size)]},
                          {"name": "Band", "position": [0, r(sy - 0.3), 0], "components": [shape("Box", "#FFD166", (sx+0.05, 0.3, sz+0.05), True)]}]}
 
+def sweeper(name, z, a_x, b_x, start_x, speed=4, top=TOP):
+    """A block that sweeps across the road at z, from a_x to b_x."""
+    s = slider(name, (a_x, z), (b_x, z), speed, size=(3, 2.4, 3), top=top, color="#E63946")
+    s["position"] = [start_x, top, z]
+    return s
+
+def crossing_shuttle(name, start_x, z, lane_start, lane_end, speed):
+    """A shuttle that drives across the road at z."""
+    s = slider(name, (lane_start, z), (lane_end, z), speed, size=(2.6, 2.4, 6), color="#E63946")
+    s["position"] = [start_x, TOP, z]
+    return s
+
+def oncoming_shuttle(name, x, a_z, b_z, start_z, speed=6):
+    """A shuttle that comes down one lane towards the bus, which passes it in the other lane."""
+    s = slider(name, (x, a_z), (x, b_z), speed, size=(2.6, 2.4, 6), color="#E63946")
+    s["position"] = [x, TOP, start_z]
+    return s
+
 def checkpoint(name, x, z, yaw=0, active=False, top=TOP):
     return {"prefab": "Checkpoint", "name": name, "position": [r(x), top, r(z)], "rotation": [0, yaw, 0], "active": active}
 
