@@ -41,7 +41,8 @@ public sealed class RampPiece : IScenePiece
         };
         if (support)
         {
-            kids.Add(Obj("Support", V(0, R((endUp / 2) - 0.5), R(endForward - 0.7)), Comps(Box("#5C5F66", width, endUp + 1, 1.4))));
+            // Its top stays 5 cm under the lip, so that it never shares a plane with a deck that meets the lip.
+            kids.Add(Obj("Support", V(0, R((endUp / 2) - 0.525), R(endForward - 0.7)), Comps(Box("#5C5F66", width, endUp + 0.95, 1.4))));
         }
         if (jump)
         {
