@@ -96,6 +96,30 @@ public sealed class LevelSetTests(ITestOutputHelper output)
 
     [Theory]
     [MemberData(nameof(CareerLevels))]
+    [InlineData(1)]
+    public void The_police_post_of_a_career_level_flashes_its_emergency_lights_blue_then_red_never_both(int level)
+    {
+        using var run = new LevelRun(mode: 2, level: level, unlocked: level).Start();
+        var blue = run.World.Object("PolicePost/Booth/LightBar/Blue").GetComponent<Busway.Platform.Rendering.FlareEffect>()!;
+        var red = run.World.Object("PolicePost/Booth/LightBar/Red").GetComponent<Busway.Platform.Rendering.FlareEffect>()!;
+        var seen = new List<string>();
+        for (var t = 0f; t < 2.1f; t += 0.01f)
+        {
+            run.Run(0.01f);
+            Assert.False(blue.Enabled && red.Enabled, "both emergency lights are on at once");
+            var now = blue.Enabled ? "blue" : red.Enabled ? "red" : "-";
+            if (seen.Count == 0 || seen[^1] != now)
+            {
+                seen.Add(now);
+            }
+        }
+        // Two flashes of each colour a second, over and over.
+        Assert.Equal(new[] { "blue", "-", "blue", "-", "red", "-", "red", "-", "blue", "-", "blue", "-", "red", "-", "red" },
+            seen.SkipWhile(s => s != "blue").Take(15));
+    }
+
+    [Theory]
+    [MemberData(nameof(CareerLevels))]
     public void A_career_level_is_also_won_on_foot_from_its_bus_stop_by_the_challan_and_a_no_to_the_dance(int level)
     {
         using var run = new LevelRun(mode: 2, level: level, unlocked: level, cash: 0).Start();
