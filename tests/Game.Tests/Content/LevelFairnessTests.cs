@@ -8,7 +8,7 @@ namespace Busway.Game.Tests.Content;
 /// <summary>
 /// A first careful drive sees what is coming in time: objectives speak of the road ahead, not of
 /// a compass the game does not have, and a sharp turn is announced on the deck before it by a
-/// sign at the driver's eye and red bars to brake on, with the countdown topped up before it.
+/// sign in sight above the countdown over the bus and red bars to brake on, with the countdown topped up before it.
 /// </summary>
 [Collection("GameStatics")]
 public sealed partial class LevelFairnessTests
@@ -32,7 +32,7 @@ public sealed partial class LevelFairnessTests
     // stunt level 3: the bend right at the end of the first deck; stunt level 10: the beam's turn at the end of the ledge
     [InlineData("Level3", 0f, 640f, 0f, 1f)]
     [InlineData("Level10", 201f, 485.5f, 1f, 0f)]
-    public void A_sharp_turn_is_announced_at_eye_height_with_bars_to_brake_on_well_before_it(string level, float turnX, float turnZ, float alongX, float alongZ)
+    public void A_sharp_turn_is_announced_by_a_sign_over_the_countdown_with_bars_to_brake_on_well_before_it(string level, float turnX, float turnZ, float alongX, float alongZ)
     {
         using var engine = GameEngine.Create();
         var scene = engine.Scenes.LoadNow(level);
@@ -44,7 +44,7 @@ public sealed partial class LevelFairnessTests
             .Where(p => Vector2.Distance(new Vector2(p.X, p.Z), turn) < 1f).Select(p => p.Y + 0.5f).First();
         var signs = scene.Roots.SelectMany(r => r.GetComponentsInChildren<WorldText>(includeInactive: true))
             .Where(t => t.Text.Contains("SLOW", StringComparison.Ordinal)).Select(t => t.Transform.Position).ToList();
-        Assert.Contains(signs, p => Before(p) is > 20f and < 60f && p.Y - deckTop is > 2f and < 8f);
+        Assert.Contains(signs, p => Before(p) is > 20f and < 60f && p.Y - deckTop is > 7f and < 11f);
 
         var bars = scene.FindPath("SlowMarks")!.Children.Select(c => Before(c.Transform.Position)).ToList();
         Assert.True(bars.Count >= 3 && bars.All(b => b is > 5f and < 40f), $"bars at {string.Join(", ", bars)} m before the turn");
