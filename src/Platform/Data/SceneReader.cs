@@ -18,6 +18,8 @@ namespace Busway.Platform.Data;
 /// <c>overrides</c> (each <c>{"path": "A/B", "active"…, "components": [{"type": …, fields}]}</c>).</para>
 /// <para>References are paths of names: in a scene file from its top level, in a prefab file from
 /// the prefab's root ("." is that root). A binding is <c>{"target": path, "method": name, "arg": value}</c>.</para>
+/// <para>An entry <c>{"piece": name, parameters…}</c> in a list of objects is first replaced by the
+/// entries that piece writes (<see cref="Pieces.ScenePieces"/>), which are then read and checked as if written out.</para>
 /// </summary>
 internal sealed class SceneReader
 {
