@@ -19,6 +19,11 @@ public sealed class HudDriveControls : Component
     /// <summary>The accelerator, on screen exactly while the driving controls are.</summary>
     public SceneObject? pedal;
 
+    /// <summary>The left steering button, on screen while the buttons steer.</summary>
+    public SceneObject? steerButton;
+
+    private readonly DeviceDrive _devices = new();
+
     public void Race(float race) => Driver().SetRaceInput(race);
 
     public void BrakeDown() => Driver().brakedown();
@@ -37,9 +42,14 @@ public sealed class HudDriveControls : Component
 
     protected override void OnFrame()
     {
+        var driver = FindFirst<VehicleStandardInput>();
         if (wheel is not null && wheel.InputController is not { ActiveInHierarchy: true })
         {
-            wheel.InputController = FindFirst<VehicleStandardInput>()?.SceneObject;
+            wheel.InputController = driver?.SceneObject;
+        }
+        if (driver is not null)
+        {
+            _devices.Apply(Engine.Actions, driver, pedal is { ActiveInHierarchy: true }, steerButton is { ActiveInHierarchy: true });
         }
         // With tilt chosen no steering control is drawn, so a desktop player is told what tilts instead.
         if (tiltHint is not null)
