@@ -200,6 +200,36 @@ public class ActionMapTests
     }
 
     [Fact]
+    public void A_pad_plugged_in_is_named_in_a_toast_and_one_unplugged_taps_pause_unless_the_game_is_frozen()
+    {
+        var engine = TestEngine.Create(new[] { ("Test", """{"objects":[{"name":"Toast","components":[{"type":"ToastService"}]}]}""") });
+        engine.Scenes.LoadNow("Test");
+        engine.RunFrame(1f / 60f);
+        var toast = Busway.Platform.Packages.Toast.ToastService.Of(engine)!;
+        engine.Actions.SetGamepad(true, " Couch Pad ");
+        engine.RunFrame(1f / 60f);
+        Assert.Equal("Gamepad connected: Couch Pad", toast.CurrentText);
+        Assert.Equal("Couch Pad", engine.Actions.GamepadName);
+        engine.Actions.SetGamepad(true, null); // still there: nothing new
+        engine.RunFrame(1f / 60f);
+        Assert.False(engine.Actions.IsDown(GameAction.Pause));
+
+        engine.Actions.SetGamepad(false, null);
+        engine.RunFrame(1f / 60f);
+        Assert.Equal("Gamepad disconnected: Couch Pad", toast.CurrentText);
+        Assert.True(engine.Actions.WentDown(GameAction.Pause));
+        engine.RunFrame(1f / 60f);
+        Assert.True(engine.Actions.WentUp(GameAction.Pause));
+
+        // Behind a dialog (frozen) a pause tap would close the pause menu instead: none is sent.
+        engine.Actions.SetGamepad(true, "Couch Pad");
+        engine.Time.Scale = 0f;
+        engine.Actions.SetGamepad(false, null);
+        engine.RunFrame(1f / 60f);
+        Assert.False(engine.Actions.IsDown(GameAction.Pause));
+    }
+
+    [Fact]
     public void Strings_survive_a_restart_and_a_non_string_in_their_section_sets_the_profile_aside()
     {
         var dir = TestEngine.TempDir();
