@@ -1,6 +1,7 @@
 using Busway.Game.Vehicle;
 using Busway.Platform.Core;
 using Busway.Platform.Packages.Vehicle;
+using Busway.Platform.Ui;
 
 namespace Busway.Game.Level;
 
@@ -22,7 +23,15 @@ public sealed class HudDriveControls : Component
     /// <summary>The left steering button, on screen while the buttons steer.</summary>
     public SceneObject? steerButton;
 
+    /// <summary>
+    /// The pedals, arrows, wheel and nitro button: drawn or not by the "OnScreenControls" setting
+    /// (0 while the mouse is the device used last, 1 always, 2 never). Hidden, they still work
+    /// from their keys and buttons.
+    /// </summary>
+    public List<SceneObject> driveControls = new();
+
     private readonly DeviceDrive _devices = new();
+    private bool? _drawn;
 
     public void Race(float race) => Driver().SetRaceInput(race);
 
@@ -51,6 +60,12 @@ public sealed class HudDriveControls : Component
         {
             _devices.Apply(Engine.Actions, driver, pedal is { ActiveInHierarchy: true }, steerButton is { ActiveInHierarchy: true });
         }
+        ShowDriveControls(Prefs.GetInt("OnScreenControls", 0) switch
+        {
+            1 => true,
+            2 => false,
+            _ => Engine.Actions.LastDevice == Platform.Input.InputDevice.Mouse,
+        });
         // With tilt chosen no steering control is drawn, so a desktop player is told what tilts instead.
         if (tiltHint is not null)
         {
@@ -58,6 +73,22 @@ public sealed class HudDriveControls : Component
             if (tiltHint.ActiveSelf != wanted)
             {
                 tiltHint.SetActive(wanted);
+            }
+        }
+    }
+
+    private void ShowDriveControls(bool drawn)
+    {
+        if (_drawn == drawn)
+        {
+            return;
+        }
+        _drawn = drawn;
+        foreach (var control in driveControls)
+        {
+            foreach (var graphic in control.GetComponentsInChildren<UiGraphic>(includeInactive: true))
+            {
+                graphic.Enabled = drawn;
             }
         }
     }

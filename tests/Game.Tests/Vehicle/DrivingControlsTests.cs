@@ -49,9 +49,10 @@ public class DrivingControlsTests
     [InlineData("key", "R")]
     [InlineData("key", "C")]
     [InlineData("key", "Up")]
-    // (East and West are the pause menu's own Home and Restart buttons while it is up.)
+    [InlineData("pad", "East")]
     [InlineData("pad", "LeftShoulder")]
     [InlineData("pad", "North")]
+    [InlineData("pad", "West")]
     [InlineData("axis", "RightTrigger")]
     [InlineData("mouse", "HUD/Controls/Nitro")]
     [InlineData("mouse", "HUD/Controls/RewindButton")]
@@ -200,6 +201,40 @@ public class DrivingControlsTests
         Work(false);
         run.Run(0.1f);
         Assert.Equal(rest, image.Color);
+    }
+
+    [Theory]
+    [InlineData(0, "mouse", true)]
+    [InlineData(0, "key", false)]
+    [InlineData(0, "pad", false)]
+    [InlineData(1, "key", true)]
+    [InlineData(2, "mouse", false)]
+    public void The_on_screen_drive_controls_are_drawn_by_the_setting_and_the_device_used_last_and_keys_drive_either_way(int setting, string device, bool drawn)
+    {
+        using var run = Level1();
+        run.Engine.Prefs.SetInt("OnScreenControls", setting);
+        var input = run.Engine.Input;
+        switch (device)
+        {
+            case "mouse":
+                input.SetPointer(new Vector2(300f, 300f), false);
+                break;
+            case "key":
+                input.SetKey(Key.Up, true);
+                break;
+            default:
+                input.SetGamepadButton(GamepadButton.South, true);
+                break;
+        }
+        run.Run(0.2f);
+        foreach (var path in new[] { "HUD/Controls/Accelerator", "HUD/Controls/LeftButton", "HUD/Controls/Nitro/Icon" })
+        {
+            Assert.Equal(drawn, run.World.Object(path).GetComponent<UiImage>()!.Enabled);
+        }
+        Assert.True(run.World.Object("HUD/Controls/NitroBarBack").GetComponent<UiImage>()!.Enabled);
+        input.SetKey(Key.Up, true);
+        run.Run(1.5f);
+        Assert.True(run.Bus.ForwardSpeed > 2f);
     }
 
     [Fact]
