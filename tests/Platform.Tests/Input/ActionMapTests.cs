@@ -186,6 +186,22 @@ public class ActionMapTests
     }
 
     [Fact]
+    public void A_prompt_names_the_binding_in_the_form_of_the_device_used_last()
+    {
+        var engine = Fresh();
+        Assert.Equal("Enter", engine.Actions.Prompt(GameAction.Confirm));
+        engine.Input.SetGamepadButton(GamepadButton.North, true);
+        engine.RunFrame(1f / 60f);
+        Assert.Equal("A", engine.Actions.Prompt(GameAction.Confirm));
+        Assert.Equal("RT", engine.Actions.Prompt(GameAction.Accelerate));
+        engine.Actions.SetKey(GameAction.Nitro, Key.Alpha4);
+        engine.Input.SetKey(Key.Q, true);
+        engine.RunFrame(1f / 60f);
+        Assert.Equal("4", engine.Actions.Prompt(GameAction.Nitro));
+        Assert.Equal("Esc", engine.Actions.Prompt(GameAction.Back));
+    }
+
+    [Fact]
     public void The_default_bindings_have_no_conflicts()
     {
         var map = Fresh().Actions;
