@@ -157,11 +157,22 @@ public class DrivingControlsTests
     public void A_tilt_key_held_leans_the_bus_to_full_lock_in_the_tilt_scheme()
     {
         using var run = Level1(controls: 3);
+        Assert.Equal("Q / E or right stick", run.World.Text("HUD/TiltHint/Keys"));
         run.Key(Key.Q, true);
         run.Run(0.1f);
         Assert.InRange(Driver(run).MySteerInput, -0.5f, -0.1f);
         run.Run(0.5f);
         Assert.Equal(-1f, Driver(run).MySteerInput);
+    }
+
+    [Fact]
+    public void The_tilt_hint_names_the_tilt_keys_as_bound_when_it_comes_up()
+    {
+        using var run = new LevelRun(mode: 1, level: 1, unlocked: 1, controls: 3);
+        run.Engine.Actions.SetKey(GameAction.TiltLeft, Key.Z);
+        run.Start();
+        run.Run(0.1f);
+        Assert.Equal("Z / E or right stick", run.World.Text("HUD/TiltHint/Keys"));
     }
 
     [Theory]
