@@ -43,10 +43,10 @@ public sealed class GuidanceTests : IDisposable
         Assert.Equal(new[] { "First+", "Second-", "Third-" }, Groups(engine));
 
         engine.Advance(0.1f);
-        Assert.NotEmpty(rewind.targetMovements);
+        Assert.NotEmpty(rewind.History);
         var trial = TimeTrialScript.currenttime;
         Trigger(Gate(engine, "First"), bus);
-        Assert.Empty(rewind.targetMovements);
+        Assert.Empty(rewind.History);
         engine.RunFrame(0f);
         Assert.Equal(new[] { "Second+", "Third-" }, Groups(engine));
         Assert.False(engine.Scenes.Active!.Roots.First(o => o.Name == "First").ActiveSelf);
