@@ -56,6 +56,10 @@ public sealed class SoakBenchmark : IBenchmark
             {
                 engine.RunFrame(Frame);
             }
+            if (minute % 10 == 0)
+            {
+                Console.WriteLine($"minute {minute}: bus at {bus.Transform.Position}, {bus.ForwardSpeed:0.0} u/s, time scale {engine.Time.Scale}, clock {gameplay.RemainingTime:0}");
+            }
             if (minute % 2 == 0)
             {
                 rewind.startReverse();
@@ -69,10 +73,6 @@ public sealed class SoakBenchmark : IBenchmark
                     engine.RunFrame(Frame);
                 }
                 pause.ResumeButtonClicked();
-            }
-            if (minute % 10 == 0)
-            {
-                Console.WriteLine($"minute {minute}: bus at {bus.Transform.Position}, {bus.ForwardSpeed:0.0} u/s, time scale {engine.Time.Scale}, clock {gameplay.RemainingTime:0}");
             }
             if (minute == 1)
             {
