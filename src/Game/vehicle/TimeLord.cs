@@ -29,6 +29,9 @@ public class TimeLord : Component
     // A bus tipped further than this from upright (about 37 degrees) is not left standing there.
     private const float UprightCos = 0.8f;
 
+    // Within about 8 degrees of level a bus at rest pulls away as on flat ground.
+    private const float LevelCos = 0.99f;
+
     public bool recordMoment = true;
     public SceneObject? target;
     public Key timeRewindKey = Key.B;
@@ -137,33 +140,56 @@ public class TimeLord : Component
     }
 
     /// <summary>
-    /// Where the rewind leaves the bus: the last pose shown when the bus stood on all four wheels
-    /// there; otherwise the oldest recorded pose in which it did (a pose caught as the bus went
-    /// over an edge would leave it hanging); otherwise the last pose shown set upright on its
-    /// heading, a little higher, as the reset does.
+    /// Where the rewind leaves the bus, so that it can drive away as from a standing start: the
+    /// last pose shown when the bus stood level on all four wheels there; otherwise the oldest
+    /// recorded pose in which it did (a pose caught on a ramp leaves a bus at rest that can hardly
+    /// climb, one caught going over an edge leaves it hanging); otherwise the least tilted pose in
+    /// which it stood on its wheels; otherwise the last pose shown set upright on its heading, a
+    /// little higher, as the reset does.
     /// </summary>
     private (Vector3 Position, Quaternion Rotation) StandingPose(VehicleController vehicle, Rigidbody body, RecordedPose last)
     {
-        if (Stands(vehicle, body, last))
+        if (Level(last) && Stands(vehicle, body, last))
         {
-            return (last.Position, Transform.FromEuler(last.EulerAngles));
+            return Placed(last);
         }
+        RecordedPose? leastTilted = null;
+        var bestUp = -1f;
         foreach (var pose in _history)
         {
-            if (Stands(vehicle, body, pose))
+            var up = UpOf(pose).Y;
+            if (up < UprightCos || (up <= bestUp && !Level(pose)) || !Stands(vehicle, body, pose))
             {
-                return (pose.Position, Transform.FromEuler(pose.EulerAngles));
+                continue;
             }
+            if (Level(pose))
+            {
+                return Placed(pose);
+            }
+            bestUp = up;
+            leastTilted = pose;
+        }
+        if (leastTilted is { } tilted)
+        {
+            return Placed(tilted);
         }
         var upright = Transform.FromEuler(new Vector3(0f, last.EulerAngles.Y, 0f));
         return (last.Position + Transform.WorldUp, upright);
     }
 
+    private static (Vector3 Position, Quaternion Rotation) Placed(RecordedPose pose) =>
+        (pose.Position, Transform.FromEuler(pose.EulerAngles));
+
+    private static Vector3 UpOf(RecordedPose pose) =>
+        Vector3.Transform(Transform.WorldUp, Transform.FromEuler(pose.EulerAngles));
+
+    private static bool Level(RecordedPose pose) => UpOf(pose).Y >= LevelCos;
+
     /// <summary>True when the bus in this pose is near upright and has ground under every wheel.</summary>
     private bool Stands(VehicleController vehicle, Rigidbody body, RecordedPose pose)
     {
         var rotation = Transform.FromEuler(pose.EulerAngles);
-        var up = Vector3.Transform(Transform.WorldUp, rotation);
+        var up = UpOf(pose);
         if (up.Y < UprightCos)
         {
             return false;

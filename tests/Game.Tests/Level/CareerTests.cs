@@ -176,6 +176,24 @@ public sealed class CareerTests : IDisposable
     private static UiImage Gauge(Busway.Platform.Core.Engine e) => Get<UiImage>(e, "Hud/Gauge");
 
     [Theory]
+    [InlineData("Hud/Challan")]
+    [InlineData("Hud/Dance")]
+    public void The_pause_key_leaves_the_challan_and_dance_questions_alone(string dialog)
+    {
+        using var engine = AtTheChallanPoint();
+        if (dialog == "Hud/Dance")
+        {
+            Exit(engine).OkButtonclicked();
+            engine.Advance(1.1f);
+        }
+        Assert.True(Shown(engine, dialog));
+        Get<PauseMenuScript>(engine, "Referee").PauseButtonClicked();
+        Assert.False(Shown(engine, "Canvas/PauseDialog"));
+        Assert.False(PauseMenuScript.isGamePaused);
+        Assert.Equal(1f, engine.Time.Scale);
+    }
+
+    [Theory]
     // what the player has done -> the clock still counts
     [InlineData("walking", true)]
     [InlineData("challan point", false)]

@@ -77,7 +77,7 @@ public class RewindTests
     }
 
     [Fact]
-    public void After_a_rewind_the_bus_pulls_away_as_from_a_standing_start()
+    public void A_rewind_back_to_a_ramp_leaves_the_bus_on_level_ground_where_it_pulls_away_as_from_a_standing_start()
     {
         using var drive = new TestDrive();
         var lord = drive.Engine.FindFirst<TimeLord>()!;
@@ -85,8 +85,17 @@ public class RewindTests
         drive.Hold("Accelerator");
         drive.Engine.Advance(3f);
         var fromStandstill = drive.Bus.ForwardSpeed;
+        // Up the test drive's first ramp: the history starts on its slope, as after a checkpoint there.
+        for (var i = 0; i < 1200 && drive.Bus.Transform.Up.Y > 0.98f; i++)
+        {
+            drive.Engine.RunFrame(1f / 60f);
+        }
+        Assert.True(drive.Bus.Transform.Up.Y <= 0.98f, "the bus never reached the ramp");
+        lord.ClearTargetMovements();
+        drive.Engine.Advance(4f);
         drive.Release("Accelerator");
         RewindToTheEnd(drive, lord);
+        Assert.True(drive.Bus.Transform.Up.Y > 0.99f, $"the rewind left the bus tilted, up {drive.Bus.Transform.Up}");
         Assert.Equal(0f, drive.Bus.ForwardSpeed, 1);
         drive.Hold("Accelerator");
         drive.Engine.Advance(3f);
