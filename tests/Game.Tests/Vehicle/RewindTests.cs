@@ -51,6 +51,19 @@ public class RewindTests
     }
 
     [Fact]
+    public void A_rewind_asked_for_while_the_game_stands_still_is_ignored()
+    {
+        var (drive, lord) = Recorded(30);
+        using var _ = drive;
+        drive.Engine.Time.Scale = 0f;
+        lord.startReverse();
+        drive.Engine.RunFrame(1f / 60f);
+        Assert.False(lord.IsReplaying);
+        Assert.False(drive.Bus.Body!.IsKinematic);
+        Assert.Equal(30, lord.History.Count);
+    }
+
+    [Fact]
     public void A_full_history_drops_its_oldest_poses_and_keeps_the_rest_in_order()
     {
         var history = new PoseHistory(limit: 5, initialCapacity: 2);
