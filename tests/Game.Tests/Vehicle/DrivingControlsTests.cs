@@ -263,6 +263,29 @@ public class DrivingControlsTests
     }
 
     [Fact]
+    public void G_leaves_the_bus_and_the_right_shoulder_boards_it_again()
+    {
+        using var run = new LevelRun(mode: 2, level: 1, unlocked: 3, cash: 1000).Start();
+        run.DriveTo(150f, laneX: 4f, slowFrom: 112f, slowSpeed: 5f);
+        run.Stop(4f);
+        var player = run.World.Object("Player");
+        var bus = run.World.Object("Cars/Bus1");
+
+        run.Key(Key.G, true);
+        run.Run(0.1f);
+        run.Key(Key.G, false);
+        run.Run(0.1f);
+        Assert.True(player.ActiveInHierarchy);
+        run.WalkTowards(bus.Transform.Position + new Vector3(2.2f, 0f, 2f), () => run.Shown("HUD/EnterBus"));
+        run.Engine.Input.SetGamepadButton(GamepadButton.RightShoulder, true);
+        run.Run(0.1f);
+        run.Engine.Input.SetGamepadButton(GamepadButton.RightShoulder, false);
+        run.Run(0.1f);
+        Assert.False(player.ActiveInHierarchy);
+        Assert.True(run.Shown("HUD/ExitBus"));
+    }
+
+    [Fact]
     public void A_gamepad_unplugged_during_play_opens_the_pause_menu_and_one_plugged_in_is_named_in_the_log()
     {
         using var run = Level1();
