@@ -1,30 +1,11 @@
 using System.Numerics;
-using System.Text.Json.Nodes;
 using Busway.Platform.Core;
 using Busway.Platform.Data;
-using Busway.Platform.Data.Pieces;
 using Busway.Platform.Physics;
 using Busway.Platform.Rendering;
 using Busway.Platform.Tests.Support;
-using static Busway.Platform.Data.Pieces.PieceJson;
 
 namespace Busway.Platform.Tests.Data;
-
-/// <summary>A test piece: a probe pointing at <c>target</c>, or (with "again") itself once more.</summary>
-public sealed class PointerPiece : IScenePiece
-{
-    public string Name => "Pointer";
-
-    public IEnumerable<JsonObject> Expand(PieceArgs args)
-    {
-        if (args.Flag("again", false))
-        {
-            yield return new JsonObject { ["piece"] = "Pointer", ["again"] = true };
-            yield break;
-        }
-        yield return Obj(args.Text("name"), components: Comps(Component("Probe", ("Partner", args.Text("target")))));
-    }
-}
 
 /// <summary>Pieces of a scene file are expanded when it is read, checked as if written out, and their faults named by file and place.</summary>
 public class ScenePieceTests
