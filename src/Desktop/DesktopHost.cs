@@ -171,38 +171,38 @@ public sealed class DesktopHost
     {
         error = "";
         var name = _options.Scene;
-        if (name is null)
-        {
-            IReadOnlyList<string> order;
-            try
-            {
-                order = engine.Scenes.BuildOrder;
-            }
-            catch (SceneDataException e)
-            {
-                error = $"the build order cannot be read: {e.Message}";
-                return false;
-            }
-            name = order.Count > 0 ? order[0] : FallbackScene;
-            if (!engine.Content.SceneNames().Contains(name))
-            {
-                engine.Log.Write($"The start-up scene '{name}' has no scene file yet; starting {FallbackScene} instead.");
-                name = FallbackScene;
-            }
-        }
-        else if (!engine.Content.SceneNames().Contains(name))
-        {
-            error = $"--scene {name}: no scene of that name; scenes with a file: {string.Join(", ", engine.Content.SceneNames())}";
-            return false;
-        }
         try
         {
+            if (name is null)
+            {
+                IReadOnlyList<string> order;
+                try
+                {
+                    order = engine.Scenes.BuildOrder;
+                }
+                catch (SceneDataException e)
+                {
+                    error = $"the build order cannot be read: {e.Message}";
+                    return false;
+                }
+                name = order.Count > 0 ? order[0] : FallbackScene;
+                if (!engine.Content.SceneNames().Contains(name))
+                {
+                    engine.Log.Write($"The start-up scene '{name}' has no scene file yet; starting {FallbackScene} instead.");
+                    name = FallbackScene;
+                }
+            }
+            else if (!engine.Content.SceneNames().Contains(name))
+            {
+                error = $"--scene {name}: no scene of that name; scenes with a file: {string.Join(", ", engine.Content.SceneNames())}";
+                return false;
+            }
             engine.Scenes.LoadNow(name);
             return true;
         }
         catch (SceneDataException e)
         {
-            error = $"scene '{name}' cannot be loaded: {e.Message}";
+            error = name is null ? $"the content cannot be read: {e.Message}" : $"scene '{name}' cannot be loaded: {e.Message}";
             return false;
         }
     }
