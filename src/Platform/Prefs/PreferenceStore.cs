@@ -22,6 +22,12 @@ public sealed class PreferenceStore
     /// <summary>Keys rewritten continuously from frame to frame; saved lazily.</summary>
     public static readonly IReadOnlySet<string> ChannelKeys = new HashSet<string> { "BusSpeed", "JoyStickValX", "JoyStickValY", "Time" };
 
+    /// <summary>Integer keys that cannot go below a floor: a lower stored value reads as the floor.</summary>
+    public static readonly IReadOnlyDictionary<string, int> IntFloors = new Dictionary<string, int> { ["UserCash"] = 0 };
+
+    /// <summary>The profile format this game writes; a file of a later one is kept aside before it is written over.</summary>
+    public const int FormatVersion = 1;
+
     private enum Kind : byte
     {
         Int,
@@ -33,6 +39,8 @@ public sealed class PreferenceStore
     {
         public Kind Kind;
         public bool Channel;
+        public bool HasFloor;
+        public int Floor;
         public int Int;
         public float Float;
         public string? String;
@@ -45,6 +53,8 @@ public sealed class PreferenceStore
     private float _sinceChannelSave;
     private float _retryIn;
     private bool _saveRefused;
+    private bool _failing;
+    private int _newerVersion;
 
     public PreferenceStore(string? directory, EngineLog log)
     {
@@ -63,6 +73,9 @@ public sealed class PreferenceStore
     /// <summary>The profile file, or null when the profile lives in memory only.</summary>
     public string? FilePath { get; }
 
+    /// <summary>Seconds between tries of a save that failed.</summary>
+    public float RetryInterval { get; set; } = 2f;
+
     /// <summary>Seconds between lazy saves of channel writes.</summary>
     public float ChannelSaveInterval { get; set; } = 5f;
 
@@ -72,13 +85,21 @@ public sealed class PreferenceStore
     /// <summary>True when a write is not yet on disk.</summary>
     public bool HasUnsavedChanges => _dirty || _channelDirty;
 
-    public int GetInt(string key, int defaultValue) =>
-        _values.TryGetValue(key, out var e) && e.Kind == Kind.Int ? e.Int : defaultValue;
+    /// <summary>The integer under a key, or <paramref name="defaultValue"/>; a key with a floor (<see cref="IntFloors"/>) never reads below it.</summary>
+    public int GetInt(string key, int defaultValue)
+    {
+        if (!_values.TryGetValue(key, out var e) || e.Kind != Kind.Int)
+        {
+            return defaultValue;
+        }
+        return e.HasFloor && e.Int < e.Floor ? e.Floor : e.Int;
+    }
 
     public int GetInt(string key) => GetInt(key, 0);
 
+    /// <summary>The float under a key, or <paramref name="defaultValue"/> when the key is absent, holds another type, or holds NaN or an infinity.</summary>
     public float GetFloat(string key, float defaultValue) =>
-        _values.TryGetValue(key, out var e) && e.Kind == Kind.Float ? e.Float : defaultValue;
+        _values.TryGetValue(key, out var e) && e.Kind == Kind.Float && float.IsFinite(e.Float) ? e.Float : defaultValue;
 
     public float GetFloat(string key) => GetFloat(key, 0f);
 
@@ -88,6 +109,23 @@ public sealed class PreferenceStore
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
+    /// <summary>
+    /// Null while the profile is saved as usual; otherwise why this run keeps its progress in
+    /// memory only (the file could not be opened, or was damaged and could not be moved aside).
+    /// The file is then never written over.
+    /// </summary>
+    public string? NotSavedReason { get; private set; }
+
+    /// <summary>
+    /// Adds <paramref name="amount"/> to the integer under a key (absent reads as
+    /// <paramref name="defaultValue"/>); the sum stops at the integer limits instead of wrapping.
+    /// </summary>
+    public void AddInt(string key, int amount, int defaultValue = 0)
+    {
+        var sum = (long)GetInt(key, defaultValue) + amount;
+        SetInt(key, (int)Math.Clamp(sum, int.MinValue, int.MaxValue));
+    }
+
     /// <summary>Stores a string (saved at the end of the frame, like an integer).</summary>
     public void SetString(string key, string value)
     {
@@ -95,7 +133,7 @@ public sealed class PreferenceStore
         ref var e = ref CollectionsMarshal.GetValueRefOrAddDefault(_values, key, out var existed);
         if (!existed)
         {
-            e.Channel = ChannelKeys.Contains(key);
+            e = NewEntry(key);
         }
         if (existed && e.Kind == Kind.String && e.String == value)
         {
@@ -120,7 +158,7 @@ public sealed class PreferenceStore
         ref var e = ref CollectionsMarshal.GetValueRefOrAddDefault(_values, key, out var existed);
         if (!existed)
         {
-            e.Channel = ChannelKeys.Contains(key);
+            e = NewEntry(key);
         }
         e.Kind = Kind.Int;
         e.Int = value;
@@ -132,11 +170,22 @@ public sealed class PreferenceStore
         ref var e = ref CollectionsMarshal.GetValueRefOrAddDefault(_values, key, out var existed);
         if (!existed)
         {
-            e.Channel = ChannelKeys.Contains(key);
+            e = NewEntry(key);
         }
         e.Kind = Kind.Float;
         e.Float = value;
         MarkDirty(e.Channel);
+    }
+
+    private static Entry NewEntry(string key)
+    {
+        var e = new Entry { Channel = ChannelKeys.Contains(key) };
+        if (IntFloors.TryGetValue(key, out var floor))
+        {
+            e.HasFloor = true;
+            e.Floor = floor;
+        }
+        return e;
     }
 
     private void MarkDirty(bool channel)
@@ -197,6 +246,10 @@ public sealed class PreferenceStore
         try
         {
             System.IO.Directory.CreateDirectory(Directory!);
+            if (_newerVersion > 0)
+            {
+                KeepNewerAside();
+            }
             using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true }))
@@ -209,12 +262,43 @@ public sealed class PreferenceStore
             _dirty = false;
             _channelDirty = false;
             SaveCount++;
+            if (_failing)
+            {
+                _failing = false;
+                _log.Write($"The profile was saved to {FilePath} again.");
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Write($"The profile could not be saved to {FilePath}: {e.Message}; trying again shortly.");
-            _retryIn = 2f;
+            // Said once for a run of failures: the retry every few seconds would fill the log.
+            if (!_failing)
+            {
+                _failing = true;
+                _log.Write($"The profile could not be saved to {FilePath}: {e.Message}; trying again every few seconds.");
+            }
+            _retryIn = RetryInterval;
         }
+    }
+
+    /// <summary>
+    /// The profile on disk came from a newer game: copy it aside (the copy is never written over)
+    /// before this game writes its own format over it. Throws when the copy fails, so no write happens.
+    /// </summary>
+    private void KeepNewerAside()
+    {
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var version = _newerVersion.ToString(CultureInfo.InvariantCulture);
+        var aside = System.IO.Path.Combine(Directory!, $"profile.v{version}-{stamp}.json");
+        for (var n = 2; File.Exists(aside); n++)
+        {
+            aside = System.IO.Path.Combine(Directory!, $"profile.v{version}-{stamp}-{n}.json");
+        }
+        if (File.Exists(FilePath))
+        {
+            File.Copy(FilePath!, aside);
+            _log.Write($"The saved profile {FilePath} was written by a newer version of the game (format {version}); a copy was kept as {aside} before this version saves over it.");
+        }
+        _newerVersion = 0;
     }
 
     private void Write(Utf8JsonWriter w)
@@ -266,14 +350,40 @@ public sealed class PreferenceStore
         {
             return;
         }
+        byte[] bytes;
         try
         {
-            var bytes = File.ReadAllBytes(path);
-            using var doc = JsonDocument.Parse(bytes);
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            // Not damaged, only closed to this user: keep it as it is and never write over it.
+            Refuse($"The saved profile {path} cannot be opened ({e.Message}); it is left as it is, and this run keeps its progress in memory only.");
+            return;
+        }
+        catch (IOException e)
+        {
+            SetAside(path, e.Message);
+            return;
+        }
+        try
+        {
+            // Editors on some systems start a UTF-8 file with a byte-order mark; it is no damage.
+            ReadOnlyMemory<byte> text = bytes;
+            if (bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+            {
+                text = text[3..];
+            }
+            using var doc = JsonDocument.Parse(text);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
             {
                 throw new FormatException("the file does not hold a JSON object");
+            }
+            var version = FormatVersion;
+            if (root.TryGetProperty("version", out var versionValue) && versionValue.TryGetInt32(out var v0))
+            {
+                version = v0;
             }
             var loaded = new Dictionary<string, Entry>(StringComparer.Ordinal);
             if (root.TryGetProperty("ints", out var ints))
@@ -284,7 +394,10 @@ public sealed class PreferenceStore
                     {
                         throw new FormatException($"'{p.Name}' is not a whole number");
                     }
-                    loaded[p.Name] = new Entry { Kind = Kind.Int, Int = v, Channel = ChannelKeys.Contains(p.Name) };
+                    var entry = NewEntry(p.Name);
+                    entry.Kind = Kind.Int;
+                    entry.Int = v;
+                    loaded[p.Name] = entry;
                 }
             }
             if (root.TryGetProperty("floats", out var floats))
@@ -300,7 +413,10 @@ public sealed class PreferenceStore
                     {
                         throw new FormatException($"'{p.Name}' is not a number");
                     }
-                    loaded[p.Name] = new Entry { Kind = Kind.Float, Float = v, Channel = ChannelKeys.Contains(p.Name) };
+                    var entry = NewEntry(p.Name);
+                    entry.Kind = Kind.Float;
+                    entry.Float = v;
+                    loaded[p.Name] = entry;
                 }
             }
             if (root.TryGetProperty("strings", out var strings))
@@ -311,12 +427,19 @@ public sealed class PreferenceStore
                     {
                         throw new FormatException($"'{p.Name}' is not a string");
                     }
-                    loaded[p.Name] = new Entry { Kind = Kind.String, String = p.Value.GetString(), Channel = ChannelKeys.Contains(p.Name) };
+                    var entry = NewEntry(p.Name);
+                    entry.Kind = Kind.String;
+                    entry.String = p.Value.GetString();
+                    loaded[p.Name] = entry;
                 }
             }
             foreach (var (k, e) in loaded)
             {
                 _values[k] = e;
+            }
+            if (version > FormatVersion)
+            {
+                _newerVersion = version;
             }
         }
         catch (Exception e) when (e is JsonException or FormatException or IOException or UnauthorizedAccessException or InvalidOperationException)
@@ -342,8 +465,14 @@ public sealed class PreferenceStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // It could not be moved: never write over it, keep this run's profile in memory.
-            _saveRefused = true;
-            _log.Write($"The saved profile {path} could not be read ({reason}) nor moved aside ({e.Message}); this run keeps its progress in memory only and leaves the file untouched.");
+            Refuse($"The saved profile {path} could not be read ({reason}) nor moved aside ({e.Message}); this run keeps its progress in memory only and leaves the file untouched.");
         }
+    }
+
+    private void Refuse(string line)
+    {
+        _saveRefused = true;
+        NotSavedReason = line;
+        _log.Write(line);
     }
 }
