@@ -195,6 +195,16 @@ public class GarageTests
     }
 
     [Fact]
+    public void A_video_reward_near_the_integer_limit_leaves_the_purse_full_instead_of_negative()
+    {
+        var ads = new RewardingAds();
+        using var w = Garage(cash: 2147483400, profile: _ => AdsPluginScript.Instance = ads);
+        w.Press("Canvas/VideoButton");
+        ads.FinishRewardedVideo();
+        Assert.Equal(2147483647, w.Pref("UserCash"));
+    }
+
+    [Fact]
     public void Each_finished_rewarded_video_adds_five_hundred_and_shows_the_plain_balance()
     {
         var ads = new RewardingAds();
