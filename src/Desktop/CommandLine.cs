@@ -1,4 +1,5 @@
 using System.Globalization;
+using Busway.Platform.Core;
 
 namespace Busway.Desktop;
 
@@ -15,8 +16,8 @@ public sealed class CommandLine
           --profile DIR       keep the saved profile in DIR (default: $XDG_CONFIG_HOME/busway)
           --headless          no window and no sound; the same frame loop, the log on standard output
           --frames N          stop after N frames
-          --dt SECONDS        fixed frame time (default 1/60; a window without a script or --frames
-                              uses the real frame time unless --dt is given)
+          --dt SECONDS        fixed frame time, at most 1/3 (default 1/60; a window without a script
+                              or --frames uses the real frame time unless --dt is given)
           --script FILE       play a script of actions and checks (one a line, # for comments)
           --screenshot PATH   save the last frame as PNG (needs a window)
           --size WxH          window size in pixels (default 1280x720)
@@ -26,6 +27,9 @@ public sealed class CommandLine
         the previous run's log kept beside it as busway.previous.log.
         Exit status: 0 when the run ends normally, 1 when an option, a script line or a check fails.
         """;
+
+    /// <summary>The longest <c>--dt</c>: the engine's cap on one frame.</summary>
+    public static readonly float MaxDt = new GameTime().MaxFrameStep;
 
     public string? Scene { get; private set; }
     public string? ProfileDirectory { get; private set; }
@@ -84,9 +88,14 @@ public sealed class CommandLine
                 case "--dt":
                 {
                     var v = Value();
-                    if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var dt) || !float.IsFinite(dt) || dt <= 0f || dt > 1f)
+                    if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var dt) || !float.IsFinite(dt) || dt <= 0f)
                     {
-                        throw new CommandLineException($"--dt {v}: expected seconds a frame, more than 0 and at most 1 (for example 0.0166667)");
+                        throw new CommandLineException($"--dt {v}: expected seconds a frame, more than 0 (for example 0.0166667)");
+                    }
+                    if (dt > MaxDt)
+                    {
+                        // The engine caps a longer frame, so a script's waits would count time the game never ran.
+                        throw new CommandLineException($"--dt {v}: a frame lasts at most {MaxDt.ToString("0.####", CultureInfo.InvariantCulture)} s (1/3), the engine's cap on one frame; use --dt 0.3333 or less");
                     }
                     c.FixedDt = dt;
                     break;

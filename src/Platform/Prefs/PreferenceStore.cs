@@ -109,6 +109,9 @@ public sealed class PreferenceStore
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
+    /// <summary>True when the key holds a float (of any value, NaN included).</summary>
+    public bool HoldsFloat(string key) => _values.TryGetValue(key, out var e) && e.Kind == Kind.Float;
+
     /// <summary>
     /// Null while the profile is saved as usual; otherwise why this run keeps its progress in
     /// memory only (the file could not be opened, or was damaged and could not be moved aside).
