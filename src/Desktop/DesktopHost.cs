@@ -68,6 +68,9 @@ public sealed class DesktopHost
         if (_options.Headless)
         {
             engine.Log.AddSink(Console.Out.WriteLine, replay: true);
+            // Frames run as fast as the machine allows: the ad network's events are delivered in
+            // the frame they fall due, so a headless run gives the same result on any machine.
+            engine.DeliversEventsEachFrame = true;
         }
         if (logFile.Problem is { } problem)
         {

@@ -119,6 +119,8 @@ public sealed class ScriptRunner
             // The engine would cap such a frame, and the waits would count time that never ran.
             throw new ArgumentOutOfRangeException(nameof(dt), dt, $"a frame lasts more than 0 and at most {_engine.Time.MaxFrameStep} s");
         }
+        // A run without a window plays as fast as it can: outside events must land in known frames.
+        _engine.DeliversEventsEachFrame = true;
         long frames = 0;
         while (true)
         {
