@@ -51,7 +51,7 @@ public sealed partial class Engine
     /// </summary>
     private bool TakenByOverlay(SceneObject control)
     {
-        if (true || !Pointer.IsCoveredByOverlay(control))
+        if (!Pointer.IsCoveredByOverlay(control))
         {
             return false;
         }
