@@ -4,6 +4,7 @@ using Busway.Game;
 using Busway.Platform.App;
 using Busway.Platform.Core;
 using Busway.Platform.Data;
+using System.Runtime.InteropServices;
 
 namespace Busway.Desktop;
 
@@ -19,7 +20,8 @@ public sealed class DesktopHost
 
     private readonly CommandLine _options;
     private readonly string? _contentRoot;
-    private volatile bool _interrupted;
+    // 0 while the run goes on; the number of the signal (SIGINT 2, SIGTERM 15) that asked it to end.
+    private volatile int _interrupted;
 
     /// <param name="options">The command line.</param>
     /// <param name="contentRoot">The content folder; null for the one beside the program (tests give their own).</param>
@@ -76,7 +78,8 @@ public sealed class DesktopHost
         {
             engine.Log.Write(problem);
         }
-        Console.CancelKeyPress += OnCancel;
+        using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         DesktopWindow? window = null;
         RaylibAudioDevice? audio = null;
         try
@@ -98,6 +101,10 @@ public sealed class DesktopHost
             }
             var runner = script is null ? null : new ScriptRunner(engine, script, window is null ? null : window.RequestShot);
             var failure = Loop(engine, window, runner);
+            if (_interrupted != 0)
+            {
+                return Interrupted(engine, runner);
+            }
             if (window is not null && _options.ScreenshotPath is { } shot)
             {
                 window.Draw(engine, shot);
@@ -119,7 +126,6 @@ public sealed class DesktopHost
         }
         finally
         {
-            Console.CancelKeyPress -= OnCancel;
             engine.Dispose();
             audio?.Dispose();
             window?.Dispose();
@@ -131,7 +137,7 @@ public sealed class DesktopHost
         var maxFrames = _options.Frames ?? long.MaxValue;
         var fixedTime = _options.FixedDt is not null || window is null || runner is not null || _options.Frames is not null;
         long frames = 0;
-        while (!_interrupted)
+        while (_interrupted == 0)
         {
             if (window is not null)
             {
@@ -210,10 +216,27 @@ public sealed class DesktopHost
         }
     }
 
-    private void OnCancel(object? sender, ConsoleCancelEventArgs e)
+    private void OnSignal(PosixSignalContext context)
     {
-        // Ends the loop after this frame, so that the profile is saved.
-        e.Cancel = true;
-        _interrupted = true;
+        // Ends the loop after this frame, so that the profile is saved before the process goes.
+        context.Cancel = true;
+        _interrupted = context.Signal == PosixSignal.SIGTERM ? 15 : 2;
+    }
+
+    /// <summary>
+    /// The run was asked to stop by a signal: save the profile first, then say where it stopped
+    /// (the script line, when a script plays), and end with the shell's status for the signal.
+    /// </summary>
+    private int Interrupted(Engine engine, ScriptRunner? runner)
+    {
+        var signal = _interrupted == 15 ? "SIGTERM" : "SIGINT";
+        engine.Prefs.SaveIfDirty(includeChannels: true);
+        var saved = engine.Prefs.HasUnsavedChanges ? "the profile could not be saved" : "the profile was saved";
+        var message = runner is null
+            ? $"busway: stopped by {signal} after frame {engine.Time.FrameCount}; {saved}"
+            : new ScriptException(runner.Script.File, runner.CurrentLine, $"stopped by {signal} (frame {engine.Time.FrameCount}); {saved}").Message;
+        engine.Log.Write(message);
+        Console.Error.WriteLine(message);
+        return 128 + _interrupted;
     }
 }
