@@ -4,6 +4,8 @@ namespace Busway.Platform.Core;
 public sealed class Scene
 {
     private readonly List<SceneObject> _roots = new();
+    // The same objects as _roots, so that adding one is a constant-time check, not a search of the list.
+    private readonly HashSet<SceneObject> _rootSet = new(ReferenceEqualityComparer.Instance);
 
     public Scene(string name, Engine engine, int buildIndex = -1)
     {
@@ -80,13 +82,19 @@ public sealed class Scene
 
     internal void AddRootInternal(SceneObject obj)
     {
-        if (!_roots.Contains(obj))
+        if (_rootSet.Add(obj))
         {
             _roots.Add(obj);
         }
     }
 
-    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
+    internal void RemoveRoot(SceneObject obj)
+    {
+        if (_rootSet.Remove(obj))
+        {
+            _roots.Remove(obj);
+        }
+    }
 
     public override string ToString() => Name;
 }

@@ -1,0 +1,53 @@
+using System.Diagnostics;
+using Busway.Platform.Core;
+
+namespace Busway.Bench;
+
+/// <summary>
+/// Adding many top-level objects to a scene: the time to add 80,000 against the time to add
+/// 20,000. Adding one is constant time, so four times the objects take about four times as long;
+/// a search of the roots at each add would make it sixteen.
+/// </summary>
+public sealed class SceneRootsBenchmark : IBenchmark
+{
+    public string Name => "scene-roots";
+
+    public void Run(BenchReport report)
+    {
+        AddRoots(20_000);
+        var small = Best(() => AddRoots(20_000));
+        var large = Best(() => AddRoots(80_000));
+        var ratio = large / small;
+        Console.WriteLine($"  20,000 roots in {small * 1000:0.0} ms, 80,000 in {large * 1000:0.0} ms");
+        // A ratio of the same code path to itself: it holds on a slow machine as on a fast one.
+        report.Figure("adding 4x the top-level objects takes", ratio, "x the time", "at most 8x (constant time a root; a search a root gives 16x)", ratio <= 8);
+        report.Timing("adding 80,000 top-level objects", large * 1000, "ms", "under 500 ms", large < 0.5);
+    }
+
+    private static double Best(Func<double> run)
+    {
+        var best = double.MaxValue;
+        for (var i = 0; i < 3; i++)
+        {
+            best = Math.Min(best, run());
+        }
+        return best;
+    }
+
+    /// <summary>Seconds to add <paramref name="count"/> roots to a running scene (the engine's making and ending not counted).</summary>
+    private static double AddRoots(int count)
+    {
+        var engine = new Engine();
+        engine.Content.AddScene("Roots", """{"objects": []}""");
+        var scene = engine.Scenes.LoadNow("Roots");
+        var objects = Enumerable.Range(0, count).Select(_ => new SceneObject("Root")).ToArray();
+        var sw = Stopwatch.StartNew();
+        foreach (var o in objects)
+        {
+            scene.Add(o);
+        }
+        var seconds = sw.Elapsed.TotalSeconds;
+        // Not disposed: unloading the scene removes the roots one by one, which is not what is measured here.
+        return seconds;
+    }
+}
