@@ -27,6 +27,12 @@ public sealed class ContentLibrary
     }
 
     public string Root { get; }
+
+    /// <summary>
+    /// Reads the text of a content file by its full path (default: the file system). Called from
+    /// any thread, background loads included. Tests replace it, to hold a read or to fail one.
+    /// </summary>
+    public Func<string, string> ReadText { get; set; } = File.ReadAllText;
     public ComponentTypes Types { get; }
 
     public static string SceneFile(string name) => $"scenes/{name}.scene.json";
@@ -126,11 +132,11 @@ public sealed class ContentLibrary
     /// Reads a content file; a file that exists but cannot be read (no permission, a folder in its
     /// place, a disk error) is a scene-data error naming it, like a damaged one.
     /// </summary>
-    private static string ReadFile(string file, string path)
+    private string ReadFile(string file, string path)
     {
         try
         {
-            return File.ReadAllText(path);
+            return ReadText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
