@@ -21,6 +21,7 @@ public sealed class CommandLine
           --script FILE       play a script of actions and checks (one a line, # for comments)
           --screenshot PATH   save the last frame as PNG (needs a window)
           --size WxH          window size in pixels (default 1280x720)
+          --version           print the version and end
           --help              show this text
 
         The log is written to $XDG_STATE_HOME/busway/busway.log (default ~/.local/state/busway/),
@@ -41,6 +42,12 @@ public sealed class CommandLine
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
     public bool Help { get; private set; }
+    public bool Version { get; private set; }
+
+    /// <summary>The program's version, as built (for example "1.0.0").</summary>
+    public static string VersionText =>
+        (typeof(CommandLine).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+            .OfType<System.Reflection.AssemblyInformationalVersionAttribute>().FirstOrDefault()?.InformationalVersion ?? "0").Split('+')[0];
 
     /// <summary>The frame time used: the fixed one, else 1/60.</summary>
     public float Dt => FixedDt ?? 1f / 60f;
@@ -65,6 +72,9 @@ public sealed class CommandLine
             {
                 case "--help" or "-h":
                     c.Help = true;
+                    break;
+                case "--version":
+                    c.Version = true;
                     break;
                 case "--headless":
                     c.Headless = true;
