@@ -5,8 +5,8 @@ namespace Busway.Bench;
 
 /// <summary>
 /// Adding many top-level objects to a scene: the time to add 80,000 against the time to add
-/// 20,000. Adding one is constant time, so four times the objects take about four times as long;
-/// a search of the roots at each add would make it sixteen.
+/// 10,000. Adding one is constant time, so eight times the objects take about eight times as long;
+/// a search of the roots at each add would make it sixty-four.
 /// </summary>
 public sealed class SceneRootsBenchmark : IBenchmark
 {
@@ -14,20 +14,21 @@ public sealed class SceneRootsBenchmark : IBenchmark
 
     public void Run(BenchReport report)
     {
-        AddRoots(20_000);
-        var small = Best(() => AddRoots(20_000));
+        AddRoots(10_000);
+        var small = Best(() => AddRoots(10_000));
         var large = Best(() => AddRoots(80_000));
         var ratio = large / small;
-        Console.WriteLine($"  20,000 roots in {small * 1000:0.0} ms, 80,000 in {large * 1000:0.0} ms");
-        // A ratio of the same code path to itself: it holds on a slow machine as on a fast one.
-        report.Figure("adding 4x the top-level objects takes", ratio, "x the time", "at most 8x (constant time a root; a search a root gives 16x)", ratio <= 8);
+        Console.WriteLine($"  10,000 roots in {small * 1000:0.0} ms, 80,000 in {large * 1000:0.0} ms");
+        // A ratio of the same code path to itself: it holds on a slow machine as on a fast one,
+        // with room for the collector's noise between linear (8x) and quadratic (64x).
+        report.Figure("adding 8x the top-level objects takes", ratio, "x the time", "at most 24x (constant time a root; a search a root gives 64x)", ratio <= 24);
         report.Timing("adding 80,000 top-level objects", large * 1000, "ms", "under 500 ms", large < 0.5);
     }
 
     private static double Best(Func<double> run)
     {
         var best = double.MaxValue;
-        for (var i = 0; i < 3; i++)
+        for (var i = 0; i < 5; i++)
         {
             best = Math.Min(best, run());
         }
