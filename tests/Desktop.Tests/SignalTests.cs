@@ -1,14 +1,18 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Busway.Desktop.Tests;
 
 /// <summary>A run stopped by the system: the profile is saved, the script line it stopped at is named, and the status tells which signal.</summary>
 public class SignalTests
 {
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int SendSignal(int pid, int signal);
+
     [Theory]
-    [InlineData("INT", 130, "SIGINT")]
-    [InlineData("TERM", 143, "SIGTERM")]
-    public async Task A_signal_during_a_script_saves_the_profile_and_ends_with_the_signals_status_naming_the_line(string signal, int status, string name)
+    [InlineData(2, 130, "SIGINT")]
+    [InlineData(15, 143, "SIGTERM")]
+    public async Task A_signal_during_a_script_saves_the_profile_and_ends_with_the_signals_status_naming_the_line(int signal, int status, string name)
     {
         var root = Path.Combine(Path.GetTempPath(), "busway-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(root);
@@ -35,10 +39,7 @@ public class SignalTests
             await Task.Delay(100);
         }
         await Task.Delay(300);
-        using (var kill = Process.Start("kill", new[] { "-" + signal, game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) }))
-        {
-            kill.WaitForExit();
-        }
+        Assert.Equal(0, SendSignal(game.Id, signal));
         using (var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(30)))
         {
             await game.WaitForExitAsync(timeout.Token);
