@@ -78,8 +78,8 @@ public sealed class DesktopHost
         {
             engine.Log.Write(problem);
         }
-        using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
-        using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        using var onInterrupt = Register(PosixSignal.SIGINT);
+        using var onTerminate = Register(PosixSignal.SIGTERM);
         DesktopWindow? window = null;
         RaylibAudioDevice? audio = null;
         try
@@ -213,6 +213,19 @@ public sealed class DesktopHost
         {
             error = name is null ? $"the content cannot be read: {e.Message}" : $"scene '{name}' cannot be loaded: {e.Message}";
             return false;
+        }
+    }
+
+    /// <summary>Takes a signal over for a clean stop; null where the system does not offer that signal.</summary>
+    private PosixSignalRegistration? Register(PosixSignal signal)
+    {
+        try
+        {
+            return PosixSignalRegistration.Create(signal, OnSignal);
+        }
+        catch (PlatformNotSupportedException)
+        {
+            return null;
         }
     }
 
