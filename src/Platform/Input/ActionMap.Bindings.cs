@@ -113,6 +113,15 @@ public sealed partial class ActionMap
         return other;
     }
 
+    /// <summary>
+    /// What presses an action, as a prompt shows it in the form of the device used last: the
+    /// first pad control after a gamepad was used ("A"), otherwise the first key ("Enter"). Empty
+    /// when that device has nothing bound to the action.
+    /// </summary>
+    public string Prompt(GameAction action) => LastDevice == InputDevice.Gamepad
+        ? InputNames.ShowPad(GetPad(action))
+        : InputNames.ShowKey(GetKey(action));
+
     /// <summary>Puts every binding back to its default and removes the stored ones from the profile.</summary>
     public void ResetToDefaults()
     {
@@ -153,26 +162,27 @@ public sealed partial class ActionMap
         return false;
     }
 
-    /// <summary>The first action of any kind bound to this key, or null.</summary>
-    public GameAction? ActionOfKey(Key key)
+    /// <summary>
+    /// True in the frame a component's own key (a field in scene data) went down, when that key
+    /// is bound to no action or to <paramref name="action"/>: so a scene's key never doubles one
+    /// the player gave to another action. Reads false while <paramref name="action"/> rests
+    /// (a driving action while the game is frozen).
+    /// </summary>
+    public bool OwnKeyWentDown(Key key, GameAction action)
     {
-        foreach (var action in Enum.GetValues<GameAction>())
+        if (key == Key.None || (DrivingSuspended && ActionDefaults.IsDriving(action)) || !_engine.Input.WentDown(key))
         {
-            if (key != Key.None && HasKey(action, key))
+            return false;
+        }
+        foreach (var other in Enum.GetValues<GameAction>())
+        {
+            if (other != action && HasKey(other, key))
             {
-                return action;
+                return false;
             }
         }
-        return null;
+        return true;
     }
-
-    /// <summary>
-    /// True in the frame a key went down that no action is bound to: a component's own key
-    /// (a field in scene data) works through this, so it never doubles a key the player gave to
-    /// an action. Reads false while the game is frozen.
-    /// </summary>
-    public bool UnboundKeyWentDown(Key key) =>
-        key != Key.None && !DrivingSuspended && ActionOfKey(key) is null && _engine.Input.WentDown(key);
 
     private void LoadBindings()
     {
