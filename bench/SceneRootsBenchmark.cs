@@ -23,6 +23,29 @@ public sealed class SceneRootsBenchmark : IBenchmark
         // with room for the collector's noise between linear (8x) and quadratic (64x).
         report.Figure("adding 8x the top-level objects takes", ratio, "x the time", "at most 24x (constant time a root; a search a root gives 64x)", ratio <= 24);
         report.Timing("adding 80,000 top-level objects", large * 1000, "ms", "under 500 ms", large < 0.5);
+
+        Unload(10_000);
+        var smallUnload = Best(() => Unload(10_000));
+        var largeUnload = Best(() => Unload(80_000));
+        var unloadRatio = largeUnload / smallUnload;
+        Console.WriteLine($"  a scene change away from 10,000 roots {smallUnload * 1000:0.0} ms, from 80,000 {largeUnload * 1000:0.0} ms");
+        report.Figure("a scene change away from 8x the top-level objects takes", unloadRatio, "x the time", "at most 24x (one pass; a search a root gives 64x)", unloadRatio <= 24);
+    }
+
+    /// <summary>Seconds for the scene change away from a scene of <paramref name="count"/> roots.</summary>
+    private static double Unload(int count)
+    {
+        using var engine = new Engine();
+        engine.Content.AddScene("Roots", """{"objects": []}""");
+        engine.Content.AddScene("Empty", """{"objects": []}""");
+        var scene = engine.Scenes.LoadNow("Roots");
+        for (var i = 0; i < count; i++)
+        {
+            scene.Add(new SceneObject("Root"));
+        }
+        var sw = Stopwatch.StartNew();
+        engine.Scenes.LoadNow("Empty");
+        return sw.Elapsed.TotalSeconds;
     }
 
     private static double Best(Func<double> run)
