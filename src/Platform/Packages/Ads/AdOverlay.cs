@@ -222,7 +222,7 @@ internal sealed class AdOverlay
         }
     }
 
-    private static (Vector2 Anchor, Vector2 Pivot) Placement(AdAnchor anchor) => anchor switch
+    internal static (Vector2 Anchor, Vector2 Pivot) Placement(AdAnchor anchor) => anchor switch
     {
         AdAnchor.TopCenter => (new Vector2(0.5f, 0), new Vector2(0.5f, 0)),
         AdAnchor.BottomCenter => (new Vector2(0.5f, 1), new Vector2(0.5f, 1)),
