@@ -20,6 +20,7 @@ public class CountdownReadabilityTests
         using var engine = GameEngine.Create();
         engine.App.ScreenWidth = width;
         engine.App.ScreenHeight = height;
+        engine.Prefs.SetInt("SelectedMode", 1);
         engine.Scenes.LoadNow(level);
         // The marker hovers at its own height: raised, it stands for the bus far below it (a ledge).
         var marker = engine.FindPath(level + "/BusMarker")!.Transform;
