@@ -25,7 +25,9 @@ public class CountdownReadabilityTests
         // The marker hovers at its own height: raised, it stands for the bus far below it (a ledge).
         var marker = engine.FindPath(level + "/BusMarker")!.Transform;
         marker.LocalPosition += new Vector3(0f, markerRaise, 0f);
-        engine.Advance(0.8f);
+        engine.Advance(1.1f);
+        Assert.Null(engine.Press(level + "/HUD/ObjectiveDialog/OkButton"));
+        engine.Advance(0.3f);
 
         var camera = engine.Rendering.MainCamera!;
         var countdown = engine.FindFirst<Busway.Game.Level.TimeTrialScript>()!.GetComponent<WorldText>()!;
