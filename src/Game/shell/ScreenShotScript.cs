@@ -4,7 +4,7 @@ using Busway.Platform.Input;
 namespace Busway.Game.Shell;
 
 /// <summary>
-/// The screenshot key: every press counts up "ImageName" in the profile and asks for the frame
+/// The screenshot key (F unless rebound): every press counts up "ImageName" in the profile and asks for the frame
 /// to be saved as a picture named by that count. The game puts one in every scene it starts.
 /// </summary>
 public sealed class ScreenShotScript : Component
@@ -40,7 +40,7 @@ public sealed class ScreenShotScript : Component
 
     protected override void OnFrame()
     {
-        if (!Input.WentDown(Key.F))
+        if (!Engine.Actions.WentDown(GameAction.Screenshot))
         {
             return;
         }
