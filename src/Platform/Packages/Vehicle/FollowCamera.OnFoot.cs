@@ -10,6 +10,8 @@ public sealed partial class FollowCamera
 {
     private Vector3 _lastFeet;
     private readonly List<ShapeRenderer> _nearShapes = new();
+    private Vector3 _shapesCentre = new(float.NaN);
+    private int _shapesAge;
 
     private void FollowWalker()
     {
@@ -27,6 +29,7 @@ public sealed partial class FollowCamera
             var f = Transform.Forward;
             _yaw = f.X * f.X + f.Z * f.Z > 1e-4f ? MathF.Atan2(f.X, f.Z) * 180f / MathF.PI : t.EulerAngles.Y;
             _lastFeet = feet;
+            _shapesAge = int.MaxValue / 2;
             _restart = false;
         }
         else if (dt > 0f)
@@ -66,12 +69,13 @@ public sealed partial class FollowCamera
         }
         var body = walker.Owner.GetComponentInParent<Rigidbody>();
         var walkerRoot = body?.SceneObject ?? walker.Owner;
+        CollectShapesNear(head, length, walkerRoot);
         var best = head;
         var bestRoom = -1f;
         for (var step = 0; step <= 4; step++)
         {
             var dir = Vector3.Normalize(Vector3.Lerp(toCamera / length, Core.Transform.WorldUp, step / 5f));
-            var room = Room(head, dir, length, body, walkerRoot);
+            var room = Room(head, dir, length, body);
             if (room > bestRoom)
             {
                 bestRoom = room;
@@ -86,7 +90,7 @@ public sealed partial class FollowCamera
     }
 
     /// <summary>How far along the ray from the head the view can stand: short of walls, out of solid scenery.</summary>
-    private float Room(Vector3 head, Vector3 dir, float length, Rigidbody? body, SceneObject walkerRoot)
+    private float Room(Vector3 head, Vector3 dir, float length, Rigidbody? body)
     {
         var allowed = length;
         if (Engine.Physics.Raycast(head, dir, length, out var hit, body))
@@ -94,7 +98,6 @@ public sealed partial class FollowCamera
             allowed = MathF.Max(0.2f, hit.Distance - 0.3f);
         }
         // Scenery without colliders (trees, lamps) still must not swallow the view.
-        CollectShapesNear(head, head + dir * allowed, walkerRoot);
         while (allowed > 0.2f && InsideAnyShape(head + dir * allowed))
         {
             allowed = MathF.Max(0.2f, allowed - 0.4f);
@@ -102,15 +105,30 @@ public sealed partial class FollowCamera
         return allowed;
     }
 
-    private void CollectShapesNear(Vector3 a, Vector3 b, SceneObject walkerRoot)
+    /// <summary>
+    /// The larger solids within reach of the view round the walker's head. A walker moves
+    /// slowly, so the list is kept for a while and made again only after half a second or a
+    /// couple of steps: the scene's shapes are many.
+    /// </summary>
+    private void CollectShapesNear(Vector3 head, float reach, SceneObject walkerRoot)
     {
+        const float Slack = 2f;
+        if (_shapesAge++ < 30 && Vector3.Distance(head, _shapesCentre) < Slack)
+        {
+            return;
+        }
+        _shapesAge = 0;
+        _shapesCentre = head;
         _nearShapes.Clear();
-        var mid = (a + b) * 0.5f;
-        var half = Vector3.Distance(a, b) * 0.5f;
         foreach (var shape in Engine.Rendering.Shapes)
         {
-            var reach = shape.Size.Length() * 0.5f + shape.Offset.Length();
-            if (reach < 0.4f || Vector3.Distance(shape.Transform.Position, mid) > half + reach * 2f + 0.5f || IsWithin(shape.SceneObject, walkerRoot))
+            var size = shape.Size.Length() * 0.5f + shape.Offset.Length();
+            if (size < 0.4f || IsWithin(shape.SceneObject, walkerRoot))
+            {
+                continue;
+            }
+            // Generous for a scaled object: its scale is not taken into account here.
+            if (Vector3.Distance(shape.Transform.Position, head) > reach + Slack + size * 2f + 0.5f)
             {
                 continue;
             }
