@@ -6,7 +6,7 @@ using Busway.Platform.Ui;
 namespace Busway.Game.Tests.Level;
 
 [Collection("GameStatics")]
-public class JoystickClearanceTests
+public class OnFootTests
 {
     private const string Level = "LevelSimple1";
 
@@ -78,5 +78,17 @@ public class JoystickClearanceTests
         Assert.False(now.Contains(new Vector2(target.X, target.Y)), $"the joystick at {now} covers the challan point at {target}");
         Assert.True(now.X > 640f, "the joystick went to the other corner");
         Assert.Equal(home.Y, now.Y, 1);
+    }
+
+    [Fact]
+    public void Leaving_the_bus_gives_the_on_foot_view_and_boarding_again_the_chase_view()
+    {
+        using var engine = OnFoot();
+        var camera = Busway.Platform.Packages.Vehicle.FollowCamera.Find(engine)!;
+        Assert.True(camera.onFoot);
+        engine.FindFirst<PlayerSitInCar>()!.EnterButtonClicked();
+        engine.RunFrame(1f / 60f);
+        Assert.False(camera.onFoot);
+        Assert.Same(engine.FindPath(Level + "/Cars/Bus1")!, camera.target!.Owner.GetComponentInParent<Busway.Platform.Packages.Vehicle.VehicleController>()!.SceneObject);
     }
 }
