@@ -7,20 +7,25 @@ namespace Busway.Game.Level;
 
 /// <summary>
 /// Keeps the time-trial countdown over the bus readable: the marker it hangs from hovers at a
-/// fixed height, so from some places (a ledge above the road, a climb) it would show behind the
-/// clock panel or above the top of the screen. Each frame the countdown is lowered, towards the
-/// bus as the camera sees it, just far enough to show below the HUD's top panels.
+/// fixed height, so in some places it would sit inside the bus (on a ledge above the road), or
+/// show behind the clock panel or above the top of the screen (below a ledge, on a climb). Each
+/// frame the countdown is kept at least <see cref="aboveBus"/> over the driven bus, then lowered,
+/// towards the bus as the camera sees it, just far enough to show below the HUD's top panels.
 /// </summary>
 public sealed class CountdownClearance : Component
 {
     private readonly List<(WorldText Text, Vector3 Home)> _countdowns = new();
     private bool _collected;
+    private Transform? _bus;
 
     /// <summary>The HUD panels the countdown must not hide behind (the clock, the top buttons).</summary>
     public List<SceneObject> panels = new();
 
     /// <summary>The gap kept under a panel and under the top of the screen, in pixels at 720 lines.</summary>
     public float margin = 8f;
+
+    /// <summary>The lowest the countdown floats over the driven bus's base, in units: clear of its roof.</summary>
+    public float aboveBus = 5f;
 
     protected override void OnAfterFrame()
     {
@@ -33,6 +38,13 @@ public sealed class CountdownClearance : Component
                 {
                     _countdowns.Add((text, text.Transform.LocalPosition));
                 }
+            }
+            // The driven bus, as the marker finds it: child "SelectedBus" - 1 of the buses.
+            var cars = Engine.FindWithTag("Cars");
+            var index = Prefs.GetInt("SelectedBus", 1) - 1;
+            if (cars is not null && index >= 0 && index < cars.Children.Count)
+            {
+                _bus = cars.GetChild(index)?.Transform;
             }
         }
         if (_countdowns.Count == 0 || Engine.Rendering.MainCamera is not { } camera)
@@ -48,6 +60,11 @@ public sealed class CountdownClearance : Component
                 continue;
             }
             text.Transform.LocalPosition = home;
+            if (_bus is { Owner.IsDestroyed: false } bus && text.Transform.Position.Y < bus.Position.Y + aboveBus)
+            {
+                var at = text.Transform.Position;
+                text.Transform.Position = new Vector3(at.X, bus.Position.Y + aboveBus, at.Z);
+            }
             Lower(text, camera, width, height);
         }
     }

@@ -14,6 +14,7 @@ public class CountdownReadabilityTests
     [InlineData("Level10", 0f, 1280, 720)]
     [InlineData("Level10", 30f, 1024, 768)]
     [InlineData("Level3", 6f, 1920, 1080)]
+    [InlineData("Level10", -3f, 1280, 720)]
     public void The_countdown_over_the_bus_shows_below_the_clock_and_on_screen(string level, float markerRaise, int width, int height)
     {
         LevelFixture.ResetStatics();
@@ -22,7 +23,8 @@ public class CountdownReadabilityTests
         engine.App.ScreenHeight = height;
         engine.Prefs.SetInt("SelectedMode", 1);
         engine.Scenes.LoadNow(level);
-        // The marker hovers at its own height: raised, it stands for the bus far below it (a ledge).
+        // The marker hovers at its own height: raised, it stands for the bus far below it (under a
+        // ledge); lowered, for the bus up on a ledge, where the marker would sit inside it.
         var marker = engine.FindPath(level + "/BusMarker")!.Transform;
         marker.LocalPosition += new Vector3(0f, markerRaise, 0f);
         engine.Advance(1.1f);
@@ -40,5 +42,7 @@ public class CountdownReadabilityTests
         Assert.True(textTop >= 0f, $"the countdown's top at {textTop:0} is above the screen");
         Assert.True(textTop >= clock[2].Y, $"the countdown's top at {textTop:0} lies behind the clock panel, which ends at {clock[2].Y:0}");
         Assert.True(p.Y + half <= height, "the countdown went off the bottom of the screen");
+        var bus = engine.FindWithTag("Cars")!.GetChild(0).Transform;
+        Assert.True(countdown.Transform.Position.Y > bus.Position.Y + 3.9f, $"the countdown at {countdown.Transform.Position.Y:0.0} is inside the bus, whose roof is at {bus.Position.Y + 3.7f:0.0}");
     }
 }
