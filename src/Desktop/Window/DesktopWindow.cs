@@ -18,6 +18,7 @@ public sealed class DesktopWindow : IDisposable
     private readonly SceneRenderer _scene;
     private readonly CanvasRenderer _canvas;
     private readonly GuiRenderer _gui;
+    private readonly FocusRingRenderer _focus;
 
     private DesktopWindow()
     {
@@ -26,6 +27,7 @@ public sealed class DesktopWindow : IDisposable
         _scene = new SceneRenderer(_text);
         _canvas = new CanvasRenderer(_text, _textures);
         _gui = new GuiRenderer(_text);
+        _focus = new FocusRingRenderer(_text);
     }
 
     /// <summary>Opens the window. <paramref name="paced"/> holds the frame rate to the display's (play); otherwise frames run as fast as they can (scripts).</summary>
@@ -99,6 +101,7 @@ public sealed class DesktopWindow : IDisposable
         _canvas.Draw(engine, w, h, overlays: false);
         _gui.Draw(engine);
         _canvas.Draw(engine, w, h, overlays: true);
+        _focus.Draw(engine, w, h);
         if (capture is not null || _pendingShots.Count > 0)
         {
             Rlgl.DrawRenderBatchActive();

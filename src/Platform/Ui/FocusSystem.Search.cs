@@ -38,6 +38,8 @@ public sealed partial class FocusSystem
     private void Collect()
     {
         _candidates.Clear();
+        var middle = TopAt(new Vector2(_engine.App.ScreenWidth / 2f, _engine.App.ScreenHeight / 2f));
+        _overlayUp = middle?.GetComponentInParent<Canvas>() is { SortOrder: >= Canvas.OverlayLayer };
         var canvases = _engine.Rendering.Canvases;
         var modal = ModalRoot is { ActiveInHierarchy: true } m ? m : null;
         for (var i = 0; i < canvases.Count; i++)

@@ -32,6 +32,7 @@ public sealed partial class FocusSystem
     private SceneObject? _requested;
     private SceneObject? _pressed;
     private bool _ringShown = true;
+    private bool _overlayUp;
     private GameAction? _held;
     private float _heldFor;
     private float _nextRepeat;
@@ -80,6 +81,12 @@ public sealed partial class FocusSystem
             return true;
         }
         if (ModalRoot is { ActiveInHierarchy: true } root && !IsUnder(binding.SceneObject, root))
+        {
+            return true;
+        }
+        // An ad or a consent dialog over the whole screen takes every key: Escape closes the ad, and
+        // does not also go back on the screen below it.
+        if (_overlayUp && binding.SceneObject.GetComponentInParent<Canvas>() is { SortOrder: < Canvas.OverlayLayer })
         {
             return true;
         }
@@ -221,6 +228,12 @@ public sealed partial class FocusSystem
         {
             _pressed = null;
             _engine.Pointer.Release(p, click && p.ActiveInHierarchy);
+            if (click)
+            {
+                // The press may have closed a dialog or opened one: the focus follows at once.
+                Collect();
+                Settle();
+            }
         }
     }
 
