@@ -32,6 +32,8 @@ public sealed class FocusRingRenderer
         Rlgl.DisableBackfaceCulling();
         var focus = engine.Focus;
         var scale = MathF.Max(0.5f, MathF.Min(width / 1280f, height / 720f));
+        DrawRing(engine, focus, scale, width, height);
+        // The badges go on top of the ring, which passes under their corner.
         var candidates = focus.Candidates;
         for (var i = 0; i < candidates.Count; i++)
         {
@@ -41,6 +43,10 @@ public sealed class FocusRingRenderer
                 Badge(prompt, r, scale);
             }
         }
+    }
+
+    private void DrawRing(Engine engine, FocusSystem focus, float scale, int width, int height)
+    {
         if (!focus.RingVisible || focus.Current is not { } current || focus.ScreenRectOf(current) is not { } rect)
         {
             return;

@@ -86,6 +86,13 @@ public class MainMenuScriptNew : Component
         ExitDialog.SetActive(false);
     }
 
+    /// <summary>The Settings screen, at once; its Back comes back here.</summary>
+    public void SettingsButtonClicked()
+    {
+        ButtonClick.Play(Engine);
+        Scenes.LoadNow("Settings");
+    }
+
     public void MoreAppsButtonClicked()
     {
         ButtonClick.Play(Engine);

@@ -13,6 +13,15 @@ public sealed class RenderRegistry
     public List<Lighting> Lights { get; } = new();
     public List<ParticleEmitter> Emitters { get; } = new();
 
+    /// <summary>The player's UI scale, multiplied into every canvas's fit to the window (kept between 0.5 and 2).</summary>
+    public float UiScale
+    {
+        get => _uiScale;
+        set => _uiScale = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 2f) : 1f;
+    }
+
+    private float _uiScale = 1f;
+
     /// <summary>Pictures by name for UI images.</summary>
     public PictureLibrary Pictures { get; } = new();
 

@@ -32,14 +32,14 @@ public class FocusTests
     {
         using var w = new ShellWorld().Open("MainMenu");
         Tap(w, Key.Down);
-        var moved = w.Engine.Focus.Current;
-        Assert.NotNull(moved);
-        Assert.NotEqual(w.Object("Canvas/PlayButton"), moved);
+        Assert.Equal(w.Object("Canvas/RateButton"), w.Engine.Focus.Current);
+        Tap(w, Key.Up);
+        Assert.Equal(w.Object("Canvas/PlayButton"), w.Engine.Focus.Current);
 
-        // Down till the quit button, whatever lies between, then Return: the exit dialog, not Play.
-        for (var i = 0; i < 6 && w.Engine.Focus.Current != w.Object("Canvas/QuitButton"); i++)
+        // Tab in reading order to the quit button, then Return: the exit dialog, not Play.
+        for (var i = 0; i < 8 && w.Engine.Focus.Current != w.Object("Canvas/QuitButton"); i++)
         {
-            Tap(w, i < 3 ? Key.Down : Key.Right);
+            Tap(w, Key.Tab);
         }
         Assert.Equal(w.Object("Canvas/QuitButton"), w.Engine.Focus.Current);
         Tap(w, Key.Return);
