@@ -6,7 +6,7 @@ using Raylib_cs;
 namespace Busway.Desktop.Window;
 
 /// <summary>
-/// The game's window: resizable, F11 for full screen, the close button ends the run. Each frame
+/// The game's window: resizable, F11 for full screen (kept as the display mode setting), the close button ends the run. Each frame
 /// it hands the devices to the engine and draws the 3D scene, the canvases and the GUI pass,
 /// saving the frame as a PNG when a screenshot was asked for.
 /// </summary>
@@ -77,7 +77,7 @@ public sealed class DesktopWindow : IDisposable
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
-            Raylib.ToggleBorderlessWindowed();
+            PlayerSettings.ToggleFullScreen(engine);
         }
         engine.App.ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
         engine.App.ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
