@@ -113,6 +113,15 @@ public sealed partial class ActionMap
         return other;
     }
 
+    /// <summary>
+    /// What presses an action, as a prompt shows it in the form of the device used last: the
+    /// first pad control after a gamepad was used ("A"), otherwise the first key ("Enter"). Empty
+    /// when that device has nothing bound to the action.
+    /// </summary>
+    public string Prompt(GameAction action) => LastDevice == InputDevice.Gamepad
+        ? InputNames.ShowPad(GetPad(action))
+        : InputNames.ShowKey(GetKey(action));
+
     /// <summary>Puts every binding back to its default and removes the stored ones from the profile.</summary>
     public void ResetToDefaults()
     {

@@ -28,6 +28,75 @@ public static class InputNames
         return name is not null && Actions.TryGetValue(name, out action);
     }
 
+    /// <summary>A key as a prompt shows it to the player ("Enter", "Esc", "1", "Num 5", "N").</summary>
+    public static string ShowKey(Key key) => key switch
+    {
+        Key.None => "",
+        Key.Return => "Enter",
+        Key.Escape => "Esc",
+        Key.Backspace => "Backspace",
+        Key.LeftControl => "Left Ctrl",
+        Key.RightControl => "Right Ctrl",
+        Key.LeftShift => "Left Shift",
+        Key.RightShift => "Right Shift",
+        Key.LeftAlt => "Left Alt",
+        Key.RightAlt => "Right Alt",
+        Key.Minus => "-",
+        Key.Equals => "=",
+        Key.LeftBracket => "[",
+        Key.RightBracket => "]",
+        Key.Backslash => "\\",
+        Key.Semicolon => ";",
+        Key.Quote => "'",
+        Key.Comma => ",",
+        Key.Period => ".",
+        Key.Slash => "/",
+        Key.BackQuote => "`",
+        Key.PageUp => "Page Up",
+        Key.PageDown => "Page Down",
+        Key.CapsLock => "Caps Lock",
+        Key.KeypadPeriod => "Num .",
+        Key.KeypadDivide => "Num /",
+        Key.KeypadMultiply => "Num *",
+        Key.KeypadMinus => "Num -",
+        Key.KeypadPlus => "Num +",
+        Key.KeypadEnter => "Num Enter",
+        >= Key.Alpha0 and <= Key.Alpha9 => ((int)(key - Key.Alpha0)).ToString(System.Globalization.CultureInfo.InvariantCulture),
+        >= Key.Keypad0 and <= Key.Keypad9 => "Num " + (int)(key - Key.Keypad0),
+        _ => key.ToString(),
+    };
+
+    /// <summary>A gamepad control as a prompt shows it, in the usual face-button letters ("A", "B", "LT", "Left stick right").</summary>
+    public static string ShowPad(PadControl pad) => pad switch
+    {
+        PadControl.None => "",
+        PadControl.South => "A",
+        PadControl.East => "B",
+        PadControl.West => "X",
+        PadControl.North => "Y",
+        PadControl.LeftShoulder => "LB",
+        PadControl.RightShoulder => "RB",
+        PadControl.LeftTrigger => "LT",
+        PadControl.RightTrigger => "RT",
+        PadControl.Select => "Back",
+        PadControl.Start => "Start",
+        PadControl.DpadUp => "D-pad up",
+        PadControl.DpadDown => "D-pad down",
+        PadControl.DpadLeft => "D-pad left",
+        PadControl.DpadRight => "D-pad right",
+        PadControl.LeftStick => "Left stick press",
+        PadControl.RightStick => "Right stick press",
+        PadControl.LeftStickLeft => "Left stick left",
+        PadControl.LeftStickRight => "Left stick right",
+        PadControl.LeftStickUp => "Left stick up",
+        PadControl.LeftStickDown => "Left stick down",
+        PadControl.RightStickLeft => "Right stick left",
+        PadControl.RightStickRight => "Right stick right",
+        PadControl.RightStickUp => "Right stick up",
+        PadControl.RightStickDown => "Right stick down",
+        _ => pad.ToString(),
+    };
+
     /// <summary>The names a script or profile may use, for messages.</summary>
     public static string ListOf<T>() where T : struct, Enum =>
         string.Join(", ", Enum.GetNames<T>().Where(n => n is not ("None" or "Count")));

@@ -49,9 +49,10 @@ public class DrivingControlsTests
     [InlineData("key", "R")]
     [InlineData("key", "C")]
     [InlineData("key", "Up")]
-    // (East and West are the pause menu's own Home and Restart buttons while it is up.)
+    [InlineData("pad", "East")]
     [InlineData("pad", "LeftShoulder")]
     [InlineData("pad", "North")]
+    [InlineData("pad", "West")]
     [InlineData("axis", "RightTrigger")]
     [InlineData("mouse", "HUD/Controls/Nitro")]
     [InlineData("mouse", "HUD/Controls/RewindButton")]
@@ -156,11 +157,22 @@ public class DrivingControlsTests
     public void A_tilt_key_held_leans_the_bus_to_full_lock_in_the_tilt_scheme()
     {
         using var run = Level1(controls: 3);
+        Assert.Equal("Q / E or right stick", run.World.Text("HUD/TiltHint/Keys"));
         run.Key(Key.Q, true);
         run.Run(0.1f);
         Assert.InRange(Driver(run).MySteerInput, -0.5f, -0.1f);
         run.Run(0.5f);
         Assert.Equal(-1f, Driver(run).MySteerInput);
+    }
+
+    [Fact]
+    public void The_tilt_hint_names_the_tilt_keys_as_bound_when_it_comes_up()
+    {
+        using var run = new LevelRun(mode: 1, level: 1, unlocked: 1, controls: 3);
+        run.Engine.Actions.SetKey(GameAction.TiltLeft, Key.Z);
+        run.Start();
+        run.Run(0.1f);
+        Assert.Equal("Z / E or right stick", run.World.Text("HUD/TiltHint/Keys"));
     }
 
     [Theory]
@@ -202,6 +214,40 @@ public class DrivingControlsTests
         Assert.Equal(rest, image.Color);
     }
 
+    [Theory]
+    [InlineData(0, "mouse", true)]
+    [InlineData(0, "key", false)]
+    [InlineData(0, "pad", false)]
+    [InlineData(1, "key", true)]
+    [InlineData(2, "mouse", false)]
+    public void The_on_screen_drive_controls_are_drawn_by_the_setting_and_the_device_used_last_and_keys_drive_either_way(int setting, string device, bool drawn)
+    {
+        using var run = Level1();
+        run.Engine.Prefs.SetInt("OnScreenControls", setting);
+        var input = run.Engine.Input;
+        switch (device)
+        {
+            case "mouse":
+                input.SetPointer(new Vector2(300f, 300f), false);
+                break;
+            case "key":
+                input.SetKey(Key.Up, true);
+                break;
+            default:
+                input.SetGamepadButton(GamepadButton.South, true);
+                break;
+        }
+        run.Run(0.2f);
+        foreach (var path in new[] { "HUD/Controls/Accelerator", "HUD/Controls/LeftButton", "HUD/Controls/Nitro/Icon" })
+        {
+            Assert.Equal(drawn, run.World.Object(path).GetComponent<UiImage>()!.Enabled);
+        }
+        Assert.True(run.World.Object("HUD/Controls/NitroBarBack").GetComponent<UiImage>()!.Enabled);
+        input.SetKey(Key.Up, true);
+        run.Run(1.5f);
+        Assert.True(run.Bus.ForwardSpeed > 2f);
+    }
+
     [Fact]
     public void A_key_bound_in_place_of_the_accelerator_drives_the_bus_and_the_old_one_no_longer_does()
     {
@@ -214,6 +260,29 @@ public class DrivingControlsTests
         run.Key(Key.I, true);
         run.Run(2f);
         Assert.True(run.Bus.ForwardSpeed > 3f);
+    }
+
+    [Fact]
+    public void G_leaves_the_bus_and_the_right_shoulder_boards_it_again()
+    {
+        using var run = new LevelRun(mode: 2, level: 1, unlocked: 3, cash: 1000).Start();
+        run.DriveTo(150f, laneX: 4f, slowFrom: 112f, slowSpeed: 5f);
+        run.Stop(4f);
+        var player = run.World.Object("Player");
+        var bus = run.World.Object("Cars/Bus1");
+
+        run.Key(Key.G, true);
+        run.Run(0.1f);
+        run.Key(Key.G, false);
+        run.Run(0.1f);
+        Assert.True(player.ActiveInHierarchy);
+        run.WalkTowards(bus.Transform.Position + new Vector3(2.2f, 0f, 2f), () => run.Shown("HUD/EnterBus"));
+        run.Engine.Input.SetGamepadButton(GamepadButton.RightShoulder, true);
+        run.Run(0.1f);
+        run.Engine.Input.SetGamepadButton(GamepadButton.RightShoulder, false);
+        run.Run(0.1f);
+        Assert.False(player.ActiveInHierarchy);
+        Assert.True(run.Shown("HUD/ExitBus"));
     }
 
     [Fact]

@@ -186,6 +186,36 @@ public class ActionMapTests
     }
 
     [Fact]
+    public void A_prompt_names_the_binding_in_the_form_of_the_device_used_last()
+    {
+        var engine = Fresh();
+        Assert.Equal("Enter", engine.Actions.Prompt(GameAction.Confirm));
+        engine.Input.SetGamepadButton(GamepadButton.North, true);
+        engine.RunFrame(1f / 60f);
+        Assert.Equal("A", engine.Actions.Prompt(GameAction.Confirm));
+        Assert.Equal("RT", engine.Actions.Prompt(GameAction.Accelerate));
+        engine.Actions.SetKey(GameAction.Nitro, Key.Alpha4);
+        engine.Input.SetKey(Key.Q, true);
+        engine.RunFrame(1f / 60f);
+        Assert.Equal("4", engine.Actions.Prompt(GameAction.Nitro));
+        Assert.Equal("Esc", engine.Actions.Prompt(GameAction.Back));
+    }
+
+    [Fact]
+    public void The_key_or_pad_control_pressed_this_frame_is_reported_once_for_binding_it()
+    {
+        var engine = Fresh();
+        engine.Input.SetKey(Key.Semicolon, true);
+        engine.Input.SetGamepadAxis(GamepadAxis.LeftTrigger, 0.9f);
+        engine.RunFrame(1f / 60f);
+        Assert.Equal(Key.Semicolon, engine.Actions.PressedKey);
+        Assert.Equal(PadControl.LeftTrigger, engine.Actions.PressedPad);
+        engine.RunFrame(1f / 60f);
+        Assert.Equal(Key.None, engine.Actions.PressedKey);
+        Assert.Equal(PadControl.None, engine.Actions.PressedPad);
+    }
+
+    [Fact]
     public void The_default_bindings_have_no_conflicts()
     {
         var map = Fresh().Actions;
@@ -197,6 +227,36 @@ public class ActionMapTests
                 Assert.Null(map.FindPadConflict(action, map.GetPad(action, s)));
             }
         }
+    }
+
+    [Fact]
+    public void A_pad_plugged_in_is_named_in_a_toast_and_one_unplugged_taps_pause_unless_the_game_is_frozen()
+    {
+        var engine = TestEngine.Create(new[] { ("Test", """{"objects":[{"name":"Toast","components":[{"type":"ToastService"}]}]}""") });
+        engine.Scenes.LoadNow("Test");
+        engine.RunFrame(1f / 60f);
+        var toast = Busway.Platform.Packages.Toast.ToastService.Of(engine)!;
+        engine.Actions.SetGamepad(true, " Couch Pad ");
+        engine.RunFrame(1f / 60f);
+        Assert.Equal("Gamepad connected: Couch Pad", toast.CurrentText);
+        Assert.Equal("Couch Pad", engine.Actions.GamepadName);
+        engine.Actions.SetGamepad(true, null); // still there: nothing new
+        engine.RunFrame(1f / 60f);
+        Assert.False(engine.Actions.IsDown(GameAction.Pause));
+
+        engine.Actions.SetGamepad(false, null);
+        engine.RunFrame(1f / 60f);
+        Assert.Equal("Gamepad disconnected: Couch Pad", toast.CurrentText);
+        Assert.True(engine.Actions.WentDown(GameAction.Pause));
+        engine.RunFrame(1f / 60f);
+        Assert.True(engine.Actions.WentUp(GameAction.Pause));
+
+        // Behind a dialog (frozen) a pause tap would close the pause menu instead: none is sent.
+        engine.Actions.SetGamepad(true, "Couch Pad");
+        engine.Time.Scale = 0f;
+        engine.Actions.SetGamepad(false, null);
+        engine.RunFrame(1f / 60f);
+        Assert.False(engine.Actions.IsDown(GameAction.Pause));
     }
 
     [Fact]
