@@ -37,7 +37,8 @@ public class MainMenuScriptNew : Component
 
     protected override void OnFrame()
     {
-        if (Engine.Actions.WentDown(GameAction.Back))
+        // Back under an ad closes the ad only (its close control takes the key).
+        if (Engine.Actions.WentDown(GameAction.Back) && !Engine.Focus.OverlayUp)
         {
             ShowExitDialog();
         }

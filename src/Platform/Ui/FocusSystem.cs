@@ -67,6 +67,9 @@ public sealed partial class FocusSystem
     /// </summary>
     public bool Capturing { get; set; }
 
+    /// <summary>True while an overlay (an ad, a consent dialog) covers the middle of the screen: the screen below takes no keys.</summary>
+    public bool OverlayUp => _overlayUp;
+
     /// <summary>True when Confirm presses the focused control this frame (so key bindings of Confirm rest).</summary>
     public bool OwnsConfirm { get; private set; }
 

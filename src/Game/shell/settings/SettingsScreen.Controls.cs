@@ -26,7 +26,6 @@ public sealed partial class SettingsScreen
         (GameAction.Confirm, "Confirm"), (GameAction.Back, "Back"),
     };
 
-    private readonly bool[] _padBefore = new bool[(int)PadControl.RightStickDown + 1];
     private GameAction? _capturing;
     private bool _capturingPad;
     private float _captureLeft;
@@ -47,10 +46,6 @@ public sealed partial class SettingsScreen
         _capturing = action;
         _capturingPad = pad;
         _captureLeft = PadCaptureSeconds;
-        for (var c = PadControl.South; c <= PadControl.RightStickDown; c++)
-        {
-            _padBefore[(int)c] = Engine.Actions.PadValue(c) >= 0.5f;
-        }
         Engine.Focus.Capturing = true;
         _prompt?.Destroy();
         _prompt = Panel(_root!, "CapturePrompt", Stretch(), new Color(0x05, 0x0A, 0x16, 200), blocks: true);
@@ -67,8 +62,8 @@ public sealed partial class SettingsScreen
         {
             return;
         }
-        var input = Engine.Input;
-        if (input.WentDown(Key.Escape))
+        var pressed = Engine.Actions.PressedKey;
+        if (pressed == Key.Escape)
         {
             CancelCapture();
             return;
@@ -76,31 +71,21 @@ public sealed partial class SettingsScreen
         if (_capturingPad)
         {
             _captureLeft -= Time.UnscaledDeltaTime;
-            for (var c = PadControl.South; c <= PadControl.RightStickDown; c++)
+            if (Engine.Actions.PressedPad is var pad and not PadControl.None)
             {
-                var down = Engine.Actions.PadValue(c) >= 0.5f;
-                if (down && !_padBefore[(int)c])
-                {
-                    EndCapture();
-                    Offer(action, Key.None, c, isPad: true);
-                    return;
-                }
-                _padBefore[(int)c] = down;
+                EndCapture();
+                Offer(action, Key.None, pad, isPad: true);
             }
-            if (_captureLeft <= 0f)
+            else if (_captureLeft <= 0f)
             {
                 CancelCapture();
             }
             return;
         }
-        for (var k = Key.None + 1; k < Key.Count; k++)
+        if (pressed != Key.None)
         {
-            if (input.WentDown(k))
-            {
-                EndCapture();
-                Offer(action, k, PadControl.None, isPad: false);
-                return;
-            }
+            EndCapture();
+            Offer(action, pressed, PadControl.None, isPad: false);
         }
     }
 
