@@ -243,6 +243,16 @@ public sealed partial class FocusSystem
     // Keeps the focus on a reachable control: a requested one, the one a dialog covered, or the screen's first choice.
     private void Settle()
     {
+        if (_current is { IsDestroyed: false, ActiveInHierarchy: true } covered && !_candidates.Contains(covered))
+        {
+            // Still there, only covered (a dialog opened over it): come back to it when the dialog closes.
+            _history.Remove(covered);
+            _history.Add(covered);
+            if (_history.Count > HistoryDepth)
+            {
+                _history.RemoveAt(0);
+            }
+        }
         if (_requested is { } r)
         {
             if (r.IsDestroyed)
@@ -259,16 +269,6 @@ public sealed partial class FocusSystem
         if (_current is { } c && _candidates.Contains(c))
         {
             return;
-        }
-        if (_current is { IsDestroyed: false, ActiveInHierarchy: true } covered)
-        {
-            // Still there, only covered (a dialog opened over it): come back to it when the dialog closes.
-            _history.Remove(covered);
-            _history.Add(covered);
-            if (_history.Count > HistoryDepth)
-            {
-                _history.RemoveAt(0);
-            }
         }
         ReleasePressed(click: false);
         _current = null;

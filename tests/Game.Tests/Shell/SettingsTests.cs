@@ -1,0 +1,157 @@
+using Busway.Game.Level;
+using Busway.Game.Shell.Settings;
+using Busway.Game.Tests.Level;
+using Busway.Platform.Input;
+using Busway.Platform.Ui;
+
+namespace Busway.Game.Tests.Shell;
+
+/// <summary>The Settings screen: reached from the menu and the pause menu, worked by keys, kept in the profile.</summary>
+[Collection("GameStatics")]
+public class SettingsTests
+{
+    private const float Frame = ShellWorld.Frame;
+
+    [Fact]
+    public void The_menu_opens_settings_where_the_keys_change_a_volume_that_holds_after_a_restart()
+    {
+        var profile = Path.Combine(Path.GetTempPath(), "busway-tests", Guid.NewGuid().ToString("N"));
+        using (var w = new ShellWorld(profile).Open("MainMenu"))
+        {
+            w.Press("Canvas/SettingsButton");
+            Assert.Equal("Settings", w.Scene);
+            w.Run(Frame);
+            Assert.Equal(w.Object("Settings/Root/Page/MasterVolume"), w.Engine.Focus.Current);
+
+            // Left twice from 100 %: 90 %; right stops at the top; down to music, left once.
+            FocusTests.Tap(w, Key.Left);
+            FocusTests.Tap(w, Key.Left);
+            Assert.Equal(90, w.Pref("MasterVolume"));
+            Assert.Equal("90%", w.Text("Settings/Root/Page/MasterVolume/Value"));
+            FocusTests.Tap(w, Key.Down);
+            FocusTests.Tap(w, Key.Left);
+            Assert.Equal(95, w.Pref("MusicVolume"));
+
+            // The display page by its tab: the UI scale one step up takes at once.
+            Tap(w, "Settings/Root/TabDISPLAY");
+            Tap(w, "Settings/Root/Page/UiScale/More");
+            Assert.Equal(1.1f, w.Engine.Rendering.UiScale, 3);
+            Tap(w, "Settings/Root/Page/DisplayMode");
+            Assert.Equal(1, w.Pref("DisplayMode"));
+
+            FocusTests.Tap(w, Key.Escape);
+            Assert.Equal("MainMenu", w.Scene);
+        }
+        using var again = new ShellWorld(profile);
+        Assert.Equal(90, again.Pref("MasterVolume"));
+        Assert.Equal(95, again.Pref("MusicVolume"));
+        Assert.Equal(1, again.Pref("DisplayMode"));
+        Assert.Equal(1.1f, again.Engine.Rendering.UiScale, 3);
+    }
+
+    [Fact]
+    public void Settings_from_the_pause_menu_come_back_to_the_level_paused_as_it_was()
+    {
+        using var run = new LevelRun(mode: 1, level: 1, unlocked: 1).Start();
+        run.Key(Key.Up, true);
+        run.Run(1f);
+        run.Key(Key.Up, false);
+        FocusTests.Tap(run.World, Key.Escape);
+        Assert.True(run.Shown("HUD/PauseMenu/PauseDialog"));
+        var where = run.BusPosition;
+
+        var settingsButton = run.World.Object("HUD/PauseMenu/PauseDialog/SettingsButton");
+        for (var i = 0; i < 8 && run.Engine.Focus.Current != settingsButton; i++)
+        {
+            FocusTests.Tap(run.World, Key.Tab);
+        }
+        FocusTests.Tap(run.World, Key.Return);
+        Assert.True(run.Shown("HUD/PauseMenu/Settings/Root"));
+        Assert.Equal(run.World.Object("HUD/PauseMenu/Settings/Root/Page/MasterVolume"), run.Engine.Focus.Current);
+        // Escape on the panel is its Back: the pause key below does not also resume the level.
+        FocusTests.Tap(run.World, Key.Escape);
+        Assert.False(run.Shown("HUD/PauseMenu/Settings/Root"));
+        Assert.True(run.Shown("HUD/PauseMenu/PauseDialog"));
+        Assert.Equal(0f, run.Engine.Time.Scale);
+        Assert.True(PauseMenuScript.isGamePaused);
+        Assert.Equal(run.Level, run.World.Scene);
+        Assert.Equal(where, run.BusPosition);
+        Assert.Equal(settingsButton, run.Engine.Focus.Current);
+    }
+
+    [Fact]
+    public void A_key_bound_in_settings_drives_the_bus_and_a_taken_key_asks_to_swap()
+    {
+        using var run = new LevelRun(mode: 1, level: 1, unlocked: 1).Start();
+        run.Press("HUD/TopBar/PauseButton");
+        run.Press("HUD/PauseMenu/PauseDialog/SettingsButton");
+        var w = run.World;
+        Tap(w, "HUD/PauseMenu/Settings/Root/TabCONTROLS");
+        Tap(w, "HUD/PauseMenu/Settings/Root/Page/RowAccelerate/Key");
+        var screen = w.Object("HUD/PauseMenu/Settings").GetComponent<SettingsScreen>()!;
+        Assert.Equal(GameAction.Accelerate, screen.Capturing);
+        FocusTests.Tap(w, Key.I);
+        Assert.Null(screen.Capturing);
+        Assert.Equal(Key.I, run.Engine.Actions.GetKey(GameAction.Accelerate));
+        Assert.Equal("I", run.Engine.Prefs.GetString("Key.Accelerate"));
+
+        // N is Nitro's: the question comes; Cancel leaves both as they were.
+        Tap(w, "HUD/PauseMenu/Settings/Root/Page/RowAccelerate/Key");
+        FocusTests.Tap(w, Key.N);
+        Assert.NotNull(screen.ConflictDialog);
+        FocusTests.Tap(w, Key.Escape);
+        Assert.Null(screen.ConflictDialog);
+        Assert.True(run.Shown("HUD/PauseMenu/Settings/Root"));
+        Assert.Equal(Key.I, run.Engine.Actions.GetKey(GameAction.Accelerate));
+        Assert.Equal(Key.N, run.Engine.Actions.GetKey(GameAction.Nitro));
+
+        // Escape while waiting for a key cancels the wait only.
+        Tap(w, "HUD/PauseMenu/Settings/Root/Page/RowAccelerate/Key");
+        FocusTests.Tap(w, Key.Escape);
+        Assert.Null(screen.Capturing);
+        Assert.True(run.Shown("HUD/PauseMenu/Settings/Root"));
+
+        FocusTests.Tap(w, Key.Escape);
+        run.Press("HUD/PauseMenu/PauseDialog/ResumeButton");
+        run.Key(Key.I, true);
+        run.Run(2f);
+        Assert.True(run.Bus.ForwardSpeed > 3f, $"I did not drive the bus ({run.Bus.ForwardSpeed:0.0})");
+    }
+
+    [Fact]
+    public void Losing_the_window_focus_pauses_a_running_level_unless_switched_off()
+    {
+        foreach (var setting in new[] { 1, 0 })
+        {
+            using var run = new LevelRun(mode: 1, level: 1, unlocked: 1);
+            run.World.SetPref("PauseOnFocusLoss", setting);
+            run.Start();
+            run.Engine.App.HasFocus = false;
+            run.Run(3 * Frame);
+            Assert.Equal(setting == 1, run.Shown("HUD/PauseMenu/PauseDialog"));
+            Assert.Equal(setting == 1 ? 0f : 1f, run.Engine.Time.Scale);
+            run.Engine.App.HasFocus = true;
+        }
+    }
+
+    [Fact]
+    public void The_speedometer_reads_in_mph_when_asked()
+    {
+        using var run = new LevelRun(mode: 1, level: 1, unlocked: 1);
+        run.World.SetPref("SpeedUnit", 1);
+        run.Start();
+        run.Key(Key.Up, true);
+        run.Run(3f);
+        var meter = run.Engine.FindFirst<SpeedMeter>()!;
+        Assert.Equal("mph", run.World.Text("HUD/Speedometer/Unit"));
+        Assert.Equal((int)(meter.ShownSpeed * 0.621371f), int.Parse(run.World.Text("HUD/Speedometer/Speed"), System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    // A mouse click on a control built in code, then a frame.
+    private static void Tap(ShellWorld w, string path)
+    {
+        var reason = w.Engine.Press($"{w.Scene}/{path}");
+        Assert.True(reason is null, reason);
+        w.Run(Frame);
+    }
+}
