@@ -80,6 +80,11 @@ public sealed class FocusRingRenderer
         var h = size * 1.7f;
         // Over the control's top right corner, half outside it, so it never hides the label.
         var box = new Rect(r.Right - w * 0.75f, r.Y - h * 0.45f, w, h);
+        if (box.Y < 56f * scale)
+        {
+            // Near the top edge, where a banner may sit: the bottom corner instead.
+            box = box with { Y = r.Bottom - h * 0.55f };
+        }
         _painter.Panel(box, h / 2f, BadgeFill, BadgeFill, null, FillMethod.None, 1f, Ring, 1.5f * scale);
         _text.Draw(prompt, box, size, TextAlign.Center, true, BadgeText, null, wrap: false);
     }

@@ -117,8 +117,28 @@ public sealed partial class FocusSystem
         {
             _held = null;
             ReleasePressed(click: false);
+            // With the ring hidden, Return still means OK: it works the control bound to it, or,
+            // where none is, the focused one (the terms dialog's Accept).
+            if (_current is not null && _ringShown && actions.WentDown(GameAction.Confirm) && !AnyBoundToConfirm()
+                && _current.GetComponent<UiButton>() is { Interactable: true })
+            {
+                _pressed = _current;
+                _engine.Pointer.PressDown(_current);
+            }
         }
         OwnsConfirm = _ringShown && _current is not null;
+    }
+
+    private bool AnyBoundToConfirm()
+    {
+        for (var i = 0; i < _candidates.Count; i++)
+        {
+            if (_candidates[i].GetComponent<KeyBinding>() is { Action: GameAction.Confirm })
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private void Navigate(ActionMap actions)

@@ -123,6 +123,19 @@ public class FocusTests
         Assert.Equal(loads + 1, w.Engine.Scenes.LoadCount);
     }
 
+    [Fact]
+    public void Return_with_the_ring_hidden_presses_the_focused_control_where_none_is_bound_to_it()
+    {
+        using var w = new ShellWorld().Open("ModeSelection");
+        w.Engine.Input.SetPointer(new System.Numerics.Vector2(100, 100), false);
+        w.Run(ShellWorld.Frame);
+        w.Engine.Input.SetPointer(new System.Numerics.Vector2(300, 200), false);
+        w.Run(ShellWorld.Frame);
+        Assert.False(w.Engine.Focus.RingVisible);
+        Tap(w, Key.Return);
+        Assert.Equal(1, w.Pref("SelectedMode"));
+    }
+
     internal static void Tap(ShellWorld w, Key key)
     {
         w.Engine.Input.SetKey(key, true);
