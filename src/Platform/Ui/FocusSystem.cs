@@ -108,7 +108,7 @@ public sealed partial class FocusSystem
         Settle();
         var actions = _engine.Actions;
         var wasShown = _ringShown;
-        _ringShown = actions.LastDevice != InputDevice.Mouse;
+        _ringShown = RingWanted(actions, wasShown);
         if (_current is not null && wasShown && _ringShown)
         {
             Navigate(actions);
@@ -127,6 +127,24 @@ public sealed partial class FocusSystem
             }
         }
         OwnsConfirm = _ringShown && _current is not null;
+    }
+
+    /// <summary>Seconds at the start of a run in which the pointer's moves are its arrival in the window, not the player's hand.</summary>
+    public const float PointerSettleSeconds = 1f;
+
+    // The mouse hides the ring; a key or pad control brings it back.
+    private bool RingWanted(ActionMap actions, bool shown)
+    {
+        var input = _engine.Input;
+        if (input.PointerWentDown || (_engine.Time.UnscaledTime > PointerSettleSeconds && input.PointerDelta.LengthSquared() > 9f))
+        {
+            return false;
+        }
+        if (actions.PressedKey != Key.None || actions.PressedPad != PadControl.None)
+        {
+            return true;
+        }
+        return shown;
     }
 
     private bool AnyBoundToConfirm()

@@ -96,6 +96,7 @@ public class FocusTests
     {
         using var w = new ShellWorld().Open("ModeSelection");
         var start = w.Engine.Focus.Current;
+        w.Run(Busway.Platform.Ui.FocusSystem.PointerSettleSeconds);
         w.Engine.Input.SetPointer(new System.Numerics.Vector2(100, 100), false);
         w.Run(ShellWorld.Frame);
         w.Engine.Input.SetPointer(new System.Numerics.Vector2(300, 200), false);
@@ -113,6 +114,7 @@ public class FocusTests
     public void Return_with_the_ring_hidden_still_works_the_control_bound_to_it_once()
     {
         using var w = new ShellWorld().Open("Intro");
+        w.Run(Busway.Platform.Ui.FocusSystem.PointerSettleSeconds);
         w.Engine.Input.SetPointer(new System.Numerics.Vector2(100, 100), false);
         w.Run(ShellWorld.Frame);
         w.Engine.Input.SetPointer(new System.Numerics.Vector2(300, 200), false);
@@ -127,6 +129,7 @@ public class FocusTests
     public void Return_with_the_ring_hidden_presses_the_focused_control_where_none_is_bound_to_it()
     {
         using var w = new ShellWorld().Open("ModeSelection");
+        w.Run(Busway.Platform.Ui.FocusSystem.PointerSettleSeconds);
         w.Engine.Input.SetPointer(new System.Numerics.Vector2(100, 100), false);
         w.Run(ShellWorld.Frame);
         w.Engine.Input.SetPointer(new System.Numerics.Vector2(300, 200), false);

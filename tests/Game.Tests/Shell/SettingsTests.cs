@@ -32,10 +32,10 @@ public class SettingsTests
             FocusTests.Tap(w, Key.Left);
             Assert.Equal(95, w.Pref("MusicVolume"));
 
-            // The display page by its tab: the UI scale one step up takes at once.
+            // The display page by its tab: the UI scale one step down takes at once.
             Tap(w, "Settings/Root/TabDISPLAY");
-            Tap(w, "Settings/Root/Page/UiScale/More");
-            Assert.Equal(1.1f, w.Engine.Rendering.UiScale, 3);
+            Tap(w, "Settings/Root/Page/UiScale/Less");
+            Assert.Equal(0.9f, w.Engine.Rendering.UiScale, 3);
             Tap(w, "Settings/Root/Page/DisplayMode");
             Assert.Equal(1, w.Pref("DisplayMode"));
 
@@ -46,7 +46,7 @@ public class SettingsTests
         Assert.Equal(90, again.Pref("MasterVolume"));
         Assert.Equal(95, again.Pref("MusicVolume"));
         Assert.Equal(1, again.Pref("DisplayMode"));
-        Assert.Equal(1.1f, again.Engine.Rendering.UiScale, 3);
+        Assert.Equal(0.9f, again.Engine.Rendering.UiScale, 3);
     }
 
     [Fact]

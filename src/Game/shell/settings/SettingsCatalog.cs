@@ -16,8 +16,8 @@ public static class SettingsCatalog
     /// <summary>Frame-rate caps offered; 0 is none.</summary>
     public static readonly int[] FrameRateCaps = { 30, 60, 120, 144, 240, 0 };
 
-    /// <summary>UI scales offered.</summary>
-    public static readonly float[] UiScales = { 0.8f, 0.9f, 1f, 1.1f, 1.25f, 1.5f };
+    /// <summary>UI scales offered: smaller than the full fit, for more of the road on screen (larger ones would not fit the window).</summary>
+    public static readonly float[] UiScales = { 0.7f, 0.8f, 0.9f, 1f };
 
     public static List<SettingChoice> Audio(Engine engine) => new()
     {
