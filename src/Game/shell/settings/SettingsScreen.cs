@@ -138,7 +138,8 @@ public sealed partial class SettingsScreen : Component
         _root.AddComponent(new UiImage { Color = Backdrop });
         SceneObject.Scene!.AddChild(SceneObject, _root);
         Text(_root, "Title", At(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(600, 64)), "SETTINGS", 48, Color.White, TextAlign.Center, bold: true);
-        var back = Button(_root, "BackButton", At(Vector2.Zero, Vector2.Zero, new Vector2(24, 24), new Vector2(160, 60)), "BACK", BackButtonClicked, RowColor, Color.White, 24);
+        // Top right: the top left corner is where the menu's banner stays.
+        var back = Button(_root, "BackButton", At(new Vector2(1, 0), new Vector2(1, 0), new Vector2(-24, 24), new Vector2(160, 60)), "BACK", BackButtonClicked, RowColor, Color.White, 24);
         back.SceneObject.AddComponent(new KeyBinding { Action = GameAction.Back });
         _tabs.Clear();
         for (var i = 0; i < Pages.Length; i++)
