@@ -17,7 +17,8 @@ public static class ButtonPrompts
     public static string? For(Engine engine, SceneObject control)
     {
         var pad = engine.Actions.LastDevice == InputDevice.Gamepad;
-        if (control.GetComponent<KeyBinding>() is { } b)
+        var focus = engine.Focus;
+        if (control.GetComponent<KeyBinding>() is { } b && !(b.Action == GameAction.Confirm && focus.RingVisible && focus.Current != control))
         {
             if (b.Action is { } a)
             {
@@ -25,7 +26,8 @@ public static class ButtonPrompts
             }
             return pad ? PadName(FromButton(b.Button)) : KeyName(b.Key);
         }
-        if (engine.Focus.RingVisible && engine.Focus.Current == control && control.GetComponent<UiButton>() is not null)
+        // Confirm presses the control in the ring, whatever other control it is bound to.
+        if (focus.RingVisible && focus.Current == control && control.GetComponent<UiButton>() is not null)
         {
             return pad ? PadName(engine.Actions.GetPad(GameAction.Confirm)) : KeyName(engine.Actions.GetKey(GameAction.Confirm));
         }
