@@ -38,8 +38,7 @@ public sealed partial class FocusSystem
     private void Collect()
     {
         _candidates.Clear();
-        var middle = TopAt(new Vector2(_engine.App.ScreenWidth / 2f, _engine.App.ScreenHeight / 2f));
-        _overlayUp = middle?.GetComponentInParent<Canvas>() is { SortOrder: >= Canvas.OverlayLayer };
+        _overlayUp = OverlayAtMiddle();
         var canvases = _engine.Rendering.Canvases;
         var modal = ModalRoot is { ActiveInHierarchy: true } m ? m : null;
         for (var i = 0; i < canvases.Count; i++)
@@ -105,6 +104,22 @@ public sealed partial class FocusSystem
         }
         var top = TopAt(c);
         return top is not null && IsUnder(top, o);
+    }
+
+    // Whether an overlay canvas (an ad, a consent dialog) has a raycast target over the middle of the window.
+    private bool OverlayAtMiddle()
+    {
+        var (w, h) = (_engine.App.ScreenWidth, _engine.App.ScreenHeight);
+        var middle = new Vector2(w / 2f, h / 2f);
+        var canvases = _engine.Rendering.Canvases;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            if (canvases[i].SortOrder >= Canvas.OverlayLayer && TopIn(canvases[i].SceneObject, middle, w, h) is not null)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     // The element drawn on top at a window point that the pointer could hit (a raycast target).
