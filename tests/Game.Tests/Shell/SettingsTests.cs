@@ -41,6 +41,8 @@ public class SettingsTests
 
             FocusTests.Tap(w, Key.Escape);
             Assert.Equal("MainMenu", w.Scene);
+            w.Run(Frame);
+            Assert.Equal(w.Object("Canvas/SettingsButton"), w.Engine.Focus.Current);
         }
         using var again = new ShellWorld(profile);
         Assert.Equal(90, again.Pref("MasterVolume"));

@@ -25,6 +25,9 @@ public sealed partial class SettingsScreen : Component
     /// <summary>The scene Back loads; empty for a panel inside a level, which Back closes.</summary>
     public string ReturnScene = "";
 
+    /// <summary>The control of <see cref="ReturnScene"/> that takes the focus on the way back (its path under the scene), or empty.</summary>
+    public string ReturnFocus = "";
+
     private SceneObject? _root;
     private SceneObject? _page;
     private readonly List<UiButton> _tabs = new();
@@ -69,6 +72,10 @@ public sealed partial class SettingsScreen : Component
         if (ReturnScene.Length > 0)
         {
             Scenes.LoadNow(ReturnScene);
+            if (ReturnFocus.Length > 0 && Engine.FindPath(ReturnScene + "/" + ReturnFocus) is { } control)
+            {
+                Engine.Focus.Request(control);
+            }
             return;
         }
         Close();
