@@ -20,11 +20,13 @@ public static class ButtonPrompts
         var focus = engine.Focus;
         if (control.GetComponent<KeyBinding>() is { } b && !(b.Action == GameAction.Confirm && focus.RingVisible && focus.Current != control))
         {
-            if (b.Action is { } a)
+            var own = b.Action is { } a
+                ? pad ? PadName(engine.Actions.GetPad(a)) : KeyName(engine.Actions.GetKey(a))
+                : pad ? PadName(FromButton(b.Button)) : KeyName(b.Key);
+            if (own is not null)
             {
-                return pad ? PadName(engine.Actions.GetPad(a)) : KeyName(engine.Actions.GetKey(a));
+                return own;
             }
-            return pad ? PadName(FromButton(b.Button)) : KeyName(b.Key);
         }
         // Confirm presses the control in the ring, whatever other control it is bound to.
         if (focus.RingVisible && focus.Current == control && control.GetComponent<UiButton>() is not null)

@@ -250,8 +250,10 @@ public sealed partial class FocusSystem
             }
             var halfA = MathF.Abs(Vector2.Dot(new Vector2(a.Width, a.Height), across)) / 2f;
             var halfB = MathF.Abs(Vector2.Dot(new Vector2(b.Width, b.Height), across)) / 2f;
-            var side = MathF.Max(0f, MathF.Abs(Vector2.Dot(d, across)) - halfA - halfB);
-            var score = along + 3f * side;
+            var offset = MathF.Abs(Vector2.Dot(d, across));
+            var side = MathF.Max(0f, offset - halfA - halfB);
+            // Of controls that overlap across the move, the one most in line with this one wins.
+            var score = along + 3f * side + 0.1f * offset;
             if (score < bestScore)
             {
                 bestScore = score;

@@ -61,6 +61,11 @@ public class SettingsTests
         FocusTests.Tap(run.World, Key.Escape);
         Assert.True(run.Shown("HUD/PauseMenu/PauseDialog"));
         var where = run.BusPosition;
+        // Down from Resume goes to the option below it, not to the first of its row.
+        FocusTests.Tap(run.World, Key.Down);
+        Assert.Equal(run.World.Object("HUD/PauseMenu/PauseDialog/Buttons"), run.Engine.Focus.Current);
+        FocusTests.Tap(run.World, Key.Down);
+        Assert.Equal(run.World.Object("HUD/PauseMenu/PauseDialog/SettingsButton"), run.Engine.Focus.Current);
 
         var settingsButton = run.World.Object("HUD/PauseMenu/PauseDialog/SettingsButton");
         for (var i = 0; i < 8 && run.Engine.Focus.Current != settingsButton; i++)
