@@ -154,6 +154,31 @@ public class SettingsTests
         Assert.Equal((int)(meter.ShownSpeed * 0.621371f), int.Parse(run.World.Text("HUD/Speedometer/Speed"), System.Globalization.CultureInfo.InvariantCulture));
     }
 
+    [Theory]
+    [InlineData("MasterVolume", 100, "press", 100)]
+    [InlineData("MasterVolume", 0, "left", 0)]
+    [InlineData("MasterVolume", 50, "press", 55)]
+    [InlineData("MuteInBackground", 1, "press", 0)]
+    [InlineData("MuteInBackground", 1, "right", 1)]
+    [InlineData("MuteInBackground", 0, "left", 0)]
+    public void A_level_stops_at_its_ends_and_a_choice_comes_round_on_a_press(string key, int start, string how, int expected)
+    {
+        using var w = new ShellWorld();
+        w.SetPref(key, start);
+        w.Open("Settings");
+        var row = w.Object("Settings/Root/Page/" + key).GetComponent<SettingRow>()!;
+        switch (how)
+        {
+            case "press":
+                row.Next();
+                break;
+            default:
+                row.AdjustFocus(how == "left" ? -1 : 1);
+                break;
+        }
+        Assert.Equal(expected, w.Pref(key));
+    }
+
     // A mouse click on a control built in code, then a frame.
     private static void Tap(ShellWorld w, string path)
     {

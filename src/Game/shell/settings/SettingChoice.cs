@@ -21,6 +21,9 @@ public sealed class SettingChoice
         _write = write;
     }
 
+    /// <summary>Whether a press past the last value comes round to the first (a choice), or stops (a level, which would fall silent).</summary>
+    public bool Wraps { get; init; } = true;
+
     /// <summary>The object name of the setting's row ("MasterVolume").</summary>
     public string Name { get; }
 

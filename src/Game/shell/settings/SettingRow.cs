@@ -33,8 +33,8 @@ public sealed class SettingRow : Component, IFocusAdjustable
         }
     }
 
-    /// <summary>The row's own press: the next value, round to the first after the last.</summary>
-    public void Next() => Step(1, wrap: true);
+    /// <summary>The row's own press: the next value, round to the first after the last where the setting wraps.</summary>
+    public void Next() => Step(1, wrap: Choice?.Wraps ?? true);
 
     protected override void OnFrame() => Refresh();
 

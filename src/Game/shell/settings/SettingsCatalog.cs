@@ -21,9 +21,9 @@ public static class SettingsCatalog
 
     public static List<SettingChoice> Audio(Engine engine) => new()
     {
-        Int(engine, SettingsKeys.MasterVolume, "Master volume", SettingChoice.Percent(100, 5)),
-        Int(engine, SettingsKeys.MusicVolume, "Music volume", SettingChoice.Percent(100, 5)),
-        Int(engine, SettingsKeys.EffectsVolume, "Effects volume", SettingChoice.Percent(100, 5)),
+        Level(engine, SettingsKeys.MasterVolume, "Master volume", SettingChoice.Percent(100, 5)),
+        Level(engine, SettingsKeys.MusicVolume, "Music volume", SettingChoice.Percent(100, 5)),
+        Level(engine, SettingsKeys.EffectsVolume, "Effects volume", SettingChoice.Percent(100, 5)),
         Int(engine, SettingsKeys.MuteInBackground, "Mute in background", OffOn),
     };
 
@@ -62,6 +62,9 @@ public static class SettingsCatalog
     };
 
     private static IReadOnlyList<(float, string)> OffOn => SettingChoice.Named("Off", "On");
+
+    private static SettingChoice Level(Engine engine, string key, string label, IReadOnlyList<(float, string)> options) =>
+        new(key, label, options, () => engine.Prefs.GetInt(key, SettingsKeys.DefaultOf(key)), v => engine.Prefs.SetInt(key, (int)v)) { Wraps = false };
 
     private static SettingChoice Int(Engine engine, string key, string label, IReadOnlyList<(float, string)> options) =>
         new(key, label, options, () => engine.Prefs.GetInt(key, SettingsKeys.DefaultOf(key)), v => engine.Prefs.SetInt(key, (int)v));
