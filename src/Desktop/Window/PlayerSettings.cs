@@ -133,23 +133,14 @@ public sealed class PlayerSettings
     // profile keeps the one in use, so the Settings screen shows what the window is.
     private static (int, int) Fit(Engine engine, int w, int h)
     {
-        var mw = engine.App.DisplayWidth;
-        var mh = engine.App.DisplayHeight;
-        if (mw <= 0 || mh <= 0 || (w <= mw && h <= mh))
+        var (mw, mh) = (engine.App.DisplayWidth, engine.App.DisplayHeight);
+        var fit = SettingsCatalog.FitWindow(w, h, mw, mh);
+        if (fit != (w, h))
         {
-            return (w, h);
+            engine.Log.Write($"The monitor ({mw}x{mh}) cannot show a {w}x{h} window; using {fit.Width}x{fit.Height}.");
+            engine.Prefs.SetInt(SettingsKeys.WindowWidth, fit.Width);
+            engine.Prefs.SetInt(SettingsKeys.WindowHeight, fit.Height);
         }
-        var fit = SettingsCatalog.WindowSizes[0];
-        foreach (var size in SettingsCatalog.WindowSizes)
-        {
-            if (size.Width <= mw && size.Height <= mh)
-            {
-                fit = size;
-            }
-        }
-        engine.Log.Write($"The monitor ({mw}x{mh}) cannot show a {w}x{h} window; using {fit.Width}x{fit.Height}.");
-        engine.Prefs.SetInt(SettingsKeys.WindowWidth, fit.Width);
-        engine.Prefs.SetInt(SettingsKeys.WindowHeight, fit.Height);
         return fit;
     }
 }

@@ -19,6 +19,29 @@ public static class SettingsCatalog
     /// <summary>UI scales offered: smaller than the full fit, for more of the road on screen (larger ones would not fit the window).</summary>
     public static readonly float[] UiScales = { 0.7f, 0.8f, 0.9f, 1f };
 
+    /// <summary>
+    /// The window size to use for the one asked for on a monitor of <paramref name="monitorWidth"/>
+    /// x <paramref name="monitorHeight"/> (0 when unknown): the size itself when it fits, else the
+    /// largest offered size that does, else a 16:9 window as wide as the monitor.
+    /// </summary>
+    public static (int Width, int Height) FitWindow(int width, int height, int monitorWidth, int monitorHeight)
+    {
+        if (monitorWidth <= 0 || monitorHeight <= 0 || (width <= monitorWidth && height <= monitorHeight))
+        {
+            return (width, height);
+        }
+        // A monitor smaller than every offered size gets a 16:9 window as wide as it can show.
+        var fit = (Width: monitorWidth, Height: Math.Min(monitorHeight, monitorWidth * 9 / 16));
+        foreach (var size in WindowSizes)
+        {
+            if (size.Width <= monitorWidth && size.Height <= monitorHeight)
+            {
+                fit = size;
+            }
+        }
+        return fit;
+    }
+
     public static List<SettingChoice> Audio(Engine engine) => new()
     {
         Level(engine, SettingsKeys.MasterVolume, "Master volume", SettingChoice.Percent(100, 5)),
