@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Busway.Game;
 using Busway.Game.Ads;
+using Busway.Game.Shell;
 using Busway.Platform.Core;
 using Busway.Platform.Packages.Ads;
 
@@ -29,7 +30,7 @@ public sealed class AdsRewardBurst : IBenchmark
         AdsPluginScript.Instance = null;
         AdsPluginScript.userConsent = false;
         using var engine = GameEngine.Create();
-        engine.Prefs.SetInt("GDPRShown", 1);
+        engine.Prefs.SetInt(ProfileKeys.GdprShown, 1);
         engine.Scenes.LoadNow("Startup");
         var network = AdNetwork.For(engine);
         Frame(engine, network);
@@ -57,7 +58,7 @@ public sealed class AdsRewardBurst : IBenchmark
 
         credited = 0;
         long earned = 0;
-        var cashBefore = engine.Prefs.GetInt("UserCash", 0);
+        var cashBefore = engine.Prefs.GetInt(ProfileKeys.UserCash, 0);
         var quiet = new List<double>();
         var after = new List<double>();
         var during = new List<double>();
@@ -87,7 +88,7 @@ public sealed class AdsRewardBurst : IBenchmark
             ratios.Add(after[^1] / Median(roundQuiet));
             Settle(engine, network, manager);
         }
-        var cashGained = engine.Prefs.GetInt("UserCash", 0) - cashBefore;
+        var cashGained = engine.Prefs.GetInt(ProfileKeys.UserCash, 0) - cashBefore;
 
         var quietMedian = Median(quiet);
         var afterMedian = Median(after);

@@ -68,12 +68,12 @@ public sealed class GameplayScript : Component, IRampHud
         // the other set, it is still played as its set is, with the stunt track, the pay and the
         // Next of its own set.
         var set = LevelSet.OfScene(SceneObject.Scene?.Name);
-        if (set != 0 && Prefs.GetInt("SelectedMode", 0) != set)
+        if (set != 0 && Prefs.GetInt(ProfileKeys.SelectedMode, 0) != set)
         {
-            Prefs.SetInt("SelectedMode", set);
+            Prefs.SetInt(ProfileKeys.SelectedMode, set);
         }
         // Stunt levels drive on the stunt track, which is stored once and placed into each of them.
-        if (Prefs.GetInt("SelectedMode", 0) == LevelSet.Stunt)
+        if (Prefs.GetInt(ProfileKeys.SelectedMode, 0) == LevelSet.Stunt)
         {
             Instantiate("StuntMap");
         }
@@ -104,7 +104,7 @@ public sealed class GameplayScript : Component, IRampHud
 
     protected override void OnFrame()
     {
-        Prefs.SetFloat("Time", (float)Time.FixedTime);
+        Prefs.SetFloat(ProfileKeys.Time, (float)Time.FixedTime);
         if (!isGameStarted || _objectiveMet)
         {
             return;
@@ -129,19 +129,19 @@ public sealed class GameplayScript : Component, IRampHud
             button.SetActive(true);
         }
         RequireSteeringControls();
-        switch (Prefs.GetInt("Controls", 2))
+        switch (Prefs.GetInt(ProfileKeys.Controls, ControlScheme.Default))
         {
-            case 1:
+            case ControlScheme.Wheel:
                 GameButtons[0].SetActive(false);
                 GameButtons[1].SetActive(false);
                 GameButtons[2].SetActive(true);
                 break;
-            case 2:
+            case ControlScheme.Buttons:
                 GameButtons[0].SetActive(true);
                 GameButtons[1].SetActive(true);
                 GameButtons[2].SetActive(false);
                 break;
-            case 3:
+            case ControlScheme.Tilt:
                 GameButtons[0].SetActive(false);
                 GameButtons[1].SetActive(false);
                 GameButtons[2].SetActive(false);
@@ -171,20 +171,16 @@ public sealed class GameplayScript : Component, IRampHud
         {
             return;
         }
-        var mode = Prefs.GetInt("SelectedMode", 0);
-        var (currentKey, totalKey) = mode switch
-        {
-            1 => ("CurrentLevel", "totalLevels"),
-            2 => ("CurrentLevelSimple", "totalLevelsSimple"),
-            _ => (null, null),
-        };
+        var mode = Prefs.GetInt(ProfileKeys.SelectedMode, 0);
+        var currentKey = ProfileKeys.CurrentLevelOf(mode);
+        var totalKey = ProfileKeys.UnlockedLevels(mode);
         if (currentKey is not null && totalKey is not null)
         {
             var total = Prefs.GetInt(totalKey, 1);
             var current = Prefs.GetInt(currentKey, 1);
             var reward = current * RewardPerLevel;
             RewardText!.Text = reward.ToString(CultureInfo.InvariantCulture);
-            Prefs.SetInt("UserCash", Prefs.GetInt("UserCash", 0) + reward);
+            Prefs.SetInt(ProfileKeys.UserCash, Prefs.GetInt(ProfileKeys.UserCash, 0) + reward);
             if (current == total)
             {
                 Prefs.SetInt(totalKey, total + 1);
@@ -197,7 +193,7 @@ public sealed class GameplayScript : Component, IRampHud
         Time.Scale = 0f;
         LevelObjects.Sound(Engine, "GPSound").Stop();
         LevelObjects.Sound(Engine, "LevelCompleteSound").Play();
-        Log(Prefs.GetFloat("Time", 0f).ToString(CultureInfo.InvariantCulture));
+        Log(Prefs.GetFloat(ProfileKeys.Time, 0f).ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>The level is failed: freezes play and opens the failed dialog. Does nothing once the level has ended.</summary>

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Busway.Platform.Core;
 using Busway.Platform.Ui;
+using Busway.Game.Shell;
 
 namespace Busway.Game.Level;
 
@@ -24,7 +25,7 @@ public sealed class SpeedMeter : Component
 
     protected override void OnFrame()
     {
-        var v = Prefs.GetFloat("BusSpeed", 0f);
+        var v = Prefs.GetFloat(ProfileKeys.BusSpeed, 0f);
         BusSpeed = v * 3f >= 0f ? v * 3f : v * -3f;
         busSpeedText!.Text = ((int)BusSpeed).ToString(CultureInfo.InvariantCulture);
         finalAngle = BusSpeed / maxSpeed * maxAngle * 0.5f;

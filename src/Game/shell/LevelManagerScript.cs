@@ -10,7 +10,7 @@ public class LevelManagerScript : Component
     protected override void OnSceneStart()
     {
         // Read as every level screen does; the value itself is not needed here.
-        _ = Prefs.GetInt("CurrentLevel", 1);
+        _ = Prefs.GetInt(ProfileKeys.CurrentLevel, 1);
         LevelParent = FindObject("Levels");
     }
 }

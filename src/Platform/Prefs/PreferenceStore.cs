@@ -20,7 +20,7 @@ namespace Busway.Platform.Prefs;
 public sealed class PreferenceStore
 {
     /// <summary>Keys rewritten continuously from frame to frame; saved lazily.</summary>
-    public static readonly IReadOnlySet<string> ChannelKeys = new HashSet<string> { "BusSpeed", "JoyStickValX", "JoyStickValY", "Time" };
+    public static readonly IReadOnlySet<string> ChannelKeys = SharedKeys.Channels;
 
     private enum Kind : byte
     {
