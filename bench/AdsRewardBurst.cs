@@ -27,8 +27,7 @@ public sealed class AdsRewardBurst : IBenchmark
 
     public void Run(BenchReport report)
     {
-        AdsPluginScript.Instance = null;
-        AdsPluginScript.userConsent = false;
+        GameFlags.Reset();
         using var engine = GameEngine.Create();
         engine.Prefs.SetInt(ProfileKeys.GdprShown, 1);
         engine.Scenes.LoadNow("Startup");
@@ -102,7 +101,7 @@ public sealed class AdsRewardBurst : IBenchmark
         // With nothing going on, the network's clock and overlay cost a garage frame no garbage.
         var quietBytes = BenchReport.AllocatedBytes(() => engine.RunFrame(Dt), 1000);
         report.Figure("ads-quiet-garage-frame-allocation", quietBytes / 1000.0, "bytes a frame", "0", quietBytes == 0);
-        AdsPluginScript.Instance = null;
+        GameFlags.Reset();
     }
 
     /// <summary>Delivers one storm: each thread plays whole rewarded-video lifecycles, some cut short, some failing.</summary>

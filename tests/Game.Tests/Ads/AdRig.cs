@@ -14,8 +14,7 @@ internal sealed class AdRig : IDisposable
 
     public AdRig(bool termsAlreadyShown = true)
     {
-        AdsPluginScript.Instance = null;
-        AdsPluginScript.userConsent = false;
+        GameFlags.Reset();
         Engine = GameEngine.Create();
         Engine.Content.AddScene("Splash", """{"objects":[{"name":"SplashStandIn"}]}""");
         Engine.Content.AddScene("Elsewhere", """{"objects":[{"name":"Nothing"}]}""");
@@ -80,8 +79,7 @@ internal sealed class AdRig : IDisposable
     public void Dispose()
     {
         Network.WaitForEvents();
-        AdsPluginScript.Instance = null;
-        AdsPluginScript.userConsent = false;
+        GameFlags.Reset();
         Engine.Dispose();
     }
 }

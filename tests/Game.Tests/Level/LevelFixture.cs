@@ -116,14 +116,5 @@ public static class LevelFixture
     }
 
     /// <summary>The game's process-wide flags back at their first values.</summary>
-    public static void ResetStatics()
-    {
-        GameplayScript.isGameStarted = false;
-        GameplayScript.isGameComplete = false;
-        PauseMenuScript.isGamePaused = false;
-        StuntFinalPosition.isOver = false;
-        TimeTrialScript.currenttime = 0f;
-        VehicleStandardInput.istilt = false;
-        CheckPointScript.checkpointcount = 0;
-    }
+    public static void ResetStatics() => GameFlags.Reset();
 }

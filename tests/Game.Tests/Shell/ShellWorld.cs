@@ -132,13 +132,7 @@ public sealed class ShellWorld : IDisposable
         }
     }
 
-    public static void ResetStatics()
-    {
-        AdsPluginScript.Instance = null;
-        AdsPluginScript.userConsent = false;
-        GameConstants.enviormentNo = 1;
-        BusSelectionScriptNew.instanc = null;
-    }
+    public static void ResetStatics() => GameFlags.Reset();
 
     public void Dispose()
     {

@@ -10,9 +10,7 @@ public sealed class TestDrive : IDisposable
 {
     public TestDrive(int selectedBus = 1, Action<Engine>? beforeLoad = null)
     {
-        VehicleStandardInput.istilt = false;
-        VehicleNitro.NitroClicked = false;
-        StuntFinalPosition.isOver = false;
+        GameFlags.Reset();
         Engine = GameEngine.Create();
         Engine.Prefs.SetInt("SelectedBus", selectedBus);
         beforeLoad?.Invoke(Engine);
@@ -38,8 +36,6 @@ public sealed class TestDrive : IDisposable
     public void Dispose()
     {
         Engine.Dispose();
-        VehicleStandardInput.istilt = false;
-        VehicleNitro.NitroClicked = false;
-        StuntFinalPosition.isOver = false;
+        GameFlags.Reset();
     }
 }
