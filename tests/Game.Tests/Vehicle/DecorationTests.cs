@@ -1,4 +1,5 @@
 using System.Numerics;
+using Busway.Game.Unplaced;
 using Busway.Game.Vehicle;
 using Busway.Platform.Rendering;
 using Busway.Platform.Ui;

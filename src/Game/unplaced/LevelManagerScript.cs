@@ -1,6 +1,7 @@
+using Busway.Game.Shell;
 using Busway.Platform.Core;
 
-namespace Busway.Game.Shell;
+namespace Busway.Game.Unplaced;
 
 /// <summary>Keeps hold of a scene's "Levels" object for the screens that lay out level content.</summary>
 public class LevelManagerScript : Component
