@@ -14,8 +14,7 @@ internal sealed class AdRig : IDisposable
 
     public AdRig(bool termsAlreadyShown = true)
     {
-        GameFlags.Reset();
-        Engine = GameEngine.Create();
+        Engine = TestGame.Create();
         Engine.Content.AddScene("Splash", """{"objects":[{"name":"SplashStandIn"}]}""");
         Engine.Content.AddScene("Elsewhere", """{"objects":[{"name":"Nothing"}]}""");
         if (termsAlreadyShown)

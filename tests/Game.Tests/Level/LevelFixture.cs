@@ -17,8 +17,7 @@ public static class LevelFixture
 
     public static Engine Create(float levelTime = 90f, string extraObjects = "", Action<Engine>? profile = null)
     {
-        ResetStatics();
-        var engine = GameEngine.Create();
+        var engine = TestGame.Create();
         profile?.Invoke(engine);
         var time = levelTime.ToString(CultureInfo.InvariantCulture);
         var extra = extraObjects.Length == 0 ? "" : "," + extraObjects;

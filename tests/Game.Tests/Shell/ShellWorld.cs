@@ -16,9 +16,7 @@ public sealed class ShellWorld : IDisposable
 
     public ShellWorld(string? profileDirectory = null)
     {
-        ResetStatics();
-        Engine = GameEngine.Create(profileDirectory);
-        Engine.App.UrlOpener = null;
+        Engine = TestGame.Create(profileDirectory);
     }
 
     public Engine Engine { get; }
@@ -132,12 +130,10 @@ public sealed class ShellWorld : IDisposable
         }
     }
 
-    public static void ResetStatics() => GameFlags.Reset();
-
     public void Dispose()
     {
         Engine.Time.Scale = 1f;
         Engine.Dispose();
-        ResetStatics();
+        GameFlags.Reset();
     }
 }

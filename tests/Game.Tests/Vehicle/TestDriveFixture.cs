@@ -10,8 +10,7 @@ public sealed class TestDrive : IDisposable
 {
     public TestDrive(int selectedBus = 1, Action<Engine>? beforeLoad = null)
     {
-        GameFlags.Reset();
-        Engine = GameEngine.Create();
+        Engine = TestGame.Create();
         Engine.Prefs.SetInt("SelectedBus", selectedBus);
         beforeLoad?.Invoke(Engine);
         Engine.Scenes.LoadNow("TestDrive");
