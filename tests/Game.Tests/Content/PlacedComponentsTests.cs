@@ -4,25 +4,33 @@ using Busway.Platform.Data;
 namespace Busway.Game.Tests.Content;
 
 /// <summary>
-/// The components kept in the unplaced folder are the ones no scene or prefab places: one that a
-/// scene starts to use moves out.
+/// Every component of the game is placed by some scene or prefab (or by the game in every scene it
+/// starts), except those kept in the unplaced folder, which none places: a component that stops
+/// being used moves there, and one that a scene starts to use moves out.
 /// </summary>
-public sealed class PlacedComponentsTests
+[Collection("GameStatics")]
+public sealed class PlacedComponentsTests : IDisposable
 {
+    public void Dispose() => GameFlags.Reset();
+
     private const string UnplacedNamespace = "Busway.Game.Unplaced";
 
     private static HashSet<Type> PlacedTypes()
     {
-        using var engine = GameEngine.Create();
+        using var engine = TestGame.Create();
         var placed = new HashSet<Type>();
         void Walk(ObjectDefinition obj)
         {
             placed.UnionWith(obj.Components.Select(c => c.Type));
             obj.Children.ForEach(Walk);
         }
+        // Scenes are built, so that what the game adds to every scene it starts counts as well.
         foreach (var scene in engine.Content.SceneNames())
         {
-            engine.Content.ReadScene(scene).Roots.ForEach(Walk);
+            foreach (var root in engine.Scenes.LoadNow(scene).Roots)
+            {
+                placed.UnionWith(root.GetComponentsInChildren<Component>(includeInactive: true).Select(c => c.GetType()));
+            }
         }
         foreach (var prefab in engine.Content.PrefabNames())
         {
@@ -33,6 +41,14 @@ public sealed class PlacedComponentsTests
 
     private static IEnumerable<Type> GameComponents() =>
         typeof(GameEngine).Assembly.GetTypes().Where(t => t.IsClass && !t.IsAbstract && typeof(Component).IsAssignableFrom(t));
+
+    [Fact]
+    public void Every_game_component_outside_the_unplaced_folder_is_placed_by_the_content()
+    {
+        var placed = PlacedTypes();
+        var unused = GameComponents().Where(t => t.Namespace != UnplacedNamespace && !placed.Contains(t)).Select(t => t.FullName).ToList();
+        Assert.True(unused.Count == 0, "no scene or prefab places these; move them to src/Game/unplaced: " + string.Join(", ", unused));
+    }
 
     [Fact]
     public void No_component_of_the_unplaced_folder_is_placed_by_the_content()
