@@ -16,6 +16,7 @@ public static class GameEngine
             ContentRoot = contentRoot ?? ContentRoot,
             ProfileDirectory = profileDirectory,
             ComponentAssemblies = new[] { typeof(GameEngine).Assembly },
+            IntFloors = Shell.ProfileKeys.Floors,
         });
         Shell.ShellPictures.Register(engine.Rendering.Pictures);
         Level.LevelPictures.Register(engine.Rendering.Pictures);

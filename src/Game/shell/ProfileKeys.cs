@@ -35,6 +35,9 @@ public static class ProfileKeys
     /// <summary>The cash balance.</summary>
     public const string UserCash = "UserCash";
 
+    /// <summary>The keys that never read below a floor: cash below 0 (a damaged or hand-edited profile) reads as 0.</summary>
+    public static readonly IReadOnlyDictionary<string, int> Floors = new Dictionary<string, int>(StringComparer.Ordinal) { [UserCash] = 0 };
+
     /// <summary>Ownership of bus <paramref name="bus"/> (2 to 4): "Bus" + the number + "Status"; 1 is owned.</summary>
     public static string BusStatus(int bus) => "Bus" + bus.ToString(CultureInfo.InvariantCulture) + "Status";
 
@@ -42,6 +45,9 @@ public static class ProfileKeys
 
     /// <summary>The control scheme of the driving screen, a <see cref="Level.ControlScheme"/> number.</summary>
     public const string Controls = "Controls";
+
+    /// <summary>When the on-screen driving controls are drawn: 0 while the mouse is the device used last, 1 always, 2 never.</summary>
+    public const string OnScreenControls = "OnScreenControls";
 
     // Prompts.
 

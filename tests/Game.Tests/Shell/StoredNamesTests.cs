@@ -19,6 +19,7 @@ public sealed class StoredNamesTests
     [InlineData(nameof(ProfileKeys.SelectedBus), "SelectedBus")]
     [InlineData(nameof(ProfileKeys.UserCash), "UserCash")]
     [InlineData(nameof(ProfileKeys.Controls), "Controls")]
+    [InlineData(nameof(ProfileKeys.OnScreenControls), "OnScreenControls")]
     [InlineData(nameof(ProfileKeys.ShowRateDialog), "ShowRateDialog")]
     [InlineData(nameof(ProfileKeys.AlreadyRated), "AlreadyRated")]
     [InlineData(nameof(ProfileKeys.GdprShown), "GDPRShown")]
@@ -64,5 +65,16 @@ public sealed class StoredNamesTests
     public void A_level_of_no_set_has_no_scene_name()
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => LevelSet.SceneName(0, 1));
+    }
+
+    [Fact]
+    public void The_games_profile_reads_cash_below_zero_as_zero()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "busway-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "profile.json"), """{"version": 1, "ints": {"UserCash": -5000, "totalLevels": -3}}""");
+        using var engine = TestGame.Create(dir);
+        Assert.Equal(0, engine.Prefs.GetInt("UserCash", 100));
+        Assert.Equal(-3, engine.Prefs.GetInt("totalLevels", 1));
     }
 }
