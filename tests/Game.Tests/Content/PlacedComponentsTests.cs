@@ -24,13 +24,21 @@ public sealed class PlacedComponentsTests : IDisposable
             placed.UnionWith(obj.Components.Select(c => c.Type));
             obj.Children.ForEach(Walk);
         }
-        // Scenes are built, so that what the game adds to every scene it starts counts as well.
-        foreach (var scene in engine.Content.SceneNames())
+        // Scenes are built and run for a frame, so that what the game adds to every scene it
+        // starts, and what a screen builds when it starts, count as well.
+        void Collect(Scene scene)
         {
-            foreach (var root in engine.Scenes.LoadNow(scene).Roots)
+            foreach (var root in scene.Roots)
             {
                 placed.UnionWith(root.GetComponentsInChildren<Component>(includeInactive: true).Select(c => c.GetType()));
             }
+        }
+        foreach (var name in engine.Content.SceneNames())
+        {
+            var scene = engine.Scenes.LoadNow(name);
+            Collect(scene);
+            engine.RunFrame(1f / 60f);
+            Collect(scene);
         }
         foreach (var prefab in engine.Content.PrefabNames())
         {
