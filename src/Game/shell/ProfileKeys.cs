@@ -49,6 +49,53 @@ public static class ProfileKeys
     /// <summary>When the on-screen driving controls are drawn: 0 while the mouse is the device used last, 1 always, 2 never.</summary>
     public const string OnScreenControls = "OnScreenControls";
 
+    // The Settings screen's preferences, integers unless said (their defaults: SettingsDefaults).
+
+    /// <summary>Volume of everything, 0 to 100.</summary>
+    public const string MasterVolume = "MasterVolume";
+
+    /// <summary>Volume of the music, 0 to 100.</summary>
+    public const string MusicVolume = "MusicVolume";
+
+    /// <summary>Volume of the sound effects, 0 to 100.</summary>
+    public const string EffectsVolume = "EffectsVolume";
+
+    /// <summary>1: the game falls silent while its window is not in front.</summary>
+    public const string MuteInBackground = "MuteInBackground";
+
+    /// <summary>0 windowed, 1 borderless full screen, 2 full screen.</summary>
+    public const string DisplayMode = "DisplayMode";
+
+    /// <summary>The window's width in pixels.</summary>
+    public const string WindowWidth = "WindowWidth";
+
+    /// <summary>The window's height in pixels.</summary>
+    public const string WindowHeight = "WindowHeight";
+
+    /// <summary>1: frames wait for the screen's refresh.</summary>
+    public const string VSync = "VSync";
+
+    /// <summary>Frames a second at most; 0 for no cap.</summary>
+    public const string FrameRateCap = "FrameRateCap";
+
+    /// <summary>0 auto, 1 off, 2 on.</summary>
+    public const string AntiAliasing = "AntiAliasing";
+
+    /// <summary>A float: the canvas scale the player chose, 1 for the standard size.</summary>
+    public const string UiScale = "UiScale";
+
+    /// <summary>0 auto, 1 low, 2 medium, 3 high.</summary>
+    public const string GraphicsQuality = "GraphicsQuality";
+
+    /// <summary>0 km/h, 1 mph.</summary>
+    public const string SpeedUnit = "SpeedUnit";
+
+    /// <summary>1: a level pauses when the window loses the focus.</summary>
+    public const string PauseOnFocusLoss = "PauseOnFocusLoss";
+
+    /// <summary>1: the ghost of the best run is shown.</summary>
+    public const string ShowGhost = "ShowGhost";
+
     // Prompts.
 
     /// <summary>The number of the next visit to the main menu.</summary>
