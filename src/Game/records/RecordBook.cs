@@ -56,7 +56,7 @@ public sealed class RecordBook
 
     /// <summary>
     /// Enters a finished run: its time becomes the best when it beats the kept one (or there is
-    /// none), and its medal is kept when it is better than the kept one. A time that is not a
+    /// none), and its medal is kept when it is better than the kept one (or none is kept yet). A time that is not a
     /// finite positive number changes nothing.
     /// </summary>
     public RunRecord Submit(string level, float time, Medal earned)
@@ -72,7 +72,7 @@ public sealed class RecordBook
         {
             _prefs.SetFloat(RecordKeys.BestTime(level), time);
         }
-        if (earned > BestMedal(level))
+        if (!_prefs.HasKey(RecordKeys.Medal(level)) || earned > BestMedal(level))
         {
             _prefs.SetInt(RecordKeys.Medal(level), (int)earned);
         }
