@@ -1,0 +1,97 @@
+using System.Numerics;
+using Busway.Game.Level;
+using Busway.Game.Records;
+using Busway.Game.Tests.Level;
+using Busway.Platform.Input;
+
+namespace Busway.Game.Tests.Records;
+
+/// <summary>The restart key puts a running level back to the objective's OK at once, in place.</summary>
+[Collection("GameStatics")]
+public sealed class RestartTests
+{
+    private static void PressRestart(LevelRun run)
+    {
+        run.Key(Key.Backspace, true);
+        run.Run(LevelRun.Frame);
+        run.Key(Key.Backspace, false);
+    }
+
+    [Fact]
+    public void Restarting_stunt_level_1_past_a_checkpoint_puts_the_bus_clock_checkpoints_and_countdown_back_without_a_load()
+    {
+        using var run = new LevelRun(mode: 1, level: 1, unlocked: 1).Start();
+        var scene = run.Engine.ActiveScene;
+        var start = run.BusPosition;
+        var startRotation = run.Bus.Transform.Rotation;
+        var checkpoints = run.Engine.Find("checkpoints")!;
+        var firstGroup = checkpoints.GetChild(0);
+        while (checkpoints.ChildCount == 3)
+        {
+            Assert.True(run.Played < 30f, "no checkpoint passed");
+            run.DriveTo(run.BusPosition.Z + 1f, laneX: 0f, limit: 5f);
+        }
+        run.Run(1f);
+        Assert.True(Vector3.Distance(start, run.BusPosition) > 20f);
+        var loadsBefore = run.Engine.Log.Lines.Count(l => l.Contains("Level1", StringComparison.Ordinal) && l.Contains("load", StringComparison.OrdinalIgnoreCase));
+
+        PressRestart(run);
+
+        Assert.Same(scene, run.Engine.ActiveScene);
+        Assert.Empty(run.Engine.Scenes.PendingLoads);
+        Assert.Equal(loadsBefore, run.Engine.Log.Lines.Count(l => l.Contains("Level1", StringComparison.Ordinal) && l.Contains("load", StringComparison.OrdinalIgnoreCase)));
+        Assert.Contains("Level1 restarts.", run.Engine.Log.Lines);
+        // One frame has run since: the bus stands where it stood at the OK, as it stood.
+        Assert.True(Vector3.Distance(start, run.BusPosition) < 0.2f, $"the bus is at {run.BusPosition}, not back at {start}");
+        Assert.True(Quaternion.Dot(startRotation, run.Bus.Transform.Rotation) > 0.999f);
+        Assert.InRange(run.Bus.ForwardSpeed, -0.5f, 0.5f);
+        Assert.Equal(3, checkpoints.ChildCount);
+        Assert.Same(firstGroup, checkpoints.GetChild(0));
+        Assert.True(firstGroup.ActiveSelf);
+        Assert.False(checkpoints.GetChild(1).ActiveSelf);
+        Assert.Equal(ClockText.ToMinuteSeconds(run.Engine.FindFirst<GameplayScript>()!.LevelTime), run.World.Text("HUD/TopBar/ClockPanel/TimeText"));
+        // The countdown is full again (at the first start it had already run during the objective's second).
+        var full = run.Engine.FindFirst<TimeTrialScript>()!.leveltime;
+        Assert.InRange(TimeTrialScript.currenttime, full - 0.05f, full);
+        var records = run.Engine.FindFirst<LevelRecords>()!;
+        Assert.InRange(records.RunTime, 0f, 0.02f);
+        Assert.True(GameplayScript.isGameStarted);
+        Assert.True(run.Shown("HUD/Controls/Accelerator"));
+
+        // The restarted run is a whole run: driven on, it passes the same first checkpoint again.
+        while (checkpoints.ChildCount == 3)
+        {
+            Assert.True(run.Played < 60f, "no checkpoint passed after the restart");
+            run.DriveTo(run.BusPosition.Z + 1f, laneX: 0f, limit: 5f);
+        }
+        Assert.False(firstGroup.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_restart_key_does_nothing_before_the_objective_is_confirmed_while_paused_or_once_the_finish_is_crossed()
+    {
+        using var run = new LevelRun(mode: 1, level: 1, unlocked: 1).Start();
+        var records = run.Engine.FindFirst<LevelRecords>()!;
+        run.DriveTo(20f, laneX: 0f);
+        run.Press("HUD/TopBar/PauseButton");
+        Assert.True(PauseMenuScript.isGamePaused);
+        var paused = run.BusPosition;
+        PressRestart(run);
+        Assert.Equal(paused, run.BusPosition);
+        Assert.DoesNotContain("Level1 restarts.", run.Engine.Log.Lines);
+        Assert.False(records.TryRestart());
+
+        run.Press("HUD/PauseMenu/PauseDialog/ResumeButton");
+        while (!StuntFinalPosition.isOver)
+        {
+            Assert.True(run.Played < 60f, $"no finish; the bus is at {run.BusPosition}");
+            run.DriveTo(run.BusPosition.Z + 1f, laneX: 0f, limit: 5f);
+        }
+        var finished = records.RunTime;
+        PressRestart(run);
+        Assert.DoesNotContain("Level1 restarts.", run.Engine.Log.Lines);
+        run.Run(3.7f);
+        Assert.True(run.Shown("HUD/ResultDialogs/GameCompleteDialog"));
+        Assert.Equal(finished, records.LastRecord!.Value.Time);
+    }
+}
