@@ -94,4 +94,25 @@ public sealed class RestartTests
         Assert.True(run.Shown("HUD/ResultDialogs/GameCompleteDialog"));
         Assert.Equal(finished, records.LastRecord!.Value.Time);
     }
+
+    [Fact]
+    public void Restarting_career_level_1_puts_the_traffic_back_in_its_first_places_and_the_bus_back_in_its_bay()
+    {
+        using var run = new LevelRun(mode: 2, level: 1, unlocked: 1).Start();
+        var cars = run.Engine.FindAll<TrafficCar>();
+        Assert.NotEmpty(cars);
+        var first = cars.Select(c => c.Transform.Position).ToArray();
+        var start = run.BusPosition;
+        run.Key(Key.Up, true);
+        run.Run(3f);
+        run.Key(Key.Up, false);
+        Assert.All(cars.Zip(first), p => Assert.True(Vector3.Distance(p.First.Transform.Position, p.Second) > 1f));
+
+        PressRestart(run);
+
+        // One frame of traffic has run since the restart: each car a frame's drive from its first place.
+        Assert.All(cars.Zip(first), p => Assert.True(Vector3.Distance(p.First.Transform.Position, p.Second) <= p.First.Speed / 30f,
+            $"{p.First.SceneObject.Name} is at {p.First.Transform.Position}, not back at {p.Second}"));
+        Assert.True(Vector3.Distance(start, run.BusPosition) < 0.2f);
+    }
 }
