@@ -15,6 +15,9 @@ namespace Busway.Game.Records;
 /// </summary>
 public sealed partial class LevelRecords : Component
 {
+    /// <summary>The HUD panel shown with the time against the ghost at a checkpoint (the text's own object when unset).</summary>
+    public SceneObject? DeltaPanel;
+
     /// <summary>The HUD text for the time against the ghost at a checkpoint.</summary>
     public UiText? DeltaText;
 
@@ -105,7 +108,7 @@ public sealed partial class LevelRecords : Component
             var delta = RunTime - ghost.Checkpoints[index];
             text.Text = RecordText.Delta(delta);
             text.Color = delta < 0f ? Ahead : Behind;
-            text.SceneObject.SetActive(true);
+            (DeltaPanel ?? text.SceneObject).SetActive(true);
             _deltaLeft = DeltaSeconds;
         }
     }
@@ -159,7 +162,7 @@ public sealed partial class LevelRecords : Component
     private void HideDelta()
     {
         _deltaLeft = 0f;
-        DeltaText?.SceneObject.SetActive(false);
+        (DeltaPanel ?? DeltaText?.SceneObject)?.SetActive(false);
     }
 
     private void BuildGhost(GhostRun run)

@@ -83,10 +83,11 @@ public sealed class StuntRecordTests : IDisposable
         using (var run = Win(idle: 1f, during: r =>
         {
             var text = r.World.Object("HUD/TopBar/GhostDelta");
-            if (text.ActiveInHierarchy && (deltas.Count == 0 || deltas[^1] != r.World.Text("HUD/TopBar/GhostDelta")))
+            var shown = r.World.Text("HUD/TopBar/GhostDelta/Text");
+            if (text.ActiveInHierarchy && (deltas.Count == 0 || deltas[^1] != shown))
             {
-                deltas.Add(r.World.Text("HUD/TopBar/GhostDelta"));
-                Assert.Equal(LevelRecords.Behind, text.GetComponent<Busway.Platform.Ui.UiText>()!.Color);
+                deltas.Add(shown);
+                Assert.Equal(LevelRecords.Behind, r.World.Object("HUD/TopBar/GhostDelta/Text").GetComponent<Busway.Platform.Ui.UiText>()!.Color);
             }
         }))
         {
