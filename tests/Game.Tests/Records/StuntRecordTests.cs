@@ -57,7 +57,9 @@ public sealed class StuntRecordTests : IDisposable
             Assert.True(record.IsNewRecord);
             Assert.Equal(first, run.Engine.Prefs.GetFloat("BestTime.Level1"));
             medal = run.World.Pref("Medal.Level1", -1);
-            Assert.InRange(medal, 0, 3);
+            // Stunt level 1's gold par is 31 s, and the full-speed line made in about 30 s earns it.
+            Assert.Equal((int)Medal.Gold, medal);
+            Assert.Contains("Gold medal", run.World.Text(Complete + "/Record"));
             var lines = run.World.Text(Complete + "/Record");
             Assert.Contains("Time " + RecordText.Time(first), lines);
             Assert.Contains("New record!", lines);
@@ -71,6 +73,8 @@ public sealed class StuntRecordTests : IDisposable
             var record = Records(run).LastRecord!.Value;
             Assert.InRange(record.Time, first + 3.5f, first + 4.5f);
             Assert.False(record.IsNewRecord);
+            // Four seconds slower is silver (38 s), and the gold won before is kept.
+            Assert.Equal(Medal.Silver, record.Earned);
             Assert.Equal(first, run.Engine.Prefs.GetFloat("BestTime.Level1"));
             Assert.Equal(medal, run.World.Pref("Medal.Level1", -1));
             var lines = run.World.Text(Complete + "/Record");
