@@ -71,5 +71,5 @@ public sealed partial class LevelRecords
         return true;
     }
 
-    private bool RestartPressed() => Input.WentDown(Key.Backspace);
+    private bool RestartPressed() => Engine.Actions.WentDown(GameAction.Restart);
 }
