@@ -17,6 +17,13 @@ public sealed class RestartTests
         run.Key(Key.Backspace, false);
     }
 
+    private static void PressPadSelect(LevelRun run)
+    {
+        run.Engine.Input.SetGamepadButton(GamepadButton.Select, true);
+        run.Run(LevelRun.Frame);
+        run.Engine.Input.SetGamepadButton(GamepadButton.Select, false);
+    }
+
     [Fact]
     public void Restarting_stunt_level_1_past_a_checkpoint_puts_the_bus_clock_checkpoints_and_countdown_back_without_a_load()
     {
@@ -96,7 +103,7 @@ public sealed class RestartTests
     }
 
     [Fact]
-    public void Restarting_career_level_1_puts_the_traffic_back_in_its_first_places_and_the_bus_back_in_its_bay()
+    public void Restarting_career_level_1_with_the_pads_select_puts_the_traffic_back_in_its_first_places_and_the_bus_back_at_the_start()
     {
         using var run = new LevelRun(mode: 2, level: 1, unlocked: 1).Start();
         var cars = run.Engine.FindAll<TrafficCar>();
@@ -108,7 +115,7 @@ public sealed class RestartTests
         run.Key(Key.Up, false);
         Assert.All(cars.Zip(first), p => Assert.True(Vector3.Distance(p.First.Transform.Position, p.Second) > 1f));
 
-        PressRestart(run);
+        PressPadSelect(run);
 
         // One frame of traffic has run since the restart: each car a frame's drive from its first place.
         Assert.All(cars.Zip(first), p => Assert.True(Vector3.Distance(p.First.Transform.Position, p.Second) <= p.First.Speed / 30f,
