@@ -3,6 +3,8 @@ using Busway.Game.Level;
 using Busway.Game.Records;
 using Busway.Game.Tests.Level;
 using Busway.Platform.Input;
+using Busway.Platform.Physics;
+using Busway.Platform.Ui;
 
 namespace Busway.Game.Tests.Records;
 
@@ -121,5 +123,35 @@ public sealed class RestartTests
         Assert.All(cars.Zip(first), p => Assert.True(Vector3.Distance(p.First.Transform.Position, p.Second) <= p.First.Speed / 30f,
             $"{p.First.SceneObject.Name} is at {p.First.Transform.Position}, not back at {p.Second}"));
         Assert.True(Vector3.Distance(start, run.BusPosition) < 0.2f);
+    }
+
+    [Fact]
+    public void Restarting_while_the_bay_holds_the_bus_calls_off_the_completion_and_frees_the_bus()
+    {
+        using var run = new LevelRun(mode: 2, level: 1, unlocked: 1).Start();
+        var gauge = run.World.Object("HUD/ParkingGauge").GetComponent<UiImage>()!;
+        run.DriveTo(380f, laneX: 3.5f);
+        run.DriveTo(413f, laneX: 4f, slowFrom: 385f, slowSpeed: 4f);
+        run.Stop(4f);
+        while (gauge.FillAmount < 1f)
+        {
+            run.Run(LevelRun.Frame);
+        }
+        run.Run(1f);
+        var bus = run.World.Object("Cars/Bus1");
+        Assert.True(bus.GetComponent<Rigidbody>()!.IsKinematic);
+
+        PressRestart(run);
+
+        Assert.False(bus.GetComponent<Rigidbody>()!.IsKinematic);
+        Assert.Equal(0f, bus.FindChild("body")!.Transform.LocalEulerAngles.Y, 2);
+        Assert.True(run.Shown("HUD/Controls/Accelerator"));
+        Assert.True(run.Shown("FinalParking/parking path"));
+        Assert.True(gauge.FillAmount < 0.05f);
+        // The six seconds to the completion came and went: the restarted run is still on.
+        run.Run(7f);
+        Assert.False(run.Shown("HUD/ResultDialogs/GameCompleteDialog"));
+        Assert.Equal(0, run.World.Pref("UserCash"));
+        run.DriveTo(60f, laneX: 3.5f);
     }
 }
