@@ -28,7 +28,10 @@ public sealed partial class LevelRecords
         LastRecord = record;
         if (record.IsNewRecord && GhostPath(Engine, Level) is { } path)
         {
-            var bus = Prefs.GetInt("SelectedBus", 1);
+            // The bus driven, which is the chosen one unless the choice named no bus.
+            var bus = FindFirst<Platform.Packages.Vehicle.VehicleManager>() is { Current: not null } manager
+                ? manager.defaultVehicle + 1
+                : Prefs.GetInt("SelectedBus", 1);
             GhostFile.Save(path, _recorder.ToRun(Level, bus, time, _checkpoints), Engine.Log);
         }
         if (ResultText is not null)
