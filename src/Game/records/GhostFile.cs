@@ -21,6 +21,7 @@ public static class GhostFile
     private const int SampleBytes = 8 * sizeof(float);
     private const int MaxSamples = 100_000;
     private const int MaxCheckpoints = 1000;
+    private const long MaxFileBytes = 64L * 1024 + (long)MaxSamples * SampleBytes;
 
     /// <summary>The file's bytes for a run.</summary>
     public static byte[] Encode(GhostRun run)
@@ -145,6 +146,12 @@ public static class GhostFile
         byte[] bytes;
         try
         {
+            if (new FileInfo(path).Length > MaxFileBytes)
+            {
+                var moved = SetAside(path, log);
+                log.Write($"The ghost {path} is not used: it is larger than any run. It was moved to {moved ?? "(could not be moved)"}; {level} plays without a ghost.");
+                return null;
+            }
             bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -49,6 +49,7 @@ public sealed class GhostFileTests : IDisposable
         { "another format version", "format version 2" },
         { "another level's run", "holds a run of Level2" },
         { "not a ghost at all", "not a ghost file" },
+        { "far larger than any run", "larger than any run" },
     };
 
     [Theory]
@@ -69,6 +70,9 @@ public sealed class GhostFileTests : IDisposable
                 // A file of a later version carries a sound checksum of its own.
                 var body = bytes[..^32];
                 bytes = body.Concat(System.Security.Cryptography.SHA256.HashData(body)).ToArray();
+                break;
+            case "far larger than any run":
+                bytes = bytes.Concat(new byte[4_000_000]).ToArray();
                 break;
             case "not a ghost at all":
                 bytes = "{\"profile\": true}"u8.ToArray();
