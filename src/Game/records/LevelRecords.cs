@@ -36,6 +36,7 @@ public sealed partial class LevelRecords : Component
     private LevelSnapshot? _start;
     private float? _finish;
     private float _deltaLeft;
+    private VehicleController? _bus;
 
     /// <summary>The level's name ("Level1", "LevelSimple4"), or null outside the two level sets.</summary>
     public string? Level { get; private set; }
@@ -185,7 +186,12 @@ public sealed partial class LevelRecords : Component
 
     private GhostPose? BusPose()
     {
-        var bus = FindFirst<VehicleManager>()?.Current ?? FindFirst<VehicleController>();
+        // Looked up once a run: a search of the scene every frame would cost more than the sample.
+        if (_bus is null || !_bus.IsActiveAndEnabled)
+        {
+            _bus = FindFirst<VehicleManager>()?.Current ?? FindFirst<VehicleController>();
+        }
+        var bus = _bus;
         if (bus is null)
         {
             return null;
