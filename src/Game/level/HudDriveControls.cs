@@ -1,5 +1,6 @@
 using Busway.Game.Vehicle;
 using Busway.Platform.Core;
+using Busway.Platform.Input;
 using Busway.Platform.Packages.Vehicle;
 using Busway.Platform.Ui;
 
@@ -64,7 +65,7 @@ public sealed class HudDriveControls : Component
         {
             1 => true,
             2 => false,
-            _ => Engine.Actions.LastDevice == Platform.Input.InputDevice.Mouse,
+            _ => Engine.Actions.LastDevice == InputDevice.Mouse,
         });
         // With tilt chosen no steering control is drawn, so a desktop player is told what tilts instead.
         if (tiltHint is not null)
@@ -73,8 +74,23 @@ public sealed class HudDriveControls : Component
             if (tiltHint.ActiveSelf != wanted)
             {
                 tiltHint.SetActive(wanted);
+                if (wanted && tiltHint.FindChild("Keys")?.GetComponent<UiText>() is { } keys)
+                {
+                    keys.Text = TiltKeys(Engine.Actions);
+                }
             }
         }
+    }
+
+    /// <summary>The tilt hint's line, from the bindings as they are now ("Q / E or right stick").</summary>
+    public static string TiltKeys(ActionMap map)
+    {
+        var keys = $"{InputNames.ShowKey(map.GetKey(GameAction.TiltLeft))} / {InputNames.ShowKey(map.GetKey(GameAction.TiltRight))}";
+        var (left, right) = (map.GetPad(GameAction.TiltLeft), map.GetPad(GameAction.TiltRight));
+        var pad = (left, right) == (PadControl.RightStickLeft, PadControl.RightStickRight)
+            ? "right stick"
+            : $"{InputNames.ShowPad(left)} / {InputNames.ShowPad(right)}";
+        return $"{keys} or {pad}";
     }
 
     private void ShowDriveControls(bool drawn)

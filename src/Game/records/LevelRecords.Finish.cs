@@ -51,12 +51,12 @@ public sealed partial class LevelRecords
     /// <summary>
     /// Puts the level back to the objective's OK at once: the objects, the bus, the traffic, the
     /// checkpoints, the clock and the ghost. Refused (false) before the OK, once the level has
-    /// ended or the finish is crossed, and while the game is paused.
+    /// ended or the finish is crossed, while the game is paused and while a question is up.
     /// </summary>
     public bool TryRestart()
     {
         if (!IsRunning || _start is null || _finish is not null || GameplayScript.isGameComplete
-            || StuntFinalPosition.isOver || PauseMenuScript.isGamePaused)
+            || StuntFinalPosition.isOver || PauseMenuScript.isGamePaused || Questions.Any(q => q.ActiveInHierarchy))
         {
             return false;
         }

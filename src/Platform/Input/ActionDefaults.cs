@@ -31,7 +31,7 @@ public static class ActionDefaults
         GameAction.MenuLeft => (Key.Left, Key.A),
         GameAction.MenuRight => (Key.Right, Key.D),
         GameAction.Confirm => (Key.Return, Key.Space),
-        GameAction.Back => (Key.Escape, Key.None),
+        GameAction.Back => (Key.Escape, Key.Backspace),
         _ => (Key.None, Key.None),
     };
 

@@ -37,6 +37,7 @@ public sealed partial class ActionMap
     private readonly bool[] _pulsed = new bool[ActionCount];
     private readonly bool[] _prevButtons = new bool[(int)GamepadButton.Count];
     private readonly float[] _prevAxes = new float[(int)GamepadAxis.Count];
+    private readonly bool[] _prevPads = new bool[(int)PadControl.RightStickDown + 1];
     private float _keyTilt;
     private float _lastTilt;
     private bool _padWasConnected;
@@ -55,6 +56,12 @@ public sealed partial class ActionMap
 
     /// <summary>The name of the connected gamepad, or null when none is connected.</summary>
     public string? GamepadName { get; private set; }
+
+    /// <summary>A key that went down this frame, or <see cref="Key.None"/> (for "press the new key" in Settings).</summary>
+    public Key PressedKey { get; private set; }
+
+    /// <summary>A gamepad control pressed (or pushed past <see cref="PressThreshold"/>) this frame, or <see cref="PadControl.None"/>.</summary>
+    public PadControl PressedPad { get; private set; }
 
     /// <summary>The tilt the keys or the stick ask for this frame, -1 (left) .. 1 (right).</summary>
     public float Tilt { get; private set; }
@@ -210,13 +217,25 @@ public sealed partial class ActionMap
 
     private void UpdateLastDevice(InputState input)
     {
+        PressedKey = Key.None;
         for (var k = Key.None + 1; k < Key.Count; k++)
         {
             if (input.WentDown(k))
             {
                 LastDevice = InputDevice.Keyboard;
+                PressedKey = k;
                 break;
             }
+        }
+        PressedPad = PadControl.None;
+        for (var c = PadControl.None + 1; c <= PadControl.RightStickDown; c++)
+        {
+            var pressed = PadValue(c) >= PressThreshold;
+            if (pressed && !_prevPads[(int)c])
+            {
+                PressedPad = c;
+            }
+            _prevPads[(int)c] = pressed;
         }
         for (var b = GamepadButton.None + 1; b < GamepadButton.Count; b++)
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Busway.Game.Level;
 using Busway.Game.Records;
+using Busway.Game.Tests.Content;
 using Busway.Game.Tests.Level;
 using Busway.Platform.Input;
 using Busway.Platform.Physics;
@@ -153,5 +154,27 @@ public sealed class RestartTests
         Assert.False(run.Shown("HUD/ResultDialogs/GameCompleteDialog"));
         Assert.Equal(0, run.World.Pref("UserCash"));
         run.DriveTo(60f, laneX: 3.5f);
+    }
+
+    [Fact]
+    public void Backspace_at_the_dance_question_answers_no_and_does_not_restart()
+    {
+        using var run = new LevelRun(mode: 2, level: 2, unlocked: 2).Start();
+        RouteDriver.Drive(run, new RouteDriver.Waypoint[] { new(3.5, 58, 14), new(4, 70, 4), new(4, 120, 4) },
+            () => run.BusPosition.Z > 74f, () => run.Shown("HUD/ResultDialogs/GameFailDialog"));
+        RouteDriver.Brake(run);
+        run.Press("HUD/ExitBus");
+        run.WalkTowards(new Vector3(9, 0, 102), () => run.Shown("HUD/ChallanDialog"));
+        run.Press("HUD/ChallanDialog/OkButton");
+        run.Run(1.1f);
+        Assert.True(run.Shown("HUD/DanceDialog"));
+
+        PressRestart(run);
+
+        run.Run(LevelRun.Frame);
+        Assert.DoesNotContain("LevelSimple2 restarts.", run.Engine.Log.Lines);
+        Assert.False(run.Shown("HUD/DanceDialog"));
+        run.Run(2.1f);
+        Assert.True(run.Shown("HUD/ResultDialogs/GameCompleteDialog"));
     }
 }

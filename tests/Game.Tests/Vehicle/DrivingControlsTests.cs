@@ -157,11 +157,22 @@ public class DrivingControlsTests
     public void A_tilt_key_held_leans_the_bus_to_full_lock_in_the_tilt_scheme()
     {
         using var run = Level1(controls: 3);
+        Assert.Equal("Q / E or right stick", run.World.Text("HUD/TiltHint/Keys"));
         run.Key(Key.Q, true);
         run.Run(0.1f);
         Assert.InRange(Driver(run).MySteerInput, -0.5f, -0.1f);
         run.Run(0.5f);
         Assert.Equal(-1f, Driver(run).MySteerInput);
+    }
+
+    [Fact]
+    public void The_tilt_hint_names_the_tilt_keys_as_bound_when_it_comes_up()
+    {
+        using var run = new LevelRun(mode: 1, level: 1, unlocked: 1, controls: 3);
+        run.Engine.Actions.SetKey(GameAction.TiltLeft, Key.Z);
+        run.Start();
+        run.Run(0.1f);
+        Assert.Equal("Z / E or right stick", run.World.Text("HUD/TiltHint/Keys"));
     }
 
     [Theory]
@@ -249,6 +260,29 @@ public class DrivingControlsTests
         run.Key(Key.I, true);
         run.Run(2f);
         Assert.True(run.Bus.ForwardSpeed > 3f);
+    }
+
+    [Fact]
+    public void G_leaves_the_bus_and_the_right_shoulder_boards_it_again()
+    {
+        using var run = new LevelRun(mode: 2, level: 1, unlocked: 3, cash: 1000).Start();
+        run.DriveTo(150f, laneX: 4f, slowFrom: 112f, slowSpeed: 5f);
+        run.Stop(4f);
+        var player = run.World.Object("Player");
+        var bus = run.World.Object("Cars/Bus1");
+
+        run.Key(Key.G, true);
+        run.Run(0.1f);
+        run.Key(Key.G, false);
+        run.Run(0.1f);
+        Assert.True(player.ActiveInHierarchy);
+        run.WalkTowards(bus.Transform.Position + new Vector3(2.2f, 0f, 2f), () => run.Shown("HUD/EnterBus"));
+        run.Engine.Input.SetGamepadButton(GamepadButton.RightShoulder, true);
+        run.Run(0.1f);
+        run.Engine.Input.SetGamepadButton(GamepadButton.RightShoulder, false);
+        run.Run(0.1f);
+        Assert.False(player.ActiveInHierarchy);
+        Assert.True(run.Shown("HUD/ExitBus"));
     }
 
     [Fact]

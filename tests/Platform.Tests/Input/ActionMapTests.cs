@@ -202,6 +202,20 @@ public class ActionMapTests
     }
 
     [Fact]
+    public void The_key_or_pad_control_pressed_this_frame_is_reported_once_for_binding_it()
+    {
+        var engine = Fresh();
+        engine.Input.SetKey(Key.Semicolon, true);
+        engine.Input.SetGamepadAxis(GamepadAxis.LeftTrigger, 0.9f);
+        engine.RunFrame(1f / 60f);
+        Assert.Equal(Key.Semicolon, engine.Actions.PressedKey);
+        Assert.Equal(PadControl.LeftTrigger, engine.Actions.PressedPad);
+        engine.RunFrame(1f / 60f);
+        Assert.Equal(Key.None, engine.Actions.PressedKey);
+        Assert.Equal(PadControl.None, engine.Actions.PressedPad);
+    }
+
+    [Fact]
     public void The_default_bindings_have_no_conflicts()
     {
         var map = Fresh().Actions;
