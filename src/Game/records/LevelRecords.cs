@@ -72,7 +72,7 @@ public sealed partial class LevelRecords : Component
     protected override void OnSceneStart()
     {
         _book = new RecordBook(Prefs, Engine.Log);
-        Level = RecordKeys.CurrentLevel(Prefs);
+        Level = RecordKeys.LevelOfScene(SceneObject.Scene?.Name);
         HideDelta();
         if (ResultText is not null)
         {

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Busway.Platform.Prefs;
+using Busway.Game.Shell;
 
 namespace Busway.Game.Records;
 
@@ -17,13 +17,11 @@ public static class RecordKeys
 
     /// <summary>A level named as its scene: "Level3" for stunt level 3, "LevelSimple3" for career level 3.</summary>
     public static string LevelName(bool career, int number) =>
-        (career ? "LevelSimple" : "Level") + number.ToString(CultureInfo.InvariantCulture);
+        (career ? LevelSet.CareerScenePrefix : LevelSet.StuntScenePrefix) + number.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>The level being played, from the chosen mode and level; null outside the two level sets.</summary>
-    public static string? CurrentLevel(PreferenceStore prefs) => prefs.GetInt("SelectedMode", 0) switch
-    {
-        1 => LevelName(false, prefs.GetInt("CurrentLevel", 1)),
-        2 => LevelName(true, prefs.GetInt("CurrentLevelSimple", 1)),
-        _ => null,
-    };
+    /// <summary>
+    /// The level a scene is, named as the scene ("Level3"), or null for a scene that is not one of
+    /// the two level sets. Records belong to the scene played, whatever level the lists chose last.
+    /// </summary>
+    public static string? LevelOfScene(string? sceneName) => LevelSet.OfScene(sceneName) != 0 ? sceneName : null;
 }

@@ -112,4 +112,13 @@ public sealed class RecordBookTests
     [InlineData(12f, "+12.00")]
     public void A_time_against_the_ghost_is_always_signed(float seconds, string shown) =>
         Assert.Equal(shown, RecordText.Delta(seconds));
+
+    [Theory]
+    [InlineData("Level3", "Level3")]
+    [InlineData("LevelSimple10", "LevelSimple10")]
+    [InlineData("LevelSelection", null)]
+    [InlineData("TestDrive", null)]
+    [InlineData(null, null)]
+    public void Records_belong_to_the_level_scene_played_and_to_no_other_scene(string? scene, string? level) =>
+        Assert.Equal(level, RecordKeys.LevelOfScene(scene));
 }
