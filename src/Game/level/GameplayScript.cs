@@ -208,6 +208,7 @@ public sealed class GameplayScript : Component, IRampHud, ILevelRestartable
         currentTime = LevelTime;
         isGameStarted = true;
         isGameComplete = false;
+        _objectiveMet = false;
         TimeText?.Text = ToMinuteSeconds(currentTime);
     }
 

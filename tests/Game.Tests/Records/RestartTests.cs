@@ -149,6 +149,8 @@ public sealed class RestartTests
         Assert.True(run.Shown("HUD/Controls/Accelerator"));
         Assert.True(run.Shown("FinalParking/parking path"));
         Assert.True(gauge.FillAmount < 0.05f);
+        // The level clock, which stood once the bus was in the bay, runs again.
+        Assert.True(LevelFixture.Gameplay(run.Engine).ClockRuns);
         // The six seconds to the completion came and went: the restarted run is still on.
         run.Run(7f);
         Assert.False(run.Shown("HUD/ResultDialogs/GameCompleteDialog"));
