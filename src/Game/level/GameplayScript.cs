@@ -63,6 +63,9 @@ public sealed class GameplayScript : Component, IRampHud, ILevelRestartable
     /// <summary>The player has met the level's objective; the clock stands from now on, whatever the closing scene takes.</summary>
     public void ObjectiveMet() => _objectiveMet = true;
 
+    /// <summary>The objective has been met (the bus held in the bay, the player at the challan point).</summary>
+    public bool IsObjectiveMet => _objectiveMet;
+
     protected override void OnCreated()
     {
         // A level knows its own set: started straight from the command line, or after a list of

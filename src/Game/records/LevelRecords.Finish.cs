@@ -7,9 +7,9 @@ namespace Busway.Game.Records;
 public sealed partial class LevelRecords
 {
     /// <summary>
-    /// The level is completed: the run's time (to the finish, or to now) goes into the record
-    /// book with the medal it earns, a new best run is saved as the level's ghost, and the
-    /// completion dialog's record lines are filled.
+    /// The level is completed: the run's time (to the finish line or the met objective, else to
+    /// now) goes into the record book with the medal it earns, a new best run is saved as the
+    /// level's ghost, and the completion dialog's record lines are filled.
     /// </summary>
     public void LevelCompleted()
     {

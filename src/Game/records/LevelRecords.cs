@@ -8,7 +8,7 @@ namespace Busway.Game.Records;
 
 /// <summary>
 /// The records of the level being played. From the objective's OK it runs the run's own clock
-/// (level time, stopped at the finish), samples the bus for a ghost, replays the ghost of the
+/// (level time, stopped at the finish line or when a career objective is met), samples the bus for a ghost, replays the ghost of the
 /// best run, shows the time against it at each checkpoint, and on completion enters the time in
 /// the record book, saves a new best run as the level's ghost and fills the completion dialog's
 /// record lines. The restart key puts the level back to the objective's OK at once.
@@ -43,6 +43,7 @@ public sealed partial class LevelRecords : Component
     private float? _finish;
     private float _deltaLeft;
     private VehicleController? _bus;
+    private GameplayScript? _gameplay;
 
     /// <summary>The level's name ("Level1", "LevelSimple4"), or null outside the two level sets.</summary>
     public string? Level { get; private set; }
@@ -139,8 +140,9 @@ public sealed partial class LevelRecords : Component
             TryRestart();
             return;
         }
-        // The clock stops as the bus crosses the finish, not when the dialog opens after the skid.
-        if (_finish is null && (StuntFinalPosition.isOver || GameplayScript.isGameComplete))
+        // The clock stops as the bus crosses the finish, not when the dialog opens after the skid,
+        // and as a career objective is met, not when the closing scene has played.
+        if (_finish is null && (StuntFinalPosition.isOver || GameplayScript.isGameComplete || Gameplay() is { IsObjectiveMet: true }))
         {
             _finish = RunTime;
         }
@@ -189,6 +191,8 @@ public sealed partial class LevelRecords : Component
         // Unseen until the run starts, so that it does not stand in the bus at the start.
         model.SetActive(false);
     }
+
+    private GameplayScript? Gameplay() => _gameplay is { IsActiveAndEnabled: true } ? _gameplay : _gameplay = FindFirst<GameplayScript>();
 
     private GhostPose? BusPose()
     {

@@ -127,35 +127,47 @@ public sealed class RestartTests
     }
 
     [Fact]
-    public void Restarting_while_the_bay_holds_the_bus_calls_off_the_completion_and_frees_the_bus()
+    public void A_restart_while_the_gauge_fills_empties_the_bay_but_once_the_bay_holds_the_bus_the_level_is_won_and_the_key_does_nothing()
     {
         using var run = new LevelRun(mode: 2, level: 1, unlocked: 1).Start();
         var gauge = run.World.Object("HUD/ParkingGauge").GetComponent<UiImage>()!;
-        run.DriveTo(380f, laneX: 3.5f);
-        run.DriveTo(413f, laneX: 4f, slowFrom: 385f, slowSpeed: 4f);
-        run.Stop(4f);
+        var records = run.Engine.FindFirst<LevelRecords>()!;
+        void IntoTheBay()
+        {
+            run.DriveTo(380f, laneX: 3.5f);
+            run.DriveTo(413f, laneX: 4f, slowFrom: 385f, slowSpeed: 4f);
+            run.Stop(4f);
+        }
+        IntoTheBay();
+        while (gauge.FillAmount < 0.4f)
+        {
+            run.Run(LevelRun.Frame);
+        }
+
+        PressRestart(run);
+
+        Assert.Contains("LevelSimple1 restarts.", run.Engine.Log.Lines);
+        Assert.True(gauge.FillAmount < 0.05f);
+        Assert.True(run.BusPosition.Z < 20f, $"the bus is at {run.BusPosition}");
+        Assert.True(LevelFixture.Gameplay(run.Engine).ClockRuns);
+        run.Run(8f);
+        Assert.False(run.Shown("HUD/ResultDialogs/GameCompleteDialog"));
+
+        IntoTheBay();
         while (gauge.FillAmount < 1f)
         {
             run.Run(LevelRun.Frame);
         }
-        run.Run(1f);
-        var bus = run.World.Object("Cars/Bus1");
-        Assert.True(bus.GetComponent<Rigidbody>()!.IsKinematic);
-
+        run.Run(0.5f);
+        var won = records.RunTime;
+        Assert.False(records.TryRestart());
         PressRestart(run);
-
-        Assert.False(bus.GetComponent<Rigidbody>()!.IsKinematic);
-        Assert.Equal(0f, bus.FindChild("body")!.Transform.LocalEulerAngles.Y, 2);
-        Assert.True(run.Shown("HUD/Controls/Accelerator"));
-        Assert.True(run.Shown("FinalParking/parking path"));
-        Assert.True(gauge.FillAmount < 0.05f);
-        // The level clock, which stood once the bus was in the bay, runs again.
-        Assert.True(LevelFixture.Gameplay(run.Engine).ClockRuns);
-        // The six seconds to the completion came and went: the restarted run is still on.
-        run.Run(7f);
-        Assert.False(run.Shown("HUD/ResultDialogs/GameCompleteDialog"));
-        Assert.Equal(0, run.World.Pref("UserCash"));
-        run.DriveTo(60f, laneX: 3.5f);
+        Assert.Single(run.Engine.Log.Lines, l => l == "LevelSimple1 restarts.");
+        run.Run(6f);
+        Assert.True(run.Shown("HUD/ResultDialogs/GameCompleteDialog"));
+        // The run's time stopped as the bay took hold of the bus, not when the dialog came.
+        Assert.Equal(won, records.LastRecord!.Value.Time);
+        Assert.Equal(500, run.World.Pref("UserCash"));
     }
 
     [Fact]
