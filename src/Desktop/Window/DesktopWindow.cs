@@ -49,12 +49,29 @@ public sealed class DesktopWindow : IDisposable
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
+        SetIcon();
         if (paced)
         {
             Raylib.SetTargetFPS(60);
         }
         log.Write($"Window opened at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}.");
         return new DesktopWindow();
+    }
+
+    /// <summary>The bus icon beside the program gives the window its icon (the taskbar's, the title bar's); without it the system's default stays.</summary>
+    private static void SetIcon()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "icon", "busway.png");
+        if (!File.Exists(path))
+        {
+            return;
+        }
+        var icon = Raylib.LoadImage(path);
+        if (icon.Width > 0)
+        {
+            Raylib.SetWindowIcon(icon);
+        }
+        Raylib.UnloadImage(icon);
     }
 
     /// <summary>True once the player closed the window.</summary>

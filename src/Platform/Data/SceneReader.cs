@@ -79,6 +79,11 @@ internal sealed class SceneReader
         {
             throw new SceneDataException(fromFile ?? file, place, $"prefab '{name}' contains itself");
         }
+        if (_prefabStack.Count >= ContentLibrary.MaxPrefabDepth)
+        {
+            var chain = string.Join(" > ", _prefabStack.Reverse().Append(name));
+            throw new SceneDataException(fromFile ?? file, place, $"prefabs nest more than {ContentLibrary.MaxPrefabDepth} deep ({chain}); flatten the chain");
+        }
         var text = _content.PrefabText(name) ?? throw new SceneDataException(fromFile ?? file, place, $"no prefab named '{name}' (expected {file})");
         _prefabStack.Push(name);
         try

@@ -197,6 +197,12 @@ public sealed class LevelSetTests(ITestOutputHelper output)
         _ => throw new ArgumentOutOfRangeException(nameof(level)),
     };
 
+    /// <summary>What level N pays, written out (the README's economy: N x 500).</summary>
+    private static readonly int[] Pay = { 0, 500, 1000, 1500, 2000, 2500, 3000, 3500, 4000, 4500, 5000, 5500, 6000, 6500, 7000, 7500 };
+
+    /// <summary>The same pay as the completion dialog shows it.</summary>
+    private static readonly string[] PayText = { "", "500", "1000", "1500", "2000", "2500", "3000", "3500", "4000", "4500", "5000", "5500", "6000", "6500", "7000", "7500" };
+
     [Theory]
     [MemberData(nameof(CareerLevels))]
     public void A_career_level_is_won_by_a_scripted_drive_into_its_bay_and_pays_its_number_times_500_and_unlocks_the_next(int level)
@@ -215,9 +221,8 @@ public sealed class LevelSetTests(ITestOutputHelper output)
         // A second for the gauge, six more until the level completes.
         run.Run(7.2f);
         Assert.True(run.Shown(Complete));
-        Assert.Equal((level * 500).ToString(System.Globalization.CultureInfo.InvariantCulture),
-            run.World.Text("HUD/ResultDialogs/GameCompleteDialog/RewardBox/RewardText"));
-        Assert.Equal(100 + level * 500, run.World.Pref("UserCash"));
+        Assert.Equal(PayText[level], run.World.Text("HUD/ResultDialogs/GameCompleteDialog/RewardBox/RewardText"));
+        Assert.Equal(100 + Pay[level], run.World.Pref("UserCash"));
         Assert.Equal(level + 1, run.World.Pref("totalLevelsSimple"));
     }
 
@@ -261,7 +266,7 @@ public sealed class LevelSetTests(ITestOutputHelper output)
         run.Press("HUD/DanceDialog/NoButton");
         run.Run(2.1f);
         Assert.True(run.Shown(Complete));
-        Assert.Equal(level * 500, run.World.Pref("UserCash"));
+        Assert.Equal(Pay[level], run.World.Pref("UserCash"));
         Assert.Equal(level + 1, run.World.Pref("totalLevelsSimple"));
     }
 
@@ -281,9 +286,8 @@ public sealed class LevelSetTests(ITestOutputHelper output)
         run.Run(3.6f);
         Assert.True(run.Shown(Complete));
         Assert.False(run.Shown(Failed));
-        Assert.Equal((level * 500).ToString(System.Globalization.CultureInfo.InvariantCulture),
-            run.World.Text("HUD/ResultDialogs/GameCompleteDialog/RewardBox/RewardText"));
-        Assert.Equal(100 + level * 500, run.World.Pref("UserCash"));
+        Assert.Equal(PayText[level], run.World.Text("HUD/ResultDialogs/GameCompleteDialog/RewardBox/RewardText"));
+        Assert.Equal(100 + Pay[level], run.World.Pref("UserCash"));
         Assert.Equal(level + 1, run.World.Pref("totalLevels"));
     }
 }

@@ -38,7 +38,7 @@ public class GarageTests
         Assert.False(w.Active("Showroom/Turntable/Bus5"));
         Assert.True(w.Active("Canvas/Locked"));
         Assert.True(w.Active("Canvas/BuyButton"));
-        Assert.Equal(Prices(w)[0] + "XP", w.Text(Price));
+        Assert.Equal("2500XP", w.Text(Price));
         Assert.True(w.Active("Canvas/leftButton"));
     }
 
@@ -97,7 +97,7 @@ public class GarageTests
             w.Press("Canvas/rightButton");
         }
         Assert.True(w.Active("Showroom/Turntable/Bus8"));
-        Assert.Equal(Prices(w)[2] + "XP", w.Text(Price));
+        Assert.Equal("15000XP", w.Text(Price));
         Assert.False(w.Active("Canvas/rightButton"));
         for (var i = 0; i < 3; i++)
         {
@@ -242,6 +242,16 @@ public class GarageTests
     }
 
     [Fact]
+    public void A_video_reward_near_the_integer_limit_leaves_the_purse_full_instead_of_negative()
+    {
+        var ads = new RewardingAds();
+        using var w = Garage(cash: 2147483400, profile: _ => AdsPluginScript.Instance = ads);
+        w.Press("Canvas/VideoButton");
+        ads.FinishRewardedVideo();
+        Assert.Equal(2147483647, w.Pref("UserCash"));
+    }
+
+    [Fact]
     public void Each_finished_rewarded_video_adds_five_hundred_and_shows_the_plain_balance()
     {
         var ads = new RewardingAds();
@@ -274,7 +284,8 @@ public class GarageTests
     {
         using var w = Garage();
         var prices = Prices(w);
-        int Earned(int levels) => Enumerable.Range(1, levels).Sum(n => n * GameplayScript.RewardPerLevel);
+        // What the first stunt levels pay in all, worked out by hand (level N pays N x 500).
+        int Earned(int levels) => levels switch { 2 => 1500, 3 => 3000, 8 => 18000, 10 => 27500, _ => throw new ArgumentOutOfRangeException(nameof(levels)) };
         Assert.True(prices.Length >= 3);
         Assert.True(prices[0] <= Earned(3) && prices[0] > Earned(2));
         Assert.True(prices.Sum() <= Earned(10) && prices.Sum() > Earned(8));
