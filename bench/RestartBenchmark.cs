@@ -14,7 +14,6 @@ namespace Busway.Bench;
 public sealed class RestartBenchmark : IBenchmark
 {
     private const float Frame = 1f / 60f;
-    private const int Rounds = 40;
 
     public string Name => "restart";
 
@@ -34,9 +33,10 @@ public sealed class RestartBenchmark : IBenchmark
         }
         engine.RunFrame(Frame);
         var records = engine.FindFirst<LevelRecords>()!;
-        var samples = new double[Rounds];
-        var plain = new double[Rounds];
-        for (var r = 0; r < Rounds; r++)
+        var rounds = BenchReport.Count(40, least: 5);
+        var samples = new double[rounds];
+        var plain = new double[rounds];
+        for (var r = 0; r < rounds; r++)
         {
             engine.Input.SetKey(Key.Up, true);
             engine.Input.SetKey(r % 2 == 0 ? Key.Left : Key.Right, true);
@@ -57,9 +57,9 @@ public sealed class RestartBenchmark : IBenchmark
         }
         Array.Sort(samples);
         Array.Sort(plain);
-        var median = samples[Rounds / 2] * 1e3;
-        Console.WriteLine($"{scene} ({objects} objects, {records.Start!.ObjectCount} held): restart and its frame {median:0.00} ms median, {samples[^1] * 1e3:0.00} ms at most; a driving frame {plain[Rounds / 2] * 1e3:0.00} ms");
-        report.Figure($"restart of {scene} in place", median, "ms", "under 20 ms", median < 20.0);
+        var median = samples[rounds / 2] * 1e3;
+        Console.WriteLine($"{scene} ({objects} objects, {records.Start!.ObjectCount} held): restart and its frame {median:0.00} ms median, {samples[^1] * 1e3:0.00} ms at most; a driving frame {plain[rounds / 2] * 1e3:0.00} ms");
+        report.Timing($"restart of {scene} in place", median, "ms", "under 20 ms", median < 20.0);
     }
 
     private static (int Level, int Objects) BiggestCareerLevel()
