@@ -87,4 +87,29 @@ public sealed class GhostInLevelTests : IDisposable
         Assert.Contains(run.Engine.Log.Lines, l => l.Contains("damaged", StringComparison.Ordinal) && l.Contains("Level1 plays without a ghost", StringComparison.Ordinal));
         run.DriveTo(30f, laneX: 0f);
     }
+
+    [Fact]
+    public void The_time_against_the_ghost_shows_at_a_checkpoint_for_two_seconds_signed_and_coloured()
+    {
+        // The ghost passed the first checkpoint 5 s after its OK; no bus gets there that soon.
+        SaveGhost();
+        using var run = Level1(showGhost: 1);
+        var records = run.Engine.FindFirst<LevelRecords>()!;
+        var panel = run.World.Object("HUD/TopBar/GhostDelta");
+        while (!panel.ActiveInHierarchy)
+        {
+            Assert.True(run.Played < 20f, "no checkpoint passed");
+            run.DriveTo(run.BusPosition.Z + 1f, laneX: 0f, limit: 5f);
+        }
+        var text = run.World.Object("HUD/TopBar/GhostDelta/Text").GetComponent<Busway.Platform.Ui.UiText>()!;
+        // The checkpoint was passed within the last drive step, a few frames ago.
+        var behind = records.RunTime - 5f;
+        Assert.InRange(float.Parse(text.Text, System.Globalization.CultureInfo.InvariantCulture), behind - 0.1f, behind + 0.001f);
+        Assert.StartsWith("+", text.Text);
+        Assert.Equal(LevelRecords.Behind, text.Color);
+        run.Run(1.85f);
+        Assert.True(panel.ActiveInHierarchy);
+        run.Run(0.2f);
+        Assert.False(panel.ActiveInHierarchy);
+    }
 }
