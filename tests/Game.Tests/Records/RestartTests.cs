@@ -191,4 +191,48 @@ public sealed class RestartTests
         run.Run(2.1f);
         Assert.True(run.Shown("HUD/ResultDialogs/GameCompleteDialog"));
     }
+
+    [Fact]
+    public void A_restart_while_the_bus_falls_off_the_track_calls_off_the_failure_and_the_slow_motion()
+    {
+        using var run = new LevelRun(mode: 1, level: 1, unlocked: 1).Start();
+        var banner = run.World.Object("HUD/FailBanner").GetComponent<UiImage>()!;
+        run.DriveTo(40f, laneX: 0f);
+        run.Key(Key.Up, true);
+        run.Key(Key.Right, true);
+        while (!banner.Enabled)
+        {
+            Assert.True(run.Played < 30f, $"still on the track at {run.BusPosition}");
+            run.Run(LevelRun.Frame);
+        }
+        run.AllKeysUp();
+        Assert.Equal(0.5f, run.World.TimeScale);
+
+        PressRestart(run);
+
+        Assert.True(run.BusPosition.Y > 15f && run.BusPosition.Z < 5f, $"after the restart the bus is at {run.BusPosition}");
+        Assert.Equal(1f, run.World.TimeScale);
+        Assert.False(banner.Enabled);
+        Assert.True(run.Shown("HUD/Controls/Accelerator"));
+        Assert.Same(run.Bus.Transform, run.Engine.FindFirst<Busway.Platform.Packages.Vehicle.FollowCamera>()!.target);
+        // The arrow and the accelerator were let go while the HUD was hidden for the fall; the
+        // restarted bus must not drive off with them.
+        run.Run(5f);
+        Assert.True(run.BusPosition.Y > 15f && run.BusPosition.Z < 5f, $"5 s after the restart the bus is at {run.BusPosition}");
+        Assert.False(run.Shown("HUD/ResultDialogs/GameFailDialog"));
+        run.DriveTo(60f, laneX: 0f);
+    }
+
+    [Fact]
+    public void An_accelerator_held_through_the_restart_drives_the_restarted_bus()
+    {
+        using var run = new LevelRun(mode: 1, level: 1, unlocked: 1).Start();
+        run.Key(Key.Up, true);
+        run.Run(3f);
+        PressRestart(run);
+        var from = run.BusPosition;
+        run.Run(1.5f);
+        Assert.True(from.Z < 1f, $"the restart left the bus at {from}");
+        Assert.True(run.BusPosition.Z - from.Z > 3f, $"the bus went from {from} to {run.BusPosition}");
+    }
 }
