@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Text.Json;
+using Busway.Platform.Data.Pieces;
 
 namespace Busway.Platform.Data;
 
@@ -18,12 +19,14 @@ public sealed class ContentLibrary
 
     private readonly ConcurrentDictionary<string, string?> _prefabText = new();
     private readonly ConcurrentDictionary<string, string> _extraScenes = new();
+    private readonly Lazy<ScenePieces> _pieces;
     private IReadOnlyList<string>? _buildOrder;
 
     public ContentLibrary(string root, ComponentTypes types)
     {
         Root = root;
         Types = types;
+        _pieces = new Lazy<ScenePieces>(() => new ScenePieces(types.Assemblies));
     }
 
     public string Root { get; }
@@ -34,6 +37,9 @@ public sealed class ContentLibrary
     /// </summary>
     public Func<string, string> ReadText { get; set; } = File.ReadAllText;
     public ComponentTypes Types { get; }
+
+    /// <summary>The parameterised pieces scene and prefab files may place (<c>{"piece": name, …}</c>).</summary>
+    public ScenePieces Pieces => _pieces.Value;
 
     public static string SceneFile(string name) => $"scenes/{name}.scene.json";
     public static string PrefabFile(string name) => $"prefabs/{name}.prefab.json";

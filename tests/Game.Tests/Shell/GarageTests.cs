@@ -292,3 +292,48 @@ public class GarageTests
         Assert.True(prices[0] < prices[1] && prices[1] < prices[2]);
     }
 }
+
+/// <summary>The garage's show camera: it turns round the bus under a drag or the right stick.</summary>
+[Collection("GameStatics")]
+public class GarageOrbitTests
+{
+    private static float YawAroundBus(ShellWorld w)
+    {
+        var p = w.Object("Main Camera").Transform.Position;
+        return MathF.Atan2(p.X, -p.Z) * 180f / MathF.PI;
+    }
+
+    [Fact]
+    public void Dragging_across_the_showroom_turns_the_view_round_the_bus_and_presses_nothing()
+    {
+        using var w = new ShellWorld().Open("BusSelection");
+        w.Run(1f);
+        var before = YawAroundBus(w);
+        var clicks = w.Clicks;
+        for (var i = 0; i <= 20; i++)
+        {
+            w.Engine.Input.SetPointer(new System.Numerics.Vector2(500f + i * 10f, 330f), true);
+            w.Engine.RunFrame(ShellWorld.Frame);
+        }
+        w.Engine.Input.SetPointer(new System.Numerics.Vector2(700f, 330f), false);
+        w.Run(1f);
+        var after = YawAroundBus(w);
+        Assert.True(after - before < -20f || after - before > 20f, $"the view turned from {before:0} to {after:0} degrees only");
+        Assert.Equal(clicks, w.Clicks);
+        Assert.Equal("BusSelection", w.Scene);
+        Assert.Equal(21.5f, System.Numerics.Vector3.Distance(w.Object("Main Camera").Transform.Position, w.Object("Showroom/OrbitTarget").Transform.Position), 1);
+    }
+
+    [Fact]
+    public void The_right_stick_turns_the_view_too()
+    {
+        using var w = new ShellWorld().Open("BusSelection");
+        w.Run(1f);
+        var before = YawAroundBus(w);
+        w.Engine.Input.SetGamepadAxis(Busway.Platform.Input.GamepadAxis.RightX, 1f);
+        w.Run(0.5f);
+        w.Engine.Input.SetGamepadAxis(Busway.Platform.Input.GamepadAxis.RightX, 0f);
+        w.Run(1f);
+        Assert.InRange(MathF.Abs(YawAroundBus(w) - before), 55f, 65f);
+    }
+}
