@@ -115,7 +115,8 @@ public sealed partial class LevelRecords : Component
         {
             var delta = RunTime - ghost.Checkpoints[index];
             text.Text = RecordText.Delta(delta);
-            text.Color = delta < 0f ? Ahead : Behind;
+            // Coloured as it reads: a difference that rounds to "+0.00" is not ahead.
+            text.Color = MathF.Round(delta * 100f) < 0f ? Ahead : Behind;
             (DeltaPanel ?? text.SceneObject).SetActive(true);
             _deltaLeft = DeltaSeconds;
         }
