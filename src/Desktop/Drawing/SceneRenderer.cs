@@ -90,7 +90,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < shapes.Count; i++)
         {
             var s = shapes[i];
-            if (s.IsTranslucent != translucent)
+            // A colour with any transparency is drawn see-through, after the solid shapes.
+            if (s.Color.A < 255 != translucent)
             {
                 continue;
             }
@@ -100,7 +101,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 _shader.SetEmissive(emissive);
             }
             var kind = (int)s.Shape;
-            _material.Maps[(int)MaterialMapIndex.Albedo].Color = Conversions.ToDrawing(s.DrawnColor);
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = Conversions.ToDrawing(s.Color);
             Raylib.DrawMesh(_meshes[kind], _material, Conversions.ToDrawing(_meshLocal[kind], s.WorldMatrix));
         }
     }

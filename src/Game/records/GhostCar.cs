@@ -31,7 +31,8 @@ public sealed class GhostCar : Component
         model.Name = "Ghost";
         foreach (var shape in model.GetComponentsInChildren<ShapeRenderer>(true))
         {
-            shape.Opacity = Opacity;
+            // The colour's alpha is what the renderer reads as see-through.
+            shape.Color = shape.Color.WithAlpha(Opacity * shape.Color.A / 255f);
         }
         foreach (var flare in model.GetComponentsInChildren<FlareEffect>(true))
         {

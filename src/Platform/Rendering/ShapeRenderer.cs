@@ -24,18 +24,6 @@ public sealed class ShapeRenderer : Component
     /// <summary>Drawn at full brightness, unlit (lamps, glowing signs).</summary>
     public bool Emissive { get; set; }
 
-    /// <summary>
-    /// How much of the shape covers what is behind it, 0 to 1 (multiplies the colour's alpha).
-    /// Below 1 the shape is drawn see-through, after every solid shape.
-    /// </summary>
-    public float Opacity { get; set; } = 1f;
-
-    /// <summary>The shape is drawn see-through (its <see cref="Opacity"/> is below 1).</summary>
-    public bool IsTranslucent => Opacity < 1f;
-
-    /// <summary>The colour drawn: <see cref="Color"/> with its alpha scaled by <see cref="Opacity"/>.</summary>
-    public Color DrawnColor => IsTranslucent ? Color.WithAlpha(Math.Clamp(Opacity, 0f, 1f) * Color.A / 255f) : Color;
-
     protected internal override void OnEnabled() => Engine.Rendering.Shapes.Add(this);
     protected internal override void OnDisabled() => Engine.Rendering.Shapes.Remove(this);
 

@@ -44,7 +44,7 @@ public sealed class GhostInLevelTests : IDisposable
         Assert.True(ghost.SceneObject.ActiveInHierarchy);
         var shapes = ghost.SceneObject.GetComponentsInChildren<ShapeRenderer>(true);
         Assert.NotEmpty(shapes);
-        Assert.All(shapes, s => Assert.True(s.IsTranslucent));
+        Assert.All(shapes, s => Assert.InRange(s.Color.A, 1, 254));
         Assert.Empty(ghost.SceneObject.GetComponentsInChildren<Collider>(true));
         Assert.Empty(ghost.SceneObject.GetComponentsInChildren<Rigidbody>(true));
         Assert.NotNull(ghost.SceneObject.FindChild("Roof"));
