@@ -1,4 +1,5 @@
 using Busway.Game.Level;
+using Busway.Game.Shell.Settings;
 using Busway.Platform.Core;
 using Busway.Platform.Packages.Vehicle;
 using Busway.Platform.Rendering;
@@ -84,7 +85,7 @@ public sealed partial class LevelRecords : Component
             return;
         }
         GhostRun = GhostFile.Load(path, Level, Engine.Log);
-        if (GhostRun is not null && Prefs.GetInt(RecordKeys.ShowGhost, 1) != 0)
+        if (GhostRun is not null && Prefs.GetInt(SettingsKeys.ShowGhost, SettingsKeys.DefaultOf(SettingsKeys.ShowGhost)) != 0)
         {
             BuildGhost(GhostRun);
         }

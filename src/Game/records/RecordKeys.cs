@@ -6,9 +6,6 @@ namespace Busway.Game.Records;
 /// <summary>The profile keys of the records, and the name of the level a record belongs to.</summary>
 public static class RecordKeys
 {
-    /// <summary>The Settings switch for the ghost of the best run (1 shown, 0 hidden).</summary>
-    public const string ShowGhost = "ShowGhost";
-
     /// <summary>The best time of a level, in seconds ("BestTime.Level3").</summary>
     public static string BestTime(string level) => "BestTime." + level;
 
