@@ -235,4 +235,20 @@ public sealed class RestartTests
         Assert.True(from.Z < 1f, $"the restart left the bus at {from}");
         Assert.True(run.BusPosition.Z - from.Z > 3f, $"the bus went from {from} to {run.BusPosition}");
     }
+
+    [Fact]
+    public void Backspace_that_closes_the_pause_menu_does_not_also_restart()
+    {
+        using var run = new LevelRun(mode: 1, level: 1, unlocked: 1).Start();
+        run.DriveTo(30f, laneX: 0f);
+        run.Press("HUD/TopBar/PauseButton");
+        Assert.True(PauseMenuScript.isGamePaused);
+        var paused = run.BusPosition;
+
+        PressRestart(run);
+        run.Run(LevelRun.Frame);
+
+        Assert.DoesNotContain("Level1 restarts.", run.Engine.Log.Lines);
+        Assert.True(run.BusPosition.Z > paused.Z - 1f, $"the bus went from {paused} to {run.BusPosition}");
+    }
 }
