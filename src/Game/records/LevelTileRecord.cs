@@ -6,11 +6,13 @@ using Busway.Platform.Ui;
 namespace Busway.Game.Records;
 
 /// <summary>
-/// The badge on a level tile with the level's best time, coloured by its best medal. The tile's
-/// level is the one its button chooses; a level with no best time shows no badge.
+/// The badge on a level tile with the level's best time, coloured by its best medal, in the place
+/// of the tile's caption (the top corner is the button prompt's). The tile's level is the one its
+/// button chooses; a level with no best time shows its caption and no badge.
 /// </summary>
 public sealed class LevelTileRecord : Component
 {
+    public SceneObject? Caption;
     public SceneObject? Badge;
     public UiImage? BadgeImage;
     public UiText? BadgeText;
@@ -55,5 +57,6 @@ public sealed class LevelTileRecord : Component
             };
         }
         Badge?.SetActive(true);
+        Caption?.SetActive(false);
     }
 }

@@ -29,7 +29,9 @@ public sealed class LevelTileTests
         Assert.Equal("Silver 0:41.50", second.BadgeText!.Text);
         Assert.Equal(LevelTileRecord.SilverColor, second.BadgeImage!.Color);
         Assert.Equal("1:15.25", tiles[prefix + "3"].BadgeText!.Text);
+        Assert.False(second.Caption!.ActiveInHierarchy);
         Assert.False(tiles[prefix + "1"].Badge!.ActiveInHierarchy);
+        Assert.True(tiles[prefix + "1"].Caption!.ActiveInHierarchy);
         // A best time that is not a time shows nothing and is logged.
         Assert.False(tiles[prefix + "4"].Badge!.ActiveInHierarchy);
         Assert.Contains(world.Engine.Log.Lines, l => l.Contains($"\"BestTime.{prefix}4\"", StringComparison.Ordinal));
