@@ -66,9 +66,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         };
         Raylib.BeginMode3D(view);
         _shader.SetLight(rendering.Lighting, view.Position);
-        DrawShapes(rendering.Shapes);
+        DrawShapes(rendering.Shapes, translucent: false);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
+        // See-through shapes (a ghost bus) go after the solid ones and leave the depth alone, so
+        // what is behind them still shows.
+        DrawShapes(rendering.Shapes, translucent: true);
+        Rlgl.DrawRenderBatchActive();
         Raylib.BeginBlendMode(BlendMode.Additive);
         DrawFlares(view, rendering.Flares);
         Raylib.EndBlendMode();
@@ -79,13 +83,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawWorldTexts(engine, camera, rendering.Texts, width, height);
     }
 
-    private void DrawShapes(List<ShapeRenderer> shapes)
+    private void DrawShapes(List<ShapeRenderer> shapes, bool translucent)
     {
         var emissive = false;
         _shader.SetEmissive(false);
         for (var i = 0; i < shapes.Count; i++)
         {
             var s = shapes[i];
+            // A colour with any transparency is drawn see-through, after the solid shapes.
+            if (s.Color.A < 255 != translucent)
+            {
+                continue;
+            }
             if (s.Emissive != emissive)
             {
                 emissive = s.Emissive;
