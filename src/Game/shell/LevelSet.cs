@@ -49,6 +49,12 @@ public static class LevelSet
         return IsNumbered(sceneName, StuntScenePrefix) ? Stunt : 0;
     }
 
+    /// <summary>
+    /// The level a scene is, named as the scene ("Level3"), or null for a scene that is not one of
+    /// the two level sets. Records belong to the scene played, whatever level the lists chose last.
+    /// </summary>
+    public static string? LevelOfScene(string? sceneName) => OfScene(sceneName) != 0 ? sceneName : null;
+
     private static bool IsNumbered(string name, string prefix) =>
         name.Length > prefix.Length
         && name.StartsWith(prefix, StringComparison.Ordinal)

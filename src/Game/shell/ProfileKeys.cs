@@ -121,6 +121,14 @@ public static class ProfileKeys
     /// <summary>The fixed-step clock as of the latest frame of a level.</summary>
     public const string Time = SharedKeys.Time;
 
+    // Records, per level, the level named as its scene ("Level3", "LevelSimple2").
+
+    /// <summary>The best time of a level, in seconds ("BestTime.Level3").</summary>
+    public static string BestTime(string level) => "BestTime." + level;
+
+    /// <summary>The best medal of a level, 0 to 3 ("Medal.LevelSimple2").</summary>
+    public static string Medal(string level) => "Medal." + level;
+
     // Developer counter.
 
     /// <summary>The screenshot counter, one more on each screenshot key press.</summary>

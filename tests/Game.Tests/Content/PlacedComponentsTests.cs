@@ -15,6 +15,12 @@ public sealed class PlacedComponentsTests : IDisposable
 
     private const string UnplacedNamespace = "Busway.Game.Unplaced";
 
+    // Placed by the game's code in a situation a fresh profile never meets.
+    private static readonly Type[] PlacedByTheGameLater =
+    {
+        typeof(Busway.Game.Records.GhostCar), // the ghost of the best run, built once a best run has been saved
+    };
+
     private static HashSet<Type> PlacedTypes()
     {
         using var engine = TestGame.Create();
@@ -54,6 +60,7 @@ public sealed class PlacedComponentsTests : IDisposable
     public void Every_game_component_outside_the_unplaced_folder_is_placed_by_the_content()
     {
         var placed = PlacedTypes();
+        placed.UnionWith(PlacedByTheGameLater);
         var unused = GameComponents().Where(t => t.Namespace != UnplacedNamespace && !placed.Contains(t)).Select(t => t.FullName).ToList();
         Assert.True(unused.Count == 0, "no scene or prefab places these; move them to src/Game/unplaced: " + string.Join(", ", unused));
     }

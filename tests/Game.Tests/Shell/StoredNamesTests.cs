@@ -53,6 +53,7 @@ public sealed class StoredNamesTests
     public void The_keys_built_from_a_number_or_a_set_are_the_saved_ones()
     {
         Assert.Equal(new[] { "Bus2Status", "Bus3Status", "Bus4Status" }, new[] { 2, 3, 4 }.Select(ProfileKeys.BusStatus));
+        Assert.Equal(("BestTime.Level3", "Medal.LevelSimple2"), (ProfileKeys.BestTime("Level3"), ProfileKeys.Medal("LevelSimple2")));
         Assert.Equal(("totalLevels", "CurrentLevel"), (ProfileKeys.UnlockedLevels(1), ProfileKeys.CurrentLevelOf(1)));
         Assert.Equal(("totalLevelsSimple", "CurrentLevelSimple"), (ProfileKeys.UnlockedLevels(2), ProfileKeys.CurrentLevelOf(2)));
         Assert.Equal((null, null), (ProfileKeys.UnlockedLevels(0), ProfileKeys.CurrentLevelOf(3)));
