@@ -1,5 +1,6 @@
 using System.Numerics;
 using Busway.Game.Level;
+using Busway.Game.Shell;
 using Busway.Game.Tests.Shell;
 using Busway.Platform.Input;
 using Busway.Platform.Packages.Vehicle;
@@ -26,7 +27,7 @@ public sealed class LevelRun : IDisposable
         World.SetPref(mode == 2 ? "totalLevelsSimple" : "totalLevels", unlocked);
         World.SetPref("UserCash", cash);
         World.SetPref("Controls", controls);
-        Level = (mode == 2 ? "LevelSimple" : "Level") + level;
+        Level = LevelSet.SceneName(mode == LevelSet.Career ? LevelSet.Career : LevelSet.Stunt, level);
     }
 
     public ShellWorld World { get; }
