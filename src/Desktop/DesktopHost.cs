@@ -80,7 +80,7 @@ public sealed class DesktopHost
         {
             if (!_options.Headless)
             {
-                window = DesktopWindow.Open(_options.Width, _options.Height, paced: script is null && _options.Frames is null && _options.FixedDt is null, engine.Log);
+                window = DesktopWindow.Open(_options.Width, _options.Height, paced: script is null && _options.Frames is null && _options.FixedDt is null, engine.Log, engine.Prefs.GetInt("AntiAliasing", 0));
                 audio = RaylibAudioDevice.TryOpen(engine.Log, engine.Content.Root);
                 if (audio is not null)
                 {

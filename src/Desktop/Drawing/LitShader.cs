@@ -15,13 +15,16 @@ public sealed class LitShader : IDisposable
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         out vec3 fragPosition;
         out vec3 fragNormal;
+        out vec4 fragColor;
         void main()
         {
+            fragColor = vertexColor;
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -32,12 +35,14 @@ public sealed class LitShader : IDisposable
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
+        in vec4 fragColor;
         uniform vec4 colDiffuse;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
         uniform vec3 fogColor;
         uniform float fogDensity;
+        uniform float fogEnd;
         uniform vec3 viewPosition;
         uniform float emissive;
         out vec4 finalColor;
@@ -47,11 +52,13 @@ public sealed class LitShader : IDisposable
             if (!gl_FrontFacing) { n = -n; }
             float sun = max(dot(n, -sunDirection), 0.0);
             float sky = 0.8 + 0.2 * n.y;
-            vec3 lit = colDiffuse.rgb * (ambientColor * sky + sunColor * sun);
-            vec3 c = mix(lit, colDiffuse.rgb, emissive);
+            vec4 albedo = colDiffuse * fragColor;
+            vec3 lit = albedo.rgb * (ambientColor * sky + sunColor * sun);
+            vec3 c = mix(lit, albedo.rgb, emissive);
             float d = length(viewPosition - fragPosition);
-            float fog = 1.0 - exp(-fogDensity * d);
-            finalColor = vec4(mix(c, fogColor, clamp(fog, 0.0, 1.0)), colDiffuse.a);
+            // Exponential haze, and near the end of the draw distance a fade into the horizon's colour.
+            float fog = max(1.0 - exp(-fogDensity * d), smoothstep(fogEnd * 0.75, fogEnd, d));
+            finalColor = vec4(mix(c, fogColor, clamp(fog, 0.0, 1.0)), albedo.a);
         }
         """;
 
@@ -60,6 +67,7 @@ public sealed class LitShader : IDisposable
     private readonly int _ambient;
     private readonly int _fogColor;
     private readonly int _fogDensity;
+    private readonly int _fogEnd;
     private readonly int _viewPosition;
     private readonly int _emissive;
 
@@ -71,14 +79,18 @@ public sealed class LitShader : IDisposable
         _ambient = Raylib.GetShaderLocation(Shader, "ambientColor");
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         _fogDensity = Raylib.GetShaderLocation(Shader, "fogDensity");
+        _fogEnd = Raylib.GetShaderLocation(Shader, "fogEnd");
         _viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
         _emissive = Raylib.GetShaderLocation(Shader, "emissive");
     }
 
     public Shader Shader { get; }
 
-    /// <summary>Sets the frame's light from the scene's <see cref="Lighting"/> (the defaults when it has none).</summary>
-    public void SetLight(Lighting? lighting, Vector3 viewPositionDrawing)
+    /// <summary>
+    /// Sets the frame's light from the scene's <see cref="Lighting"/> (the defaults when it has none);
+    /// things fade into <paramref name="fogColor"/> and are gone by <paramref name="drawDistance"/>.
+    /// </summary>
+    public void SetLight(Lighting? lighting, Vector3 viewPositionDrawing, Color fogColor, float drawDistance)
     {
         var sun = lighting?.SunDirection ?? new Vector3(-0.4f, -1f, 0.3f);
         if (sun.LengthSquared() < 1e-8f)
@@ -89,8 +101,9 @@ public sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _sunDirection, dir, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _sunColor, Conversions.ToVector(lighting?.SunColor ?? new Color(255, 246, 230)), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _ambient, Conversions.ToVector(lighting?.Ambient ?? new Color(110, 120, 140)), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogColor, Conversions.ToVector(lighting?.FogColor ?? new Color(170, 200, 230)), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _fogColor, Conversions.ToVector(fogColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogDensity, MathF.Max(0f, lighting?.FogDensity ?? 0.004f), ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _fogEnd, MathF.Max(1f, drawDistance), ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _viewPosition, viewPositionDrawing, ShaderUniformDataType.Vec3);
     }
 

@@ -9,51 +9,70 @@ using RayColor = Raylib_cs.Color;
 namespace Busway.Desktop.Drawing;
 
 /// <summary>
-/// Draws the 3D scene through the main camera: the shapes with the lit shader, then the flares
-/// as additive glows that face the camera, the particles, and the world texts projected on top.
-/// The unit meshes and glow pictures are made once; drawing a frame allocates nothing.
+/// Draws the 3D scene through the main camera: the sky, the merged still shapes and the loose
+/// ones with the lit shader (leaving out what lies outside the view or beyond the draw distance),
+/// the soft shadows of moving bodies, then the flares as additive glows that face the camera, the
+/// particles, and the world texts projected on top. The picture's settings come from the player's
+/// preferences each frame, so a change on the Settings screen shows at once.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
     private static readonly EngineColor DefaultBackground = new(0x14, 0x21, 0x3D);
 
-    private readonly Mesh[] _meshes = new Mesh[4];
-    private readonly Matrix4x4[] _meshLocal = new Matrix4x4[4];
+    private readonly UnitMeshes _units = new();
+    private readonly StaticBatches _batches;
+    private readonly SoftShadows _shadows = new();
     private readonly LitShader _shader = new();
     private readonly TextDrawer _text;
+    private readonly GraphicsInfo _graphics;
+    private readonly List<DrawnMesh> _record = new();
     private Material _material;
     private Texture2D _glow;
     private Texture2D _puff;
 
-    public SceneRenderer(TextDrawer text)
+    public SceneRenderer(TextDrawer text, GraphicsInfo graphics)
     {
         _text = text;
-        // The library's cylinder and cone stand on y = 0; the game's shapes are centred on their object.
-        var lift = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
-        _meshes[(int)ShapeKind.Box] = Raylib.GenMeshCube(1f, 1f, 1f);
-        _meshLocal[(int)ShapeKind.Box] = Matrix4x4.Identity;
-        _meshes[(int)ShapeKind.Cylinder] = Raylib.GenMeshCylinder(0.5f, 1f, 28);
-        _meshLocal[(int)ShapeKind.Cylinder] = lift;
-        _meshes[(int)ShapeKind.Sphere] = Raylib.GenMeshSphere(0.5f, 18, 28);
-        _meshLocal[(int)ShapeKind.Sphere] = Matrix4x4.Identity;
-        _meshes[(int)ShapeKind.Cone] = Raylib.GenMeshCone(0.5f, 1f, 28);
-        _meshLocal[(int)ShapeKind.Cone] = lift;
+        _graphics = graphics;
+        _batches = new StaticBatches(_units);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
         _glow = MakeRadial(64, 1.6f);
         _puff = MakeRadial(64, 1f);
+        Quality = RenderQuality.Choose(RenderQuality.Auto, RenderQuality.Auto, graphics.Software, graphics.Multisampled);
     }
 
-    /// <summary>Clears to the camera's background and draws the scene; a scene without a camera shows the background only.</summary>
+    /// <summary>The settings the last frame was drawn with.</summary>
+    public RenderQuality Quality { get; private set; }
+
+    /// <summary>What the last frame drew.</summary>
+    public SceneDrawStats Stats { get; private set; }
+
+    /// <summary>When true, every mesh drawn is kept in <see cref="Recorded"/> (for measuring against a bare loop).</summary>
+    public bool Recording { get; set; }
+
+    /// <summary>The meshes the last frame drew, when <see cref="Recording"/>.</summary>
+    public IReadOnlyList<DrawnMesh> Recorded => _record;
+
+    /// <summary>The lit shader's material, for drawing the same meshes elsewhere.</summary>
+    public Material Material => _material;
+
+    /// <summary>Clears to the sky and draws the scene; a scene without a camera shows the background only.</summary>
     public void Draw(Engine engine, int width, int height)
     {
         var rendering = engine.Rendering;
         var camera = rendering.MainCamera;
-        Raylib.ClearBackground(Conversions.ToDrawing(camera?.Background ?? DefaultBackground));
+        Quality = RenderQuality.Choose(engine.Prefs.GetInt(RenderQuality.QualityKey, 0), engine.Prefs.GetInt(RenderQuality.AntiAliasingKey, 0), _graphics.Software, _graphics.Multisampled);
+        _record.Clear();
         if (camera is null)
         {
+            Raylib.ClearBackground(Conversions.ToDrawing(DefaultBackground));
+            Stats = default;
             return;
         }
+        var lighting = rendering.Lighting;
+        var (top, horizon) = Lighting.SkyOf(lighting, camera.Background);
+        SkyPainter.Paint(camera, top, horizon, width, height);
         var t = camera.Transform;
         var pos = t.Position;
         var view = new Camera3D
@@ -64,9 +83,19 @@ public sealed unsafe class SceneRenderer : IDisposable
             FovY = camera.FieldOfView,
             Projection = CameraProjection.Perspective,
         };
+        var far = MathF.Min(Quality.DrawDistance, MathF.Max(camera.Far, 1f));
+        var frustum = Frustum.LookingFrom(view.Position, view.Target, view.Up, view.FovY, width / (float)Math.Max(1, height), 0.05f, far);
+        var focal = height / 2f / MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
         Raylib.BeginMode3D(view);
-        _shader.SetLight(rendering.Lighting, view.Position);
-        DrawShapes(rendering.Shapes);
+        _shader.SetLight(lighting, view.Position, Lighting.FogColorOf(lighting, camera.Background), far);
+        _batches.Update(engine, Quality.Detail);
+        var stats = new SceneDrawStats { Merged = _batches.MergedCount };
+        DrawGroups(frustum, ref stats);
+        DrawLoose(_batches.Loose, frustum, view.Position, focal, translucent: false, ref stats);
+        _shadows.Draw(engine, lighting?.ShadowStrength ?? 0.55f, far, pos);
+        stats.Shadows = _shadows.Drawn;
+        DrawLoose(_batches.Loose, frustum, view.Position, focal, translucent: true, ref stats);
+        _shader.SetEmissive(false);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Raylib.BeginBlendMode(BlendMode.Additive);
@@ -76,24 +105,74 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
+        Stats = stats;
         DrawWorldTexts(engine, camera, rendering.Texts, width, height);
     }
 
-    private void DrawShapes(List<ShapeRenderer> shapes)
+    private void DrawGroups(in Frustum frustum, ref SceneDrawStats stats)
+    {
+        var groups = _batches.Groups;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = RayColor.White;
+        var emissive = false;
+        _shader.SetEmissive(false);
+        for (var i = 0; i < groups.Count; i++)
+        {
+            var g = groups[i];
+            foreach (var part in g.Parts)
+            {
+                if (!frustum.MayContain(part.Min, part.Max))
+                {
+                    stats.Culled++;
+                    continue;
+                }
+                if (g.Emissive != emissive)
+                {
+                    emissive = g.Emissive;
+                    _shader.SetEmissive(emissive);
+                }
+                Submit(part.Mesh, Matrix4x4.Identity, EngineColor.White, emissive, ref stats);
+            }
+        }
+    }
+
+    private void DrawLoose(List<ShapeRenderer> shapes, in Frustum frustum, Vector3 eye, float focal, bool translucent, ref SceneDrawStats stats)
     {
         var emissive = false;
         _shader.SetEmissive(false);
         for (var i = 0; i < shapes.Count; i++)
         {
             var s = shapes[i];
+            if (s.IsTranslucent != translucent || s.Color.A == 0)
+            {
+                continue;
+            }
+            var drawing = Conversions.ToDrawingRows(s.WorldMatrix);
+            var (min, max) = Frustum.BoundsOfUnitCube(drawing);
+            if (!frustum.MayContain(min, max))
+            {
+                stats.Culled++;
+                continue;
+            }
             if (s.Emissive != emissive)
             {
                 emissive = s.Emissive;
                 _shader.SetEmissive(emissive);
             }
-            var kind = (int)s.Shape;
-            _material.Maps[(int)MaterialMapIndex.Albedo].Color = Conversions.ToDrawing(s.Color);
-            Raylib.DrawMesh(_meshes[kind], _material, Conversions.ToDrawing(_meshLocal[kind], s.WorldMatrix));
+            var centre = new Vector3(drawing.M41, drawing.M42, drawing.M43);
+            var step = UnitMeshes.StepFor(s.Shape, drawing, Vector3.Distance(centre, eye), focal, Quality.Detail);
+            Submit(_units.Uploaded(s.Shape, step), Matrix4x4.Transpose(drawing), s.Color, emissive, ref stats);
+        }
+    }
+
+    private void Submit(Mesh mesh, Matrix4x4 transform, EngineColor color, bool emissive, ref SceneDrawStats stats)
+    {
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = Conversions.ToDrawing(color);
+        Raylib.DrawMesh(mesh, _material, transform);
+        stats.DrawCalls++;
+        stats.Triangles += mesh.TriangleCount;
+        if (Recording)
+        {
+            _record.Add(new DrawnMesh(mesh, transform, color, emissive));
         }
     }
 
@@ -194,10 +273,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var m in _meshes)
-        {
-            Raylib.UnloadMesh(m);
-        }
+        _batches.Dispose();
+        _units.Dispose();
+        _shadows.Dispose();
         Raylib.UnloadTexture(_glow);
         Raylib.UnloadTexture(_puff);
         _shader.Dispose();
