@@ -44,6 +44,18 @@ public readonly struct Frustum
         return plane.X * p.X + plane.Y * p.Y + plane.Z * p.Z + plane.W >= 0f;
     }
 
+    /// <summary>The world box round the box <paramref name="min"/>..<paramref name="max"/> carried by <paramref name="world"/> (row vectors).</summary>
+    public static (Vector3 Min, Vector3 Max) BoundsOfBox(Vector3 min, Vector3 max, in Matrix4x4 world)
+    {
+        var centre = Vector3.Transform((min + max) * 0.5f, world);
+        var e = (max - min) * 0.5f;
+        var half = new Vector3(
+            MathF.Abs(world.M11) * e.X + MathF.Abs(world.M21) * e.Y + MathF.Abs(world.M31) * e.Z,
+            MathF.Abs(world.M12) * e.X + MathF.Abs(world.M22) * e.Y + MathF.Abs(world.M32) * e.Z,
+            MathF.Abs(world.M13) * e.X + MathF.Abs(world.M23) * e.Y + MathF.Abs(world.M33) * e.Z);
+        return (centre - half, centre + half);
+    }
+
     /// <summary>The world box round a unit cube (-0.5 to 0.5) carried by <paramref name="world"/> (row vectors).</summary>
     public static (Vector3 Min, Vector3 Max) BoundsOfUnitCube(in Matrix4x4 world)
     {

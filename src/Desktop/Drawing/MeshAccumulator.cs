@@ -53,9 +53,14 @@ public sealed unsafe class MeshAccumulator
             _min = Vector3.Min(_min, p);
             _max = Vector3.Max(_max, p);
         }
-        foreach (var index in mesh.Indices)
+        // A mirroring matrix turns the triangles inside out; they are wound back so that culling keeps their fronts.
+        var mirrored = drawing.GetDeterminant() < 0f;
+        var indices = mesh.Indices;
+        for (var i = 0; i + 2 < indices.Length; i += 3)
         {
-            _indices.Add((ushort)(first + index));
+            _indices.Add((ushort)(first + indices[i]));
+            _indices.Add((ushort)(first + indices[mirrored ? i + 2 : i + 1]));
+            _indices.Add((ushort)(first + indices[mirrored ? i + 1 : i + 2]));
         }
         return true;
     }

@@ -21,6 +21,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private readonly UnitMeshes _units = new();
     private readonly StaticBatches _batches;
+    private readonly BodyClusters _clusters;
     private readonly SoftShadows _shadows = new();
     private readonly LitShader _shader = new();
     private readonly TextDrawer _text;
@@ -35,6 +36,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _text = text;
         _graphics = graphics;
         _batches = new StaticBatches(_units);
+        _clusters = new BodyClusters(_units);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
         _glow = MakeRadial(64, 1.6f);
@@ -54,12 +56,19 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The meshes the last frame drew, when <see cref="Recording"/>.</summary>
     public IReadOnlyList<DrawnMesh> Recorded => _record;
 
+    /// <summary>The shapes the last frame drew one by one (not merged).</summary>
+    public IReadOnlyList<ShapeRenderer> LooseShapes => _clusters.Loose;
+
+    /// <summary>The merged groups.</summary>
+    public IReadOnlyList<StaticBatches.Group> Groups => _batches.Groups;
+
     /// <summary>The lit shader's material, for drawing the same meshes elsewhere.</summary>
     public Material Material => _material;
 
     /// <summary>Clears to the sky and draws the scene; a scene without a camera shows the background only.</summary>
     public void Draw(Engine engine, int width, int height)
     {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var rendering = engine.Rendering;
         var camera = rendering.MainCamera;
         Quality = RenderQuality.Choose(engine.Prefs.GetInt(RenderQuality.QualityKey, 0), engine.Prefs.GetInt(RenderQuality.AntiAliasingKey, 0), _graphics.Software, _graphics.Multisampled);
@@ -89,12 +98,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginMode3D(view);
         _shader.SetLight(lighting, view.Position, Lighting.FogColorOf(lighting, camera.Background), far);
         _batches.Update(engine, Quality.Detail);
+        _clusters.Update(engine, _batches.Loose, Quality.Detail);
         var stats = new SceneDrawStats { Merged = _batches.MergedCount };
+        // Solids are closed and wound outward, so their far sides need no rasterising.
+        Rlgl.EnableBackfaceCulling();
         DrawGroups(frustum, ref stats);
-        DrawLoose(_batches.Loose, frustum, view.Position, focal, translucent: false, ref stats);
+        DrawClusters(frustum, ref stats);
+        DrawLoose(_clusters.Loose, frustum, view.Position, focal, translucent: false, ref stats);
+        Rlgl.DisableBackfaceCulling();
         _shadows.Draw(engine, lighting?.ShadowStrength ?? 0.55f, far, pos);
         stats.Shadows = _shadows.Drawn;
-        DrawLoose(_batches.Loose, frustum, view.Position, focal, translucent: true, ref stats);
+        // See-through shapes show their far sides through their near ones.
+        DrawLoose(_clusters.Loose, frustum, view.Position, focal, translucent: true, ref stats);
         _shader.SetEmissive(false);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
@@ -105,8 +120,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
-        Stats = stats;
         DrawWorldTexts(engine, camera, rendering.Texts, width, height);
+        stats.MainThreadSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
+        Stats = stats;
     }
 
     private void DrawGroups(in Frustum frustum, ref SceneDrawStats stats)
@@ -135,8 +151,47 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    private void DrawClusters(in Frustum frustum, ref SceneDrawStats stats)
+    {
+        var clusters = _clusters.Drawn;
+        for (var i = 0; i < clusters.Count; i++)
+        {
+            var c = clusters[i];
+            var drawing = Conversions.ToDrawingRows(c.Root.Transform.LocalToWorld);
+            var mirrored = drawing.GetDeterminant() < 0f;
+            if (mirrored)
+            {
+                Rlgl.DisableBackfaceCulling();
+            }
+            DrawClusterPart(c.Lit, drawing, emissive: false, frustum, ref stats);
+            DrawClusterPart(c.Glowing, drawing, emissive: true, frustum, ref stats);
+            if (mirrored)
+            {
+                Rlgl.EnableBackfaceCulling();
+            }
+        }
+        _shader.SetEmissive(false);
+    }
+
+    private void DrawClusterPart(StaticBatches.Part? part, in Matrix4x4 drawing, bool emissive, in Frustum frustum, ref SceneDrawStats stats)
+    {
+        if (part is not { } p)
+        {
+            return;
+        }
+        var (min, max) = Frustum.BoundsOfBox(p.Min, p.Max, drawing);
+        if (!frustum.MayContain(min, max))
+        {
+            stats.Culled++;
+            return;
+        }
+        _shader.SetEmissive(emissive);
+        Submit(p.Mesh, Matrix4x4.Transpose(drawing), EngineColor.White, emissive, ref stats);
+    }
+
     private void DrawLoose(List<ShapeRenderer> shapes, in Frustum frustum, Vector3 eye, float focal, bool translucent, ref SceneDrawStats stats)
     {
+        var culling = !translucent;
         var emissive = false;
         _shader.SetEmissive(false);
         for (var i = 0; i < shapes.Count; i++)
@@ -160,7 +215,16 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
             var centre = new Vector3(drawing.M41, drawing.M42, drawing.M43);
             var step = UnitMeshes.StepFor(s.Shape, drawing, Vector3.Distance(centre, eye), focal, Quality.Detail);
+            var mirrored = culling && drawing.GetDeterminant() < 0f;
+            if (mirrored)
+            {
+                Rlgl.DisableBackfaceCulling();
+            }
             Submit(_units.Uploaded(s.Shape, step), Matrix4x4.Transpose(drawing), s.Color, emissive, ref stats);
+            if (mirrored)
+            {
+                Rlgl.EnableBackfaceCulling();
+            }
         }
     }
 
@@ -274,6 +338,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _batches.Dispose();
+        _clusters.Dispose();
         _units.Dispose();
         _shadows.Dispose();
         Raylib.UnloadTexture(_glow);
