@@ -7,7 +7,7 @@ namespace Busway.Desktop.Drawing;
 
 /// <summary>
 /// The one lit shader of the 3D pass: a directional sun, an ambient level with a little sky
-/// light from above, and exponential distance fog. Emissive shapes skip the light but not the fog.
+/// light from above, the sun's shadow map when there is one, and exponential distance fog. Emissive shapes skip the light but not the fog.
 /// </summary>
 public sealed class LitShader : IDisposable
 {
@@ -45,12 +45,34 @@ public sealed class LitShader : IDisposable
         uniform float fogEnd;
         uniform vec3 viewPosition;
         uniform float emissive;
+        uniform sampler2D shadowMap;
+        uniform mat4 lightViewProjection;
+        uniform float useShadowMap;
+        uniform float shadowTexel;
         out vec4 finalColor;
+        // How much of the sun reaches this point: four looks into the sun's depth picture round it.
+        float sunReach()
+        {
+            vec4 p = lightViewProjection * vec4(fragPosition, 1.0);
+            vec3 q = p.xyz / p.w * 0.5 + 0.5;
+            if (q.x <= 0.0 || q.x >= 1.0 || q.y <= 0.0 || q.y >= 1.0 || q.z >= 1.0) { return 1.0; }
+            float lit = 0.0;
+            for (int x = -1; x <= 1; x += 2)
+            {
+                for (int y = -1; y <= 1; y += 2)
+                {
+                    float d = texture(shadowMap, q.xy + vec2(x, y) * shadowTexel * 0.75).r;
+                    lit += q.z - 0.0008 <= d ? 1.0 : 0.0;
+                }
+            }
+            return lit * 0.25;
+        }
         void main()
         {
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) { n = -n; }
             float sun = max(dot(n, -sunDirection), 0.0);
+            if (useShadowMap > 0.5 && sun > 0.0) { sun *= sunReach(); }
             float sky = 0.8 + 0.2 * n.y;
             vec4 albedo = colDiffuse * fragColor;
             vec3 lit = albedo.rgb * (ambientColor * sky + sunColor * sun);
@@ -70,6 +92,10 @@ public sealed class LitShader : IDisposable
     private readonly int _fogEnd;
     private readonly int _viewPosition;
     private readonly int _emissive;
+    private readonly int _shadowMap;
+    private readonly int _lightViewProjection;
+    private readonly int _useShadowMap;
+    private readonly int _shadowTexel;
 
     public LitShader()
     {
@@ -82,6 +108,10 @@ public sealed class LitShader : IDisposable
         _fogEnd = Raylib.GetShaderLocation(Shader, "fogEnd");
         _viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
         _emissive = Raylib.GetShaderLocation(Shader, "emissive");
+        _shadowMap = Raylib.GetShaderLocation(Shader, "shadowMap");
+        _lightViewProjection = Raylib.GetShaderLocation(Shader, "lightViewProjection");
+        _useShadowMap = Raylib.GetShaderLocation(Shader, "useShadowMap");
+        _shadowTexel = Raylib.GetShaderLocation(Shader, "shadowTexel");
     }
 
     public Shader Shader { get; }
@@ -105,6 +135,19 @@ public sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _fogDensity, MathF.Max(0f, lighting?.FogDensity ?? 0.004f), ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _fogEnd, MathF.Max(1f, drawDistance), ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _viewPosition, viewPositionDrawing, ShaderUniformDataType.Vec3);
+    }
+
+    /// <summary>Turns the sun's shadow map on (bound at <paramref name="slot"/>, of <paramref name="size"/> texels) or off for this frame.</summary>
+    public void SetShadowMap(bool on, Matrix4x4 lightViewProjection, int slot, int size)
+    {
+        Raylib.SetShaderValue(Shader, _useShadowMap, on ? 1f : 0f, ShaderUniformDataType.Float);
+        if (!on)
+        {
+            return;
+        }
+        Raylib.SetShaderValueMatrix(Shader, _lightViewProjection, lightViewProjection);
+        Raylib.SetShaderValue(Shader, _shadowMap, slot, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(Shader, _shadowTexel, 1f / Math.Max(1, size), ShaderUniformDataType.Float);
     }
 
     public void SetEmissive(bool emissive) =>

@@ -23,6 +23,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly StaticBatches _batches;
     private readonly BodyClusters _clusters;
     private readonly SoftShadows _shadows = new();
+    private SunShadowMap? _sunMap;
     private readonly LitShader _shader = new();
     private readonly TextDrawer _text;
     private readonly GraphicsInfo _graphics;
@@ -80,10 +81,17 @@ public sealed unsafe class SceneRenderer : IDisposable
             return;
         }
         var lighting = rendering.Lighting;
-        var (top, horizon) = Lighting.SkyOf(lighting, camera.Background);
-        SkyPainter.Paint(camera, top, horizon, width, height);
+        _batches.Update(engine, Quality.Detail);
+        _clusters.Update(engine, _batches.Loose, Quality.Detail);
         var t = camera.Transform;
         var pos = t.Position;
+        var sunMap = Quality.Shadows == ShadowKind.SunMap && SunMap().Ready;
+        if (sunMap)
+        {
+            DrawSunDepth(lighting, pos, t.Forward);
+        }
+        var (top, horizon) = Lighting.SkyOf(lighting, camera.Background);
+        SkyPainter.Paint(camera, top, horizon, width, height);
         var view = new Camera3D
         {
             Position = Conversions.ToDrawing(pos),
@@ -97,8 +105,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         var focal = height / 2f / MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
         Raylib.BeginMode3D(view);
         _shader.SetLight(lighting, view.Position, Lighting.FogColorOf(lighting, camera.Background), far);
-        _batches.Update(engine, Quality.Detail);
-        _clusters.Update(engine, _batches.Loose, Quality.Detail);
+        _shader.SetShadowMap(sunMap, _sunMap?.LightViewProjection ?? Matrix4x4.Identity, SunShadowMap.Slot, ShadowMapSize);
+        if (sunMap)
+        {
+            _sunMap!.Bind();
+        }
         var stats = new SceneDrawStats { Merged = _batches.MergedCount };
         // Solids are closed and wound outward, so their far sides need no rasterising.
         Rlgl.EnableBackfaceCulling();
@@ -106,7 +117,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawClusters(frustum, ref stats);
         DrawLoose(_clusters.Loose, frustum, view.Position, focal, translucent: false, ref stats);
         Rlgl.DisableBackfaceCulling();
-        _shadows.Draw(engine, lighting?.ShadowStrength ?? 0.55f, far, pos);
+        // With the sun's map the bodies cast true shadows too; the patch below them is then lighter.
+        var patch = (lighting?.ShadowStrength ?? 0.55f) * (sunMap ? 0.6f : 1f);
+        _shadows.Draw(engine, patch, far, pos);
         stats.Shadows = _shadows.Drawn;
         // See-through shapes show their far sides through their near ones.
         DrawLoose(_clusters.Loose, frustum, view.Position, focal, translucent: true, ref stats);
@@ -123,6 +136,50 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawWorldTexts(engine, camera, rendering.Texts, width, height);
         stats.MainThreadSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
         Stats = stats;
+    }
+
+    private int ShadowMapSize => _graphics.Software ? 1024 : 2048;
+
+    private SunShadowMap SunMap() => _sunMap ??= new SunShadowMap(ShadowMapSize);
+
+    // The still shapes, the clusters and the loose solids, as depth seen from the sun.
+    private void DrawSunDepth(Lighting? lighting, Vector3 eye, Vector3 forward)
+    {
+        var map = _sunMap!;
+        var sun = lighting?.SunDirection ?? new Vector3(-0.4f, -1f, 0.3f);
+        if (sun.LengthSquared() < 1e-8f)
+        {
+            sun = -Busway.Platform.Core.Transform.WorldUp;
+        }
+        var flat = new Vector3(forward.X, 0f, forward.Z);
+        var focus = eye + (flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) * 30f : Vector3.Zero);
+        map.Begin(Conversions.ToDrawing(focus), Conversions.ToDrawing(sun));
+        Rlgl.EnableBackfaceCulling();
+        var depth = map.Material;
+        foreach (var g in _batches.Groups)
+        {
+            foreach (var part in g.Parts)
+            {
+                Raylib.DrawMesh(part.Mesh, depth, Matrix4x4.Identity);
+            }
+        }
+        foreach (var c in _clusters.Drawn)
+        {
+            var drawing = Matrix4x4.Transpose(Conversions.ToDrawingRows(c.Root.Transform.LocalToWorld));
+            if (c.Lit is { } lit)
+            {
+                Raylib.DrawMesh(lit.Mesh, depth, drawing);
+            }
+        }
+        foreach (var s in _clusters.Loose)
+        {
+            if (!s.IsTranslucent && !s.Emissive)
+            {
+                Raylib.DrawMesh(_units.Uploaded(s.Shape, 1), depth, Conversions.ToDrawing(s.WorldMatrix));
+            }
+        }
+        Rlgl.DisableBackfaceCulling();
+        map.End();
     }
 
     private void DrawGroups(in Frustum frustum, ref SceneDrawStats stats)
@@ -341,6 +398,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _clusters.Dispose();
         _units.Dispose();
         _shadows.Dispose();
+        _sunMap?.Dispose();
         Raylib.UnloadTexture(_glow);
         Raylib.UnloadTexture(_puff);
         _shader.Dispose();
