@@ -7,8 +7,9 @@ using GamepadButton = Busway.Platform.Input.GamepadButton;
 namespace Busway.Desktop.Input;
 
 /// <summary>
-/// Hands the desktop's mouse, keyboard and first gamepad to the engine before each frame. The
-/// tilt of a phone comes from the gamepad's right stick, or else from the Q and E keys.
+/// Hands the desktop's mouse, keyboard and first gamepad to the engine before each frame. What
+/// they mean (which key steers, what tilts the bus) is the engine's action map's business; a pad
+/// plugged in or out while the game runs is reported to it.
 /// </summary>
 public static class RaylibInput
 {
@@ -42,7 +43,8 @@ public static class RaylibInput
             input.SetKey((Key)k, Keys[k] != KeyboardKey.Null && Raylib.IsKeyDown(Keys[k]));
         }
         var pad = Raylib.IsGamepadAvailable(0);
-        input.GamepadConnected = pad;
+        // The name is asked for only when a pad arrives, so a frame allocates nothing for it.
+        engine.Actions.SetGamepad(pad, pad && !input.GamepadConnected ? PadName() : null);
         foreach (var (ours, theirs) in Buttons)
         {
             input.SetGamepadButton(ours, pad && Raylib.IsGamepadButtonDown(0, theirs));
@@ -54,12 +56,12 @@ public static class RaylibInput
         // The library reports triggers from -1 (released) to 1 (pulled); the game reads 0 to 1.
         input.SetGamepadAxis(GamepadAxis.LeftTrigger, pad ? (Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftTrigger) + 1f) / 2f : 0f);
         input.SetGamepadAxis(GamepadAxis.RightTrigger, pad ? (Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightTrigger) + 1f) / 2f : 0f);
-        var tilt = pad ? input.GetGamepadAxis(GamepadAxis.RightX) : 0f;
-        if (MathF.Abs(tilt) < 0.05f)
-        {
-            tilt = (input.IsDown(Key.E) ? 0.5f : 0f) - (input.IsDown(Key.Q) ? 0.5f : 0f);
-        }
-        input.AccelerationX = tilt;
+    }
+
+    private static unsafe string? PadName()
+    {
+        var name = Raylib.GetGamepadName(0);
+        return name is null ? null : new string(name);
     }
 
     private static KeyboardKey[] MakeKeyTable()
@@ -92,6 +94,34 @@ public static class RaylibInput
         t[(int)Key.RightControl] = KeyboardKey.RightControl;
         t[(int)Key.LeftAlt] = KeyboardKey.LeftAlt;
         t[(int)Key.RightAlt] = KeyboardKey.RightAlt;
+        t[(int)Key.Minus] = KeyboardKey.Minus;
+        t[(int)Key.Equals] = KeyboardKey.Equal;
+        t[(int)Key.LeftBracket] = KeyboardKey.LeftBracket;
+        t[(int)Key.RightBracket] = KeyboardKey.RightBracket;
+        t[(int)Key.Backslash] = KeyboardKey.Backslash;
+        t[(int)Key.Semicolon] = KeyboardKey.Semicolon;
+        t[(int)Key.Quote] = KeyboardKey.Apostrophe;
+        t[(int)Key.Comma] = KeyboardKey.Comma;
+        t[(int)Key.Period] = KeyboardKey.Period;
+        t[(int)Key.Slash] = KeyboardKey.Slash;
+        t[(int)Key.BackQuote] = KeyboardKey.Grave;
+        t[(int)Key.Insert] = KeyboardKey.Insert;
+        t[(int)Key.Delete] = KeyboardKey.Delete;
+        t[(int)Key.Home] = KeyboardKey.Home;
+        t[(int)Key.End] = KeyboardKey.End;
+        t[(int)Key.PageUp] = KeyboardKey.PageUp;
+        t[(int)Key.PageDown] = KeyboardKey.PageDown;
+        t[(int)Key.CapsLock] = KeyboardKey.CapsLock;
+        for (var k = Key.Keypad0; k <= Key.Keypad9; k++)
+        {
+            t[(int)k] = KeyboardKey.Kp0 + (k - Key.Keypad0);
+        }
+        t[(int)Key.KeypadPeriod] = KeyboardKey.KpDecimal;
+        t[(int)Key.KeypadDivide] = KeyboardKey.KpDivide;
+        t[(int)Key.KeypadMultiply] = KeyboardKey.KpMultiply;
+        t[(int)Key.KeypadMinus] = KeyboardKey.KpSubtract;
+        t[(int)Key.KeypadPlus] = KeyboardKey.KpAdd;
+        t[(int)Key.KeypadEnter] = KeyboardKey.KpEnter;
         return t;
     }
 }

@@ -47,7 +47,7 @@ public sealed class EngineDemoScript : Component
     protected override void OnFrame()
     {
         // The back key leaves the demo, as it leaves the game.
-        if (Input.WentDown(Key.Escape))
+        if (Engine.Actions.WentDown(GameAction.Back))
         {
             Log("Back key pressed: leaving the demo");
             App.Quit();

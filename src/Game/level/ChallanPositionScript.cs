@@ -16,6 +16,8 @@ public sealed class ChallanPositionScript : Component
         {
             return;
         }
+        // The player is at the challan point: the level is won, and the reading and the dance cost no time.
+        LevelObjects.Gameplay(Engine).ObjectiveMet();
         Prefs.SetFloat("JoyStickValX", 0f);
         Prefs.SetFloat("JoyStickValY", 0f);
         var exitCar = FindFirst<ExitCarScript>() ?? throw new InvalidOperationException("The level has no ExitCarScript.");

@@ -3,6 +3,7 @@ using System.Globalization;
 using Busway.Platform.Audio;
 using Busway.Platform.Core;
 using Busway.Platform.Ui;
+using Busway.Game.Shell;
 using Busway.Game.Vehicle;
 using Busway.Platform.Packages.Vehicle;
 
@@ -35,6 +36,10 @@ public sealed class GameplayScript : Component, IRampHud
 
     private float currentTime;
 
+    // The level's objective has been met (the challan point reached, the bay's gauge full): the
+    // level is won and only its closing scene is left, so the clock stands from here.
+    private bool _objectiveMet;
+
     public SceneObject? GameCompleteDialog;
     public SceneObject? GameFailDialog;
     public UiText? RewardText;
@@ -48,10 +53,27 @@ public sealed class GameplayScript : Component, IRampHud
     /// <summary>Seconds left on the level clock.</summary>
     public float RemainingTime => currentTime;
 
+    /// <summary>
+    /// True while the level's clocks count: from the objective's OK until the objective is met or
+    /// the level ends, and not while the pause menu is open.
+    /// </summary>
+    public bool ClockRuns => isGameStarted && !isGameComplete && !_objectiveMet && !PauseMenuScript.isGamePaused;
+
+    /// <summary>The player has met the level's objective; the clock stands from now on, whatever the closing scene takes.</summary>
+    public void ObjectiveMet() => _objectiveMet = true;
+
     protected override void OnCreated()
     {
+        // A level knows its own set: started straight from the command line, or after a list of
+        // the other set, it is still played as its set is, with the stunt track, the pay and the
+        // Next of its own set.
+        var set = LevelSet.OfScene(SceneObject.Scene?.Name);
+        if (set != 0 && Prefs.GetInt("SelectedMode", 0) != set)
+        {
+            Prefs.SetInt("SelectedMode", set);
+        }
         // Stunt levels drive on the stunt track, which is stored once and placed into each of them.
-        if (Prefs.GetInt("SelectedMode", 0) == 1)
+        if (Prefs.GetInt("SelectedMode", 0) == LevelSet.Stunt)
         {
             Instantiate("StuntMap");
         }
@@ -66,6 +88,7 @@ public sealed class GameplayScript : Component, IRampHud
         StuntFinalPosition.isOver = false;
         HideGameButtons();
         currentTime = LevelTime;
+        _objectiveMet = false;
     }
 
     private IEnumerator OnjectiveTime()
@@ -82,7 +105,7 @@ public sealed class GameplayScript : Component, IRampHud
     protected override void OnFrame()
     {
         Prefs.SetFloat("Time", (float)Time.FixedTime);
-        if (!isGameStarted)
+        if (!isGameStarted || _objectiveMet)
         {
             return;
         }
@@ -192,8 +215,13 @@ public sealed class GameplayScript : Component, IRampHud
         LevelObjects.Sound(Engine, "LevelFailsound").Play();
     }
 
+    /// <summary>The second pause control: freezes play behind its dialog, unless another dialog is up.</summary>
     public void pausebuttonclicked()
     {
+        if (LevelDialogs.IsUp(Engine))
+        {
+            return;
+        }
         Time.Scale = 0f;
         pausedialouge!.SetActive(true);
     }

@@ -88,6 +88,8 @@ public sealed class Hotelfinallparking : Component
         if (!_completionScheduled)
         {
             _completionScheduled = true;
+            // Parked: the level is won, and the clock stands through the 6 s before the dialog.
+            LevelObjects.Gameplay(Engine).ObjectiveMet();
             CallLater(nameof(ShowgameComplete), 6f);
         }
     }

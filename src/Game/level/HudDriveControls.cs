@@ -1,6 +1,8 @@
 using Busway.Game.Vehicle;
 using Busway.Platform.Core;
+using Busway.Platform.Input;
 using Busway.Platform.Packages.Vehicle;
+using Busway.Platform.Ui;
 
 namespace Busway.Game.Level;
 
@@ -18,6 +20,19 @@ public sealed class HudDriveControls : Component
 
     /// <summary>The accelerator, on screen exactly while the driving controls are.</summary>
     public SceneObject? pedal;
+
+    /// <summary>The left steering button, on screen while the buttons steer.</summary>
+    public SceneObject? steerButton;
+
+    /// <summary>
+    /// The pedals, arrows, wheel and nitro button: drawn or not by the "OnScreenControls" setting
+    /// (0 while the mouse is the device used last, 1 always, 2 never). Hidden, they still work
+    /// from their keys and buttons.
+    /// </summary>
+    public List<SceneObject> driveControls = new();
+
+    private readonly DeviceDrive _devices = new();
+    private bool? _drawn;
 
     public void Race(float race) => Driver().SetRaceInput(race);
 
@@ -37,10 +52,21 @@ public sealed class HudDriveControls : Component
 
     protected override void OnFrame()
     {
+        var driver = FindFirst<VehicleStandardInput>();
         if (wheel is not null && wheel.InputController is not { ActiveInHierarchy: true })
         {
-            wheel.InputController = FindFirst<VehicleStandardInput>()?.SceneObject;
+            wheel.InputController = driver?.SceneObject;
         }
+        if (driver is not null)
+        {
+            _devices.Apply(Engine.Actions, driver, pedal is { ActiveInHierarchy: true }, steerButton is { ActiveInHierarchy: true });
+        }
+        ShowDriveControls(Prefs.GetInt("OnScreenControls", 0) switch
+        {
+            1 => true,
+            2 => false,
+            _ => Engine.Actions.LastDevice == InputDevice.Mouse,
+        });
         // With tilt chosen no steering control is drawn, so a desktop player is told what tilts instead.
         if (tiltHint is not null)
         {
@@ -48,6 +74,37 @@ public sealed class HudDriveControls : Component
             if (tiltHint.ActiveSelf != wanted)
             {
                 tiltHint.SetActive(wanted);
+                if (wanted && tiltHint.FindChild("Keys")?.GetComponent<UiText>() is { } keys)
+                {
+                    keys.Text = TiltKeys(Engine.Actions);
+                }
+            }
+        }
+    }
+
+    /// <summary>The tilt hint's line, from the bindings as they are now ("Q / E or right stick").</summary>
+    public static string TiltKeys(ActionMap map)
+    {
+        var keys = $"{InputNames.ShowKey(map.GetKey(GameAction.TiltLeft))} / {InputNames.ShowKey(map.GetKey(GameAction.TiltRight))}";
+        var (left, right) = (map.GetPad(GameAction.TiltLeft), map.GetPad(GameAction.TiltRight));
+        var pad = (left, right) == (PadControl.RightStickLeft, PadControl.RightStickRight)
+            ? "right stick"
+            : $"{InputNames.ShowPad(left)} / {InputNames.ShowPad(right)}";
+        return $"{keys} or {pad}";
+    }
+
+    private void ShowDriveControls(bool drawn)
+    {
+        if (_drawn == drawn)
+        {
+            return;
+        }
+        _drawn = drawn;
+        foreach (var control in driveControls)
+        {
+            foreach (var graphic in control.GetComponentsInChildren<UiGraphic>(includeInactive: true))
+            {
+                graphic.Enabled = drawn;
             }
         }
     }

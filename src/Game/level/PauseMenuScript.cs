@@ -24,6 +24,9 @@ public sealed class PauseMenuScript : Component
     public SceneObject? RightButton;
     public SceneObject? Steering;
 
+    // The speed of the game the pause found (1 while driving, 0.5 in a stunt fall), brought back on resume.
+    private float _scaleBeforePause = 1f;
+
     protected override void OnSceneStart()
     {
         isGamePaused = false;
@@ -41,19 +44,36 @@ public sealed class PauseMenuScript : Component
         }
     }
 
+    /// <summary>
+    /// The HUD's pause button, also worked by the pause key (Escape, a gamepad's Start). On the
+    /// pause menu it resumes. With any other dialog up it does nothing: that dialog is answered by
+    /// its own buttons, and the pause menu never opens over it.
+    /// </summary>
     public void PauseButtonClicked()
     {
+        if (PauseDialog is { ActiveInHierarchy: true } && !(loading is { ActiveInHierarchy: true }))
+        {
+            ResumeButtonClicked();
+            return;
+        }
+        if (LevelDialogs.IsUp(Engine))
+        {
+            return;
+        }
         LevelObjects.PlayClick(Engine);
         isGamePaused = true;
+        _scaleBeforePause = Time.Scale;
         ShowPauseDailog();
     }
 
     public void ResumeButtonClicked()
     {
-        Time.Scale = 1f;
         LevelObjects.PlayClick(Engine);
         isGamePaused = false;
         HidePauseDialog();
+        // Play goes on as the pause found it: a stunt fall at half speed stays at half speed.
+        Time.Scale = _scaleBeforePause;
+        _scaleBeforePause = 1f;
     }
 
     public void ShowPauseDailog()

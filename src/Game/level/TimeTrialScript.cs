@@ -4,8 +4,8 @@ using Busway.Platform.Rendering;
 namespace Busway.Game.Level;
 
 /// <summary>
-/// A countdown shown as text in the world. It starts with the scene, gains 15 s at every
-/// checkpoint and fails the level when it runs out.
+/// A countdown shown as text in the world. It counts from the objective's OK, as the level clock
+/// does, gains 15 s at every checkpoint and fails the level when it runs out.
 /// </summary>
 public sealed class TimeTrialScript : Component
 {
@@ -17,16 +17,23 @@ public sealed class TimeTrialScript : Component
 
     private WorldText? mytext;
     private bool iscurrenttime;
+    private GameplayScript? _gameplay;
 
     protected override void OnSceneStart()
     {
         iscurrenttime = true;
         mytext = GetComponent<WorldText>() ?? throw new InvalidOperationException($"The time trial on '{SceneObject.Path}' needs a WorldText on its own object.");
         currenttime = leveltime;
+        _gameplay = FindFirst<GameplayScript>();
     }
 
     protected override void OnFrame()
     {
+        // A player reading the objective, or back from the pause menu onto it, loses no time.
+        if (_gameplay is { ClockRuns: false })
+        {
+            return;
+        }
         if (currenttime >= 0f && iscurrenttime)
         {
             currenttime -= Time.DeltaTime;

@@ -42,6 +42,9 @@ public class BusSelectionScriptNew : Component
 
     private AdsPluginScript? _rewardSource;
 
+    // The bus the open buy dialog offers (0: no offer). Yes buys this bus, whatever is on view.
+    private int _offeredBus;
+
     protected override void OnCreated()
     {
         instanc = this;
@@ -76,9 +79,11 @@ public class BusSelectionScriptNew : Component
 
     protected override void OnFrame()
     {
-        // The carousel ends at bus 1 and bus 4; it does not wrap.
-        leftButton.SetActive(currentBus != 1);
-        rightButton.SetActive(currentBus != 4);
+        // The carousel ends at bus 1 and bus 4; it does not wrap. While a dialog asks about a
+        // bus the arrows stay hidden, so the bus on view is the one the answer is about.
+        var dialogUp = BuyDialog.ActiveInHierarchy || NotEnoughCashDialog.ActiveInHierarchy;
+        leftButton.SetActive(!dialogUp && currentBus != 1);
+        rightButton.SetActive(!dialogUp && currentBus != 4);
     }
 
     public void LeftButtonClicked()
@@ -105,10 +110,12 @@ public class BusSelectionScriptNew : Component
         // Equal cash is enough.
         if (Prefs.GetInt("UserCash", 0) < busPrices[currentBus - 2])
         {
+            _offeredBus = 0;
             NotEnoughCashDialog.SetActive(true);
         }
         else
         {
+            _offeredBus = currentBus;
             BuyDialog.SetActive(true);
         }
         HideLockedButtons();
@@ -118,11 +125,27 @@ public class BusSelectionScriptNew : Component
     {
         ButtonClick.Play(Engine);
         BuyDialog.SetActive(false);
+        var bus = _offeredBus;
+        _offeredBus = 0;
+        if (bus < 2 || bus > 4 || Prefs.GetInt(StatusKey(bus), 0) == 1)
+        {
+            // Nothing on offer (or already owned): there is nothing to buy.
+            leftButton.SetActive(true);
+            rightButton.SetActive(true);
+            return;
+        }
+        // The price of the bus the dialog offered, against the balance read at this moment.
+        var price = busPrices[bus - 2];
+        var cash = Prefs.GetInt("UserCash", 0);
+        if (cash < price)
+        {
+            NotEnoughCashDialog.SetActive(true);
+            return;
+        }
         leftButton.SetActive(true);
         rightButton.SetActive(true);
-        Prefs.SetInt(StatusKey(currentBus), 1);
-        // Read afresh: a reward may have come in while the dialog was open.
-        var cash = Prefs.GetInt("UserCash", 0) - busPrices[currentBus - 2];
+        Prefs.SetInt(StatusKey(bus), 1);
+        cash -= price;
         Prefs.SetInt("UserCash", cash);
         cashText.Text = Decimal(cash);
     }
@@ -130,6 +153,7 @@ public class BusSelectionScriptNew : Component
     public void NoButtonClickedBuyDialog()
     {
         ButtonClick.Play(Engine);
+        _offeredBus = 0;
         BuyDialog.SetActive(false);
         ShowLockedButtons();
     }

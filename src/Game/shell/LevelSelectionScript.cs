@@ -5,5 +5,6 @@ public class LevelSelectionScript : LockedLevelList
 {
     protected override int LevelCount => 15;
     protected override string UnlockedKey => "totalLevels";
+    protected override int Mode => LevelSet.Stunt;
     protected override string CurrentKey => "CurrentLevel";
 }

@@ -5,5 +5,6 @@ public class LevelSelectionSimple : LockedLevelList
 {
     protected override int LevelCount => 10;
     protected override string UnlockedKey => "totalLevelsSimple";
+    protected override int Mode => LevelSet.Career;
     protected override string CurrentKey => "CurrentLevelSimple";
 }

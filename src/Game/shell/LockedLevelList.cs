@@ -27,9 +27,15 @@ public abstract class LockedLevelList : Component
     /// <summary>The profile key with the level being chosen or played.</summary>
     protected abstract string CurrentKey { get; }
 
+    /// <summary>The set this list shows, as "SelectedMode" stores it.</summary>
+    protected abstract int Mode { get; }
+
     protected override void OnSceneStart()
     {
         Time.Scale = 1f;
+        // The garage loads a level of the stored set; a list reached any way (the garage's Back
+        // leads to the stunt list from either set) makes its own set the one that is played.
+        Prefs.SetInt("SelectedMode", Mode);
         locks = new SceneObject[LevelCount];
         var unlocked = Prefs.GetInt(UnlockedKey, 1);
         // Until the player presses a level, the current one is the highest unlocked.

@@ -37,7 +37,7 @@ public class MainMenuScriptNew : Component
 
     protected override void OnFrame()
     {
-        if (Input.WentDown(Key.Escape))
+        if (Engine.Actions.WentDown(GameAction.Back))
         {
             ShowExitDialog();
         }

@@ -20,6 +20,7 @@ public class TestDriveHud : Component, IRampHud
     public SteeringWheel? wheel;
 
     private int _shownSpeed = int.MinValue;
+    private readonly DeviceDrive _devices = new();
 
     public SceneObject? ResetButton => resetbutton;
 
@@ -85,6 +86,10 @@ public class TestDriveHud : Component, IRampHud
         if (wheel is not null && wheel.InputController is null && wheel.IsActiveAndEnabled)
         {
             wheel.InputController = Driver()?.SceneObject;
+        }
+        if (Driver() is { } driver)
+        {
+            _devices.Apply(Engine.Actions, driver, pedals: true, steering: steeringButtons.Exists(b => b.ActiveInHierarchy));
         }
         if (speedText is null)
         {

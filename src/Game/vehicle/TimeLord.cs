@@ -15,26 +15,44 @@ namespace Busway.Game.Vehicle;
 /// </summary>
 public class TimeLord : Component
 {
+    /// <summary>
+    /// The most frames of history kept: 65,536, over 18 minutes at 60 frames a second and about
+    /// 4.5 minutes at 240. The longest level's clock is 3 minutes, and a checkpoint or a rewind
+    /// empties the history sooner, so no level reaches it in play; a drive with no clock (the
+    /// test drive) keeps its newest 65,536 poses, about 1.5 MB.
+    /// </summary>
+    public const int HistoryLimit = 1 << 16;
+
+    // About two minutes at 60 frames a second; the history doubles from here up to its limit.
+    private const int InitialCapacity = 8192;
+
+    // A bus tipped further than this from upright (about 37 degrees) is not left standing there.
+    private const float UprightCos = 0.8f;
+
+    // Within about 8 degrees of level a bus at rest pulls away as on flat ground.
+    private const float LevelCos = 0.99f;
+
     public bool recordMoment = true;
     public SceneObject? target;
-    public List<Vector3> targetMovements = new(InitialCapacity);
-    public List<Vector3> targetrotation = new(InitialCapacity);
     public Key timeRewindKey = Key.B;
 
-    // A couple of minutes of history fit without growing the lists during play.
-    private const int InitialCapacity = 8192;
+    private readonly PoseHistory _history = new(HistoryLimit, InitialCapacity);
     private bool _replaying;
+
+    /// <summary>The recorded poses since the last checkpoint or rewind, oldest first.</summary>
+    public PoseHistory History => _history;
 
     /// <summary>True while a rewind is being played back.</summary>
     public bool IsReplaying => _replaying;
 
     /// <summary>
     /// The rewind control: plays the history back from the newest pose. A request while a
-    /// rewind is playing is ignored, since the history is already turned round.
+    /// rewind is playing is ignored, since the history is already being played, and so is one
+    /// while the game stands still (a dialog or the pause menu is up).
     /// </summary>
     public void startReverse()
     {
-        if (_replaying)
+        if (_replaying || Time.Scale <= 0f)
         {
             return;
         }
@@ -42,31 +60,29 @@ public class TimeLord : Component
         {
             throw new InvalidOperationException("TimeLord has no target; set it to the player's bus.");
         }
-        var body = FindFirst<VehicleController>()?.Body
+        var vehicle = FindFirst<VehicleController>();
+        var body = vehicle?.Body
             ?? throw new InvalidOperationException("No vehicle with a rigid body is in the scene; the rewind needs the bus.");
         // Recording stops before the replay starts: a replay with nothing to show ends inside
         // this call and switches recording back on, which must not be undone afterwards.
         recordMoment = false;
-        StartRoutine(Replay(body, target, targetMovements, targetrotation));
+        StartRoutine(Replay(vehicle, body, target));
     }
 
     /// <summary>Empties the history (a checkpoint was passed, or a rewind ended).</summary>
-    public void ClearTargetMovements()
-    {
-        targetMovements.Clear();
-        targetrotation.Clear();
-    }
+    public void ClearTargetMovements() => _history.Clear();
 
     protected override void OnFrame()
     {
         // A scene with several buses may leave the target to be the one that is driven.
         target ??= FindFirst<VehicleController>()?.SceneObject;
-        if (!recordMoment || target is null)
+        // Only frames in which time moves are history: a frozen game (the objective, the pause
+        // menu, a result dialog) would otherwise fill it with the same pose.
+        if (!recordMoment || target is null || Time.DeltaTime <= 0f)
         {
             return;
         }
-        targetMovements.Add(target.Transform.Position);
-        targetrotation.Add(target.Transform.EulerAngles);
+        _history.Add(new RecordedPose(target.Transform.Position, target.Transform.EulerAngles));
     }
 
     protected override void OnDisabled()
@@ -74,29 +90,124 @@ public class TimeLord : Component
         _replaying = false;
     }
 
-    private IEnumerator Replay(Rigidbody body, SceneObject who, List<Vector3> positions, List<Vector3> rotations)
+    private IEnumerator Replay(VehicleController vehicle, Rigidbody body, SceneObject who)
     {
         _replaying = true;
         body.IsKinematic = true;
         recordMoment = false;
-        positions.Reverse();
-        rotations.Reverse();
-        var i = 0;
+        var back = 0;
+        RecordedPose? shown = null;
         while (true)
         {
-            if (i >= positions.Count || i >= rotations.Count)
+            if (back >= _history.Count)
             {
-                body.IsKinematic = false;
-                positions.Clear();
-                rotations.Clear();
-                recordMoment = true;
-                _replaying = false;
+                Release(vehicle, body, who, shown);
                 yield break;
             }
-            who.Transform.Position = positions[i];
-            who.Transform.EulerAngles = rotations[i];
-            yield return null;
-            i += 3;
+            var pose = _history[_history.Count - 1 - back];
+            shown = pose;
+            who.Transform.Position = pose.Position;
+            who.Transform.EulerAngles = pose.EulerAngles;
+            // The replay stands still with the rest of the game behind the pause menu.
+            do
+            {
+                yield return null;
+            }
+            while (Time.DeltaTime <= 0f && _history.Count > 0);
+            back += 3;
         }
+    }
+
+    private void Release(VehicleController vehicle, Rigidbody body, SceneObject who, RecordedPose? shown)
+    {
+        if (shown is { } last)
+        {
+            var (position, rotation) = StandingPose(vehicle, body, last);
+            who.Transform.Position = position;
+            who.Transform.Rotation = rotation;
+        }
+        body.IsKinematic = false;
+        if (shown is not null)
+        {
+            // The bus drives on as from a standing start: at rest where it is put, with no speed
+            // or spin carried over from the replay.
+            body.Teleport(who.Transform.Position, who.Transform.Rotation);
+            body.Stop();
+        }
+        _history.Clear();
+        recordMoment = true;
+        _replaying = false;
+    }
+
+    /// <summary>
+    /// Where the rewind leaves the bus, so that it can drive away as from a standing start: the
+    /// last pose shown when the bus stood level on all four wheels there; otherwise the oldest
+    /// recorded pose in which it did (a pose caught on a ramp leaves a bus at rest that can hardly
+    /// climb, one caught going over an edge leaves it hanging); otherwise the least tilted pose in
+    /// which it stood on its wheels; otherwise the last pose shown set upright on its heading, a
+    /// little higher, as the reset does.
+    /// </summary>
+    private (Vector3 Position, Quaternion Rotation) StandingPose(VehicleController vehicle, Rigidbody body, RecordedPose last)
+    {
+        if (Level(last) && Stands(vehicle, body, last))
+        {
+            return Placed(last);
+        }
+        RecordedPose? leastTilted = null;
+        var bestUp = -1f;
+        foreach (var pose in _history)
+        {
+            var up = UpOf(pose).Y;
+            if (up < UprightCos || (up <= bestUp && !Level(pose)) || !Stands(vehicle, body, pose))
+            {
+                continue;
+            }
+            if (Level(pose))
+            {
+                return Placed(pose);
+            }
+            bestUp = up;
+            leastTilted = pose;
+        }
+        if (leastTilted is { } tilted)
+        {
+            return Placed(tilted);
+        }
+        var upright = Transform.FromEuler(new Vector3(0f, last.EulerAngles.Y, 0f));
+        return (last.Position + Transform.WorldUp, upright);
+    }
+
+    private static (Vector3 Position, Quaternion Rotation) Placed(RecordedPose pose) =>
+        (pose.Position, Transform.FromEuler(pose.EulerAngles));
+
+    private static Vector3 UpOf(RecordedPose pose) =>
+        Vector3.Transform(Transform.WorldUp, Transform.FromEuler(pose.EulerAngles));
+
+    private static bool Level(RecordedPose pose) => UpOf(pose).Y >= LevelCos;
+
+    /// <summary>True when the bus in this pose is near upright and has ground under every wheel.</summary>
+    private bool Stands(VehicleController vehicle, Rigidbody body, RecordedPose pose)
+    {
+        var rotation = Transform.FromEuler(pose.EulerAngles);
+        var up = UpOf(pose);
+        if (up.Y < UprightCos)
+        {
+            return false;
+        }
+        if (vehicle.Wheels.Count == 0)
+        {
+            return true;
+        }
+        var travel = MathF.Max(0.05f, vehicle.SuspensionTravel);
+        var reach = 3f * travel + vehicle.WheelRadius;
+        foreach (var wheel in vehicle.Wheels)
+        {
+            var top = pose.Position + Vector3.Transform(wheel.MountPoint, rotation) + up * travel;
+            if (!Engine.Physics.Raycast(top, -up, reach, out _, body))
+            {
+                return false;
+            }
+        }
+        return true;
     }
 }

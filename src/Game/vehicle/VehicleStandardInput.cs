@@ -178,7 +178,9 @@ public class VehicleStandardInput : Component
         {
             MySteerInput = Input.AccelerationX;
         }
-        if (target is not null && Input.WentDown(resetVehicleKey))
+        // The bus's own reset key works unless the player gave that key to another action
+        // (Return is OK in the dialogs); the Reset action's keys work through the HUD's button.
+        if (target is not null && Engine.Actions.OwnKeyWentDown(resetVehicleKey, GameAction.Reset))
         {
             m_doReset = true;
         }

@@ -9,7 +9,10 @@ namespace Busway.Platform.App;
 /// press @PlayButtonClicked [arg]    click the first active control bound to that handler (and argument)
 /// press gui "Text"                  click the immediate-mode GUI button with that text
 /// hold PATH / release PATH          press a control down and keep it held, then let it go
-/// key down Up / key up Up           hold and release a key (names of <see cref="Input.Key"/>)
+/// key down Up / key up Up           hold and release a key (names of <see cref="Input.Key"/>, or an
+///                                   action's name, such as Accelerate, for its first bound key)
+/// pad down South / pad up South     hold and release a gamepad button (names of <see cref="Input.GamepadButton"/>)
+/// pad axis LeftX -0.5               move a stick or trigger and leave it there (-1 .. 1; triggers 0 .. 1)
 /// shot path/to/file.png             save the next drawn frame (windowed runs only)
 /// expect scene ModeSelection        the active scene
 /// expect pref UserCash 500          a profile value; also "&gt; 5" and "&lt; 5"

@@ -20,5 +20,15 @@ public sealed record ScriptAction(ScriptActionKind Kind, int Line, string Text)
     /// <summary>The expected active state.</summary>
     public bool Flag { get; init; }
 
+    /// <summary>The key of a key line; <see cref="Key.None"/> when the line names an action (see <see cref="Action"/>).</summary>
     public Key Key { get; init; }
+
+    /// <summary>The action whose first bound key a key line works, when it names an action instead of a key.</summary>
+    public GameAction? Action { get; init; }
+
+    /// <summary>The button of a pad down or up line.</summary>
+    public GamepadButton Button { get; init; }
+
+    /// <summary>The axis of a pad axis line (its value is <see cref="Number"/>).</summary>
+    public GamepadAxis Axis { get; init; }
 }

@@ -17,8 +17,16 @@ public enum ScriptActionKind
     Hold,
     /// <summary>Releases a held control (with its click).</summary>
     Release,
+    /// <summary>Holds a key down (a key's name, or an action's name for its first bound key).</summary>
     KeyDown,
+    /// <summary>Lets a key go.</summary>
     KeyUp,
+    /// <summary>Holds a gamepad button down.</summary>
+    PadDown,
+    /// <summary>Lets a gamepad button go.</summary>
+    PadUp,
+    /// <summary>Sets a gamepad axis to a value and holds it there.</summary>
+    PadAxis,
     /// <summary>Saves the next drawn frame as a PNG (windowed runs only).</summary>
     Shot,
     ExpectScene,

@@ -7,7 +7,7 @@ namespace Busway.Platform.App;
 /// <summary>Reads the lines of a script into checked actions; see <see cref="Script"/> for the language.</summary>
 internal static class ScriptParser
 {
-    private const string Known = "wait, frames, press, hold, release, key down|up, shot, expect scene|pref|log|active|timescale|text";
+    private const string Known = "wait, frames, press, hold, release, key down|up, pad down|up|axis, shot, expect scene|pref|log|active|timescale|text";
 
     public static List<ScriptAction> Parse(string text, string file)
     {
@@ -68,7 +68,37 @@ internal static class ScriptParser
                 {
                     throw Error($"expected key down KEY or key up KEY, not 'key {w[1]}'");
                 }
-                return new ScriptAction(w[1] == "down" ? ScriptActionKind.KeyDown : ScriptActionKind.KeyUp, line, text) { Key = ParseKey(w[2]), Subject = w[2] };
+                var kind = w[1] == "down" ? ScriptActionKind.KeyDown : ScriptActionKind.KeyUp;
+                if (InputNames.TryAction(w[2], out var boundAction))
+                {
+                    return new ScriptAction(kind, line, text) { Action = boundAction, Subject = w[2] };
+                }
+                return new ScriptAction(kind, line, text) { Key = ParseKey(w[2]), Subject = w[2] };
+            case "pad":
+                if (w.Count >= 2 && w[1] == "axis")
+                {
+                    Count(w, 4, "pad axis NAME VALUE");
+                    if (!InputNames.TryAxis(w[2], out var axis))
+                    {
+                        throw Error($"unknown gamepad axis '{w[2]}' (axes are {InputNames.ListOf<GamepadAxis>()})");
+                    }
+                    var value = Number(w[3], "a number from -1 to 1", min: -1);
+                    if (value is < -1 or > 1)
+                    {
+                        throw Error($"a gamepad axis goes from -1 to 1, not {w[3]}");
+                    }
+                    return new ScriptAction(ScriptActionKind.PadAxis, line, text) { Axis = axis, Number = value, Subject = w[2] };
+                }
+                Count(w, 3, "pad down BUTTON, pad up BUTTON or pad axis NAME VALUE");
+                if (w[1] is not ("down" or "up"))
+                {
+                    throw Error($"expected pad down BUTTON, pad up BUTTON or pad axis NAME VALUE, not 'pad {w[1]}'");
+                }
+                if (!InputNames.TryButton(w[2], out var button))
+                {
+                    throw Error($"unknown gamepad button '{w[2]}' (buttons are {InputNames.ListOf<GamepadButton>()})");
+                }
+                return new ScriptAction(w[1] == "down" ? ScriptActionKind.PadDown : ScriptActionKind.PadUp, line, text) { Button = button, Subject = w[2] };
             case "shot":
             {
                 // Checked here, so that a bad name stops the run before it plays, not at the picture.
@@ -113,14 +143,11 @@ internal static class ScriptParser
 
         Key ParseKey(string name)
         {
-            foreach (var k in Enum.GetValues<Key>())
+            if (InputNames.TryKey(name, out var k) && k != Key.None)
             {
-                if (k is not (Key.None or Key.Count) && string.Equals(k.ToString(), name, StringComparison.OrdinalIgnoreCase))
-                {
-                    return k;
-                }
+                return k;
             }
-            throw Error($"unknown key '{name}' (keys are named A..Z, Alpha0..Alpha9, Up, Down, Left, Right, Space, Return, Escape, F1..F12, ...)");
+            throw Error($"unknown key '{name}' (keys are named A..Z, Alpha0..Alpha9, Up, Down, Left, Right, Space, Return, Escape, Backspace, F1..F12, Minus, Comma, Keypad0..Keypad9, ...; an action's name, such as Accelerate, stands for its first bound key)");
         }
     }
 

@@ -16,6 +16,8 @@ public sealed class ScriptRunner
     private readonly Engine _engine;
     private readonly Action<string>? _screenshot;
     private readonly List<Key> _heldKeys = new();
+    private readonly List<GamepadButton> _heldButtons = new();
+    private readonly Dictionary<GamepadAxis, float> _heldAxes = new();
     private int _next;
     private double _waitSeconds;
     private long _waitFrames;
@@ -60,6 +62,14 @@ public sealed class ScriptRunner
         foreach (var k in _heldKeys)
         {
             _engine.Input.SetKey(k, true);
+        }
+        foreach (var b in _heldButtons)
+        {
+            _engine.Input.SetGamepadButton(b, true);
+        }
+        foreach (var (axis, value) in _heldAxes)
+        {
+            _engine.Input.SetGamepadAxis(axis, value);
         }
         AwaitBackgroundReads();
     }
@@ -176,15 +186,48 @@ public sealed class ScriptRunner
                 return null;
             }
             case ScriptActionKind.KeyDown:
-                if (!_heldKeys.Contains(a.Key))
+            {
+                var key = a.Action is { } bound ? _engine.Actions.GetKey(bound) : a.Key;
+                if (key == Key.None)
                 {
-                    _heldKeys.Add(a.Key);
+                    return $"{a.Action} has no key bound to it";
                 }
-                _engine.Input.SetKey(a.Key, true);
+                if (!_heldKeys.Contains(key))
+                {
+                    _heldKeys.Add(key);
+                }
+                _engine.Input.SetKey(key, true);
                 return null;
+            }
             case ScriptActionKind.KeyUp:
-                _heldKeys.Remove(a.Key);
-                _engine.Input.SetKey(a.Key, false);
+            {
+                var key = a.Action is { } bound ? _engine.Actions.GetKey(bound) : a.Key;
+                _heldKeys.Remove(key);
+                _engine.Input.SetKey(key, false);
+                return null;
+            }
+            case ScriptActionKind.PadDown:
+                if (!_heldButtons.Contains(a.Button))
+                {
+                    _heldButtons.Add(a.Button);
+                }
+                _engine.Input.SetGamepadButton(a.Button, true);
+                return null;
+            case ScriptActionKind.PadUp:
+                _heldButtons.Remove(a.Button);
+                _engine.Input.SetGamepadButton(a.Button, false);
+                return null;
+            case ScriptActionKind.PadAxis:
+                // A stick or trigger stays where the line put it until another line moves it.
+                if (a.Number == 0)
+                {
+                    _heldAxes.Remove(a.Axis);
+                }
+                else
+                {
+                    _heldAxes[a.Axis] = (float)a.Number;
+                }
+                _engine.Input.SetGamepadAxis(a.Axis, (float)a.Number);
                 return null;
             case ScriptActionKind.Shot:
                 _screenshot?.Invoke(Path.GetFullPath(a.Subject));

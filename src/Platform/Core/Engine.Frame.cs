@@ -10,7 +10,7 @@ public sealed partial class Engine
     /// <list type="number">
     /// <item>the main-thread queue;</item>
     /// <item>zero or more physics steps, each: scene starts, <c>OnPhysicsStep</c>, the world step, trigger and collision events;</item>
-    /// <item>pointer and key events (UI controls, key bindings);</item>
+    /// <item>the action map takes the devices' state, then pointer and key events (UI controls, key bindings);</item>
     /// <item>scene starts, then <c>OnFrame</c>;</item>
     /// <item>due delayed calls, then timed routines;</item>
     /// <item><c>OnAfterFrame</c>;</item>
@@ -43,6 +43,7 @@ public sealed partial class Engine
         MainThread.Drain();
         RunPhysics();
         Input.BeginFrameEvents();
+        Actions.BeginFrame();
         Pointer.ProcessFrame();
         Lifecycle.RunStarts();
         Tick<FrameHook>(Lifecycle.FrameList);

@@ -31,6 +31,8 @@ public sealed partial class Engine : IDisposable
         Resources = new Resources(this);
         Prefs = new PreferenceStore(Options.ProfileDirectory, Log) { ChannelSaveInterval = Options.ChannelSaveInterval };
         Input = new InputState();
+        Actions = new ActionMap(this);
+        Input.Actions = Actions;
         App = new AppServices(Log);
         Audio = new AudioSystem();
         Rendering = new RenderRegistry();
@@ -53,6 +55,9 @@ public sealed partial class Engine : IDisposable
     public Resources Resources { get; }
     public PreferenceStore Prefs { get; }
     public InputState Input { get; }
+
+    /// <summary>The game's actions and their key and gamepad bindings; every input source goes through it.</summary>
+    public ActionMap Actions { get; }
     public AppServices App { get; }
     public AudioSystem Audio { get; }
     public RenderRegistry Rendering { get; }

@@ -55,21 +55,33 @@ public sealed class InputState
     public Vector2 PointerDelta { get; private set; }
 
     /// <summary>
-    /// A named axis from -1 to 1: "Horizontal" (left/right arrows, A/D, left stick),
-    /// "Vertical" (up/down arrows, W/S, triggers), "Mouse X" and "Mouse Y" (pointer movement
-    /// in tenths of a window's height per frame). Unknown names read 0.
+    /// A named axis from -1 to 1: "Horizontal" (steer or menu right minus left: the arrows, A/D,
+    /// the left stick, as bound in the action map), "Vertical" (accelerate or menu up minus brake or
+    /// menu down: the arrows, W/S, the triggers and the left stick), "Mouse X" and "Mouse Y"
+    /// (pointer movement in tenths of a window's height per frame). Unknown names read 0.
     /// </summary>
     public float GetAxis(string name) => name switch
     {
-        "Horizontal" => Math.Clamp(Pair(Key.Right, Key.D, Key.Left, Key.A) + GetGamepadAxis(GamepadAxis.LeftX), -1f, 1f),
-        "Vertical" => Math.Clamp(Pair(Key.Up, Key.W, Key.Down, Key.S) + GetGamepadAxis(GamepadAxis.RightTrigger) - GetGamepadAxis(GamepadAxis.LeftTrigger), -1f, 1f),
+        "Horizontal" => Between(GameAction.SteerLeft, GameAction.MenuLeft, GameAction.SteerRight, GameAction.MenuRight),
+        "Vertical" => Between(GameAction.Brake, GameAction.MenuDown, GameAction.Accelerate, GameAction.MenuUp),
         "Mouse X" => PointerDelta.X * 0.1f,
         "Mouse Y" => -PointerDelta.Y * 0.1f,
         _ => 0f,
     };
 
-    private float Pair(Key pos, Key pos2, Key neg, Key neg2) =>
-        (IsDown(pos) || IsDown(pos2) ? 1f : 0f) - (IsDown(neg) || IsDown(neg2) ? 1f : 0f);
+    /// <summary>The action map the named axes read; set by the engine.</summary>
+    internal ActionMap? Actions { get; set; }
+
+    // The stronger of two actions each way, so a stick bound to both reads once, in proportion.
+    private float Between(GameAction neg, GameAction neg2, GameAction pos, GameAction pos2)
+    {
+        if (Actions is not { } map)
+        {
+            return 0f;
+        }
+        var v = MathF.Max(map.Value(pos), map.Value(pos2)) - MathF.Max(map.Value(neg), map.Value(neg2));
+        return Math.Clamp(v, -1f, 1f);
+    }
 
     /// <summary>Always false: there is no editor on the desktop.</summary>
     public bool IsEditor => false;

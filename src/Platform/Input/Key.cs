@@ -1,6 +1,9 @@
 namespace Busway.Platform.Input;
 
-/// <summary>Keyboard keys the game and scripts name. "Escape" is also the platform's back key.</summary>
+/// <summary>
+/// Keyboard keys the game, its bindings and scripts name (by these names). "Escape" is also the
+/// platform's back key.
+/// </summary>
 public enum Key
 {
     None = 0,
@@ -10,5 +13,9 @@ public enum Key
     Space, Return, Escape, Backspace, Tab,
     LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    Minus, Equals, LeftBracket, RightBracket, Backslash, Semicolon, Quote, Comma, Period, Slash, BackQuote,
+    Insert, Delete, Home, End, PageUp, PageDown, CapsLock,
+    Keypad0, Keypad1, Keypad2, Keypad3, Keypad4, Keypad5, Keypad6, Keypad7, Keypad8, Keypad9,
+    KeypadPeriod, KeypadDivide, KeypadMultiply, KeypadMinus, KeypadPlus, KeypadEnter,
     Count,
 }

@@ -6,7 +6,7 @@ using Busway.Platform.Core;
 namespace Busway.Platform.Prefs;
 
 /// <summary>
-/// The saved profile: integers and floats under text keys, kept in memory and saved as one
+/// The saved profile: integers, floats and strings under text keys, kept in memory and saved as one
 /// human-readable JSON file (<c>profile.json</c>) in the profile folder.
 /// <para>A write is an in-memory operation (no disk access, no allocation once a key exists).
 /// A write of any key but the frame-to-frame channels is on disk by the end of that frame;
@@ -26,6 +26,7 @@ public sealed class PreferenceStore
     {
         Int,
         Float,
+        String,
     }
 
     private struct Entry
@@ -34,6 +35,7 @@ public sealed class PreferenceStore
         public bool Channel;
         public int Int;
         public float Float;
+        public string? String;
     }
 
     private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
@@ -80,7 +82,38 @@ public sealed class PreferenceStore
 
     public float GetFloat(string key) => GetFloat(key, 0f);
 
+    /// <summary>The string under a key, or <paramref name="defaultValue"/> when the key is absent or holds a number.</summary>
+    public string? GetString(string key, string? defaultValue = null) =>
+        _values.TryGetValue(key, out var e) && e.Kind == Kind.String ? e.String : defaultValue;
+
     public bool HasKey(string key) => _values.ContainsKey(key);
+
+    /// <summary>Stores a string (saved at the end of the frame, like an integer).</summary>
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        ref var e = ref CollectionsMarshal.GetValueRefOrAddDefault(_values, key, out var existed);
+        if (!existed)
+        {
+            e.Channel = ChannelKeys.Contains(key);
+        }
+        if (existed && e.Kind == Kind.String && e.String == value)
+        {
+            return;
+        }
+        e.Kind = Kind.String;
+        e.String = value;
+        MarkDirty(e.Channel);
+    }
+
+    /// <summary>Removes a key of any type; reads of it give their defaults again.</summary>
+    public void DeleteKey(string key)
+    {
+        if (_values.Remove(key))
+        {
+            _dirty = true;
+        }
+    }
 
     public void SetInt(string key, int value)
     {
@@ -214,6 +247,15 @@ public sealed class PreferenceStore
             }
         }
         w.WriteEndObject();
+        w.WriteStartObject("strings");
+        foreach (var (k, e) in _values.OrderBy(p => p.Key, StringComparer.Ordinal))
+        {
+            if (e.Kind == Kind.String)
+            {
+                w.WriteString(k, e.String);
+            }
+        }
+        w.WriteEndObject();
         w.WriteEndObject();
     }
 
@@ -259,6 +301,17 @@ public sealed class PreferenceStore
                         throw new FormatException($"'{p.Name}' is not a number");
                     }
                     loaded[p.Name] = new Entry { Kind = Kind.Float, Float = v, Channel = ChannelKeys.Contains(p.Name) };
+                }
+            }
+            if (root.TryGetProperty("strings", out var strings))
+            {
+                foreach (var p in strings.EnumerateObject())
+                {
+                    if (p.Value.ValueKind != JsonValueKind.String)
+                    {
+                        throw new FormatException($"'{p.Name}' is not a string");
+                    }
+                    loaded[p.Name] = new Entry { Kind = Kind.String, String = p.Value.GetString(), Channel = ChannelKeys.Contains(p.Name) };
                 }
             }
             foreach (var (k, e) in loaded)

@@ -51,7 +51,7 @@ public sealed class PointerSystem
         for (var i = 0; i < _bindings.Count; i++)
         {
             var b = _bindings[i];
-            if (b.Held && !b.IsHeld(_engine.Input))
+            if (b.Held && !b.IsHeld(_engine))
             {
                 b.Held = false;
                 Release(b.SceneObject, click: true, 1 + i);
@@ -66,7 +66,7 @@ public sealed class PointerSystem
             var b = _bindings[i];
             if (!b.Held)
             {
-                if (b.IsHeld(_engine.Input))
+                if (b.Starts(_engine))
                 {
                     b.Held = true;
                     PressDown(b.SceneObject, 1 + i);

@@ -175,6 +175,47 @@ public sealed class CareerTests : IDisposable
 
     private static UiImage Gauge(Busway.Platform.Core.Engine e) => Get<UiImage>(e, "Hud/Gauge");
 
+    [Theory]
+    [InlineData("Hud/Challan")]
+    [InlineData("Hud/Dance")]
+    public void The_pause_key_leaves_the_challan_and_dance_questions_alone(string dialog)
+    {
+        using var engine = AtTheChallanPoint();
+        if (dialog == "Hud/Dance")
+        {
+            Exit(engine).OkButtonclicked();
+            engine.Advance(1.1f);
+        }
+        Assert.True(Shown(engine, dialog));
+        Get<PauseMenuScript>(engine, "Referee").PauseButtonClicked();
+        Assert.False(Shown(engine, "Canvas/PauseDialog"));
+        Assert.False(PauseMenuScript.isGamePaused);
+        Assert.Equal(1f, engine.Time.Scale);
+    }
+
+    [Theory]
+    // what the player has done -> the clock still counts
+    [InlineData("walking", true)]
+    [InlineData("challan point", false)]
+    [InlineData("bay full", false)]
+    public void The_level_clock_stands_from_the_moment_the_career_objective_is_met(string reached, bool counts)
+    {
+        using var engine = reached == "challan point" ? AtTheChallanPoint() : Career();
+        if (reached == "walking")
+        {
+            Exit(engine).ExitCarClicked();
+        }
+        if (reached == "bay full")
+        {
+            Trigger(Bay(engine), Obj(engine, "Bus"));
+            engine.Advance(1.05f);
+        }
+        var left = Gameplay(engine).RemainingTime;
+        engine.Advance(5f);
+        Assert.Equal(1f, engine.Time.Scale);
+        Assert.Equal(counts ? left - 5f : left, Gameplay(engine).RemainingTime, 1);
+    }
+
     [Fact]
     public void A_bus_standing_in_the_bay_fills_the_gauge_in_a_second_and_completes_the_level_6_seconds_later_once()
     {

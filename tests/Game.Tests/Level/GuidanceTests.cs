@@ -43,10 +43,10 @@ public sealed class GuidanceTests : IDisposable
         Assert.Equal(new[] { "First+", "Second-", "Third-" }, Groups(engine));
 
         engine.Advance(0.1f);
-        Assert.NotEmpty(rewind.targetMovements);
+        Assert.NotEmpty(rewind.History);
         var trial = TimeTrialScript.currenttime;
         Trigger(Gate(engine, "First"), bus);
-        Assert.Empty(rewind.targetMovements);
+        Assert.Empty(rewind.History);
         engine.RunFrame(0f);
         Assert.Equal(new[] { "Second+", "Third-" }, Groups(engine));
         Assert.False(engine.Scenes.Active!.Roots.First(o => o.Name == "First").ActiveSelf);
@@ -66,25 +66,29 @@ public sealed class GuidanceTests : IDisposable
     }
 
     [Fact]
-    public void A_time_trial_of_60_seconds_with_two_checkpoints_runs_out_90_seconds_after_the_start()
+    public void A_time_trial_of_60_seconds_with_two_checkpoints_runs_out_90_seconds_after_the_objective()
     {
         using var engine = Create(extraObjects: Route);
         engine.Advance(0.5f);
+        Assert.Equal(60f, TimeTrialScript.currenttime);
         Press(engine, "Canvas/Objective/Ok");
         Trigger(Gate(engine, "First"), Obj(engine, "Bus"));
         engine.RunFrame(0f);
         Trigger(Gate(engine, "Second"), Obj(engine, "Bus"));
-        engine.Advance(88f);
+        engine.Advance(89.4f);
         Assert.False(Shown(engine, "Canvas/Fail"));
         Assert.StartsWith("0 : 0", Get<Busway.Platform.Rendering.WorldText>(engine, "Trial").Text);
-        engine.Advance(1.6f);
+        engine.Advance(0.7f);
         Assert.True(Shown(engine, "Canvas/Fail"));
     }
 
     [Fact]
-    public void A_time_trial_of_zero_fails_the_level_in_its_first_frame()
+    public void A_time_trial_of_zero_fails_the_level_in_the_first_frame_after_the_objective()
     {
         using var engine = Create(extraObjects: """{"name": "Trial", "components": [{"type": "WorldText"}, {"type": "TimeTrialScript", "leveltime": 0}]}""");
+        engine.Advance(1.1f);
+        Assert.False(Shown(engine, "Canvas/Fail"));
+        Press(engine, "Canvas/Objective/Ok");
         engine.RunFrame(1f / 60f);
         Assert.True(Shown(engine, "Canvas/Fail"));
     }

@@ -84,11 +84,11 @@ public sealed class SampleLevelRunTests
     {
         using var run = new LevelRun(mode: 1, level: 1, unlocked: 1).Start();
         var countdown = run.Engine.FindFirst<TimeTrialScript>()!;
-        // The countdown started with the scene, so the second before the objective already counted.
-        Assert.InRange(TimeTrialScript.currenttime, countdown.leveltime - 1.3f, countdown.leveltime - 0.9f);
-        run.Run(countdown.leveltime - 1.5f);
+        // The countdown starts with the objective's OK: the time spent reading it is not lost.
+        Assert.InRange(TimeTrialScript.currenttime, countdown.leveltime - 0.05f, countdown.leveltime);
+        run.Run(countdown.leveltime - 0.2f);
         Assert.False(run.Shown(Failed));
-        run.Run(0.6f);
+        run.Run(0.4f);
         Assert.True(run.Shown(Failed));
         Assert.Equal(0f, run.World.TimeScale);
         Assert.False(run.Shown("HUD/Controls/Accelerator"));

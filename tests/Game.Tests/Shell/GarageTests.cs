@@ -43,6 +43,52 @@ public class GarageTests
     }
 
     [Fact]
+    public void The_arrows_stay_hidden_while_the_buy_dialog_is_up_and_come_back_after_it()
+    {
+        using var w = Garage(cash: 2500);
+        w.Press("Canvas/rightButton");
+        w.Press("Canvas/BuyButton");
+        w.Run(0.1f);
+        Assert.True(w.Active("Canvas/BuyDialog"));
+        Assert.False(w.Active("Canvas/leftButton"));
+        Assert.False(w.Active("Canvas/rightButton"));
+        Assert.NotNull(w.TryPress("Canvas/rightButton"));
+        w.Press("Canvas/BuyDialog/NoButton");
+        w.Run(0.1f);
+        Assert.True(w.Active("Canvas/leftButton"));
+        Assert.True(w.Active("Canvas/rightButton"));
+    }
+
+    [Fact]
+    public void Yes_buys_the_bus_the_dialog_offered_and_never_takes_the_cash_below_zero()
+    {
+        // Cash 2,500 covers bus 2 only; the bus on view is moved on to bus 3 under the open dialog.
+        using var w = Garage(cash: 2500);
+        w.Press("Canvas/rightButton");
+        w.Press("Canvas/BuyButton");
+        var garage = w.Engine.FindFirst<BusSelectionScriptNew>()!;
+        garage.RightButtonClicked();
+        w.Press("Canvas/BuyDialog/YesButton");
+        Assert.Equal(0, w.Pref("UserCash"));
+        Assert.Equal(1, w.Pref("Bus2Status"));
+        Assert.Equal(0, w.Pref("Bus3Status"));
+    }
+
+    [Fact]
+    public void Yes_with_the_balance_short_at_that_moment_shows_not_enough_cash_and_buys_nothing()
+    {
+        using var w = Garage(cash: 2500);
+        w.Press("Canvas/rightButton");
+        w.Press("Canvas/BuyButton");
+        // The balance changed while the dialog was open (the profile written elsewhere).
+        w.SetPref("UserCash", 1000);
+        w.Press("Canvas/BuyDialog/YesButton");
+        Assert.Equal(1000, w.Pref("UserCash"));
+        Assert.Equal(0, w.Pref("Bus2Status"));
+        Assert.True(w.Active("Canvas/NotEnoughCashDialog"));
+    }
+
+    [Fact]
     public void The_carousel_stops_at_bus_four_and_comes_back_to_bus_one()
     {
         using var w = Garage();
@@ -121,10 +167,11 @@ public class GarageTests
         using var w = Garage(cash: 9000);
         w.Press("Canvas/rightButton");
         w.Press("Canvas/BuyButton");
-        // The arrows come back the next frame, but the dialog's backdrop takes the pointer.
+        // The arrows stay hidden under the dialog, and its backdrop takes the pointer where they were.
         var arrow = w.Object("Canvas/leftButton").GetComponent<Busway.Platform.Ui.UiRect>()!;
         var at = arrow.ScreenCenter(w.Engine.App.ScreenWidth, w.Engine.App.ScreenHeight);
-        Assert.True(w.Active("Canvas/leftButton"));
+        w.Run(0.1f);
+        Assert.False(w.Active("Canvas/leftButton"));
         Assert.Null(w.Engine.Pointer.HitTest(at));
     }
 

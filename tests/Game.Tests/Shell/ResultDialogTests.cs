@@ -73,15 +73,13 @@ public class ResultDialogTests
     }
 
     [Fact]
-    public void Next_with_no_mode_chosen_only_unfreezes_the_game()
+    public void Next_after_a_level_started_with_no_mode_chosen_goes_on_in_the_levels_own_set()
     {
         using var w = Level("Level13", 0, "CurrentLevel", 13, 13);
         w.Press(End(w, won: true) + "/NextButton");
         Assert.Equal(1f, w.TimeScale);
-        w.Run(2f);
-        Assert.Equal("Level13", w.Scene);
-        Assert.Empty(w.Engine.Scenes.PendingLoads);
-        Assert.Equal(13, w.Pref("CurrentLevel"));
+        w.ExpectSceneAfter(GameCompleteScript.WaitSeconds, "Level14");
+        Assert.Equal(14, w.Pref("CurrentLevel"));
     }
 
     [Theory]
@@ -119,19 +117,22 @@ public class ResultDialogTests
         new[] { "SelectedMode", "CurrentLevelSimple", "totalLevelsSimple", "UserCash" }.Select(k => $"{k}={w.Pref(k)}"));
 
     [Theory]
-    [InlineData(1, "CurrentLevel", "totalLevels", 3, 3, 1500, 4)]
-    [InlineData(1, "CurrentLevel", "totalLevels", 2, 5, 1000, 5)]
-    [InlineData(2, "CurrentLevelSimple", "totalLevelsSimple", 7, 7, 3500, 8)]
-    [InlineData(0, "CurrentLevel", "totalLevels", 3, 3, 0, 3)]
+    // scene, mode stored before, level keys, level played, unlocked, reward, unlocked after
+    [InlineData("Level13", 1, "CurrentLevel", "totalLevels", 3, 3, 1500, 4)]
+    [InlineData("Level13", 1, "CurrentLevel", "totalLevels", 2, 5, 1000, 5)]
+    [InlineData("LevelSimple10", 2, "CurrentLevelSimple", "totalLevelsSimple", 7, 7, 3500, 8)]
+    // A level played with no mode chosen, or the other set's, pays and unlocks in its own set.
+    [InlineData("Level13", 0, "CurrentLevel", "totalLevels", 3, 3, 1500, 4)]
+    [InlineData("LevelSimple10", 1, "CurrentLevelSimple", "totalLevelsSimple", 7, 7, 3500, 8)]
     public void Finishing_a_level_pays_its_number_times_500_and_only_the_highest_opens_the_next(
-        int mode, string levelKey, string unlockedKey, int level, int unlocked, int reward, int unlockedAfter)
+        string scene, int mode, string levelKey, string unlockedKey, int level, int unlocked, int reward, int unlockedAfter)
     {
         using var w = new ShellWorld();
         w.SetPref("SelectedMode", mode);
         w.SetPref(levelKey, level);
         w.SetPref(unlockedKey, unlocked);
         w.SetPref("UserCash", 100);
-        w.Open(mode == 2 ? "LevelSimple10" : "Level13");
+        w.Open(scene);
         var complete = End(w, won: true);
         Assert.Equal(100 + reward, w.Pref("UserCash"));
         Assert.Equal(unlockedAfter, w.Pref(unlockedKey));

@@ -6,7 +6,7 @@ namespace Busway.Game.Tests.Vehicle;
 [Collection("GameStatics")]
 public class RewindTests
 {
-    private static (TestDrive Drive, TimeLord Lord) Recorded(int frames)
+    private static (TestDrive Drive, TimeLord Lord) Recorded(int frames, Func<int, Vector3>? pose = null)
     {
         var drive = new TestDrive();
         var lord = drive.Engine.FindFirst<TimeLord>()!;
@@ -15,11 +15,104 @@ public class RewindTests
         {
             // Place the bus by hand each frame so that every pose is known.
             drive.Bus.Body!.IsKinematic = true;
-            drive.Bus.Transform.Position = new Vector3(0f, 0f, i);
+            drive.Bus.Transform.Position = pose?.Invoke(i) ?? new Vector3(0f, 0f, i);
             drive.Engine.RunFrame(1f / 60f);
         }
         drive.Bus.Body!.IsKinematic = false;
         return (drive, lord);
+    }
+
+    private static void RewindToTheEnd(TestDrive drive, TimeLord lord)
+    {
+        lord.startReverse();
+        for (var i = 0; i < 600 && lord.IsReplaying; i++)
+        {
+            drive.Engine.RunFrame(1f / 60f);
+        }
+        Assert.False(lord.IsReplaying);
+    }
+
+    [Theory]
+    // time scale while the frames run -> poses kept
+    [InlineData(0f, 0)]
+    [InlineData(0.5f, 30)]
+    [InlineData(1f, 30)]
+    public void The_history_grows_only_while_time_runs(float scale, int kept)
+    {
+        using var drive = new TestDrive();
+        var lord = drive.Engine.FindFirst<TimeLord>()!;
+        lord.ClearTargetMovements();
+        drive.Engine.Time.Scale = scale;
+        for (var i = 0; i < 30; i++)
+        {
+            drive.Engine.RunFrame(1f / 60f);
+        }
+        Assert.Equal(kept, lord.History.Count);
+    }
+
+    [Fact]
+    public void A_rewind_asked_for_while_the_game_stands_still_is_ignored()
+    {
+        var (drive, lord) = Recorded(30);
+        using var _ = drive;
+        drive.Engine.Time.Scale = 0f;
+        lord.startReverse();
+        drive.Engine.RunFrame(1f / 60f);
+        Assert.False(lord.IsReplaying);
+        Assert.False(drive.Bus.Body!.IsKinematic);
+        Assert.Equal(30, lord.History.Count);
+    }
+
+    [Fact]
+    public void A_full_history_drops_its_oldest_poses_and_keeps_the_rest_in_order()
+    {
+        var history = new PoseHistory(limit: 5, initialCapacity: 2);
+        for (var z = 0; z < 8; z++)
+        {
+            history.Add(new RecordedPose(new Vector3(0f, 0f, z), Vector3.Zero));
+        }
+        Assert.Equal(new[] { 3f, 4f, 5f, 6f, 7f }, history.Select(p => p.Position.Z));
+        history.Clear();
+        history.Add(new RecordedPose(new Vector3(0f, 0f, 9f), Vector3.Zero));
+        Assert.Equal(9f, Assert.Single(history).Position.Z);
+    }
+
+    [Fact]
+    public void A_rewind_whose_oldest_poses_were_in_the_air_leaves_the_bus_where_it_last_stood_on_its_wheels()
+    {
+        // The first second after the checkpoint the bus flew off a ramp; then it drove on the ground.
+        var (drive, lord) = Recorded(60, i => i < 30 ? new Vector3(0f, 8f, i) : new Vector3(0f, 0f, i));
+        using var _ = drive;
+        RewindToTheEnd(drive, lord);
+        Assert.Equal(30f, drive.Bus.Transform.Position.Z, 2);
+        Assert.Equal(0f, drive.Bus.Transform.Position.Y, 1);
+        Assert.Equal(Vector3.Zero, drive.Bus.Body!.Velocity);
+    }
+
+    [Fact]
+    public void A_rewind_back_to_a_ramp_leaves_the_bus_on_level_ground_where_it_pulls_away_as_from_a_standing_start()
+    {
+        using var drive = new TestDrive();
+        var lord = drive.Engine.FindFirst<TimeLord>()!;
+        lord.ClearTargetMovements();
+        drive.Hold("Accelerator");
+        drive.Engine.Advance(3f);
+        var fromStandstill = drive.Bus.ForwardSpeed;
+        // Up the test drive's first ramp: the history starts on its slope, as after a checkpoint there.
+        for (var i = 0; i < 1200 && drive.Bus.Transform.Up.Y > 0.98f; i++)
+        {
+            drive.Engine.RunFrame(1f / 60f);
+        }
+        Assert.True(drive.Bus.Transform.Up.Y <= 0.98f, "the bus never reached the ramp");
+        lord.ClearTargetMovements();
+        drive.Engine.Advance(4f);
+        drive.Release("Accelerator");
+        RewindToTheEnd(drive, lord);
+        Assert.True(drive.Bus.Transform.Up.Y > 0.99f, $"the rewind left the bus tilted, up {drive.Bus.Transform.Up}");
+        Assert.Equal(0f, drive.Bus.ForwardSpeed, 1);
+        drive.Hold("Accelerator");
+        drive.Engine.Advance(3f);
+        Assert.InRange(drive.Bus.ForwardSpeed, fromStandstill * 0.9f, fromStandstill * 1.1f);
     }
 
     [Theory]
@@ -29,7 +122,7 @@ public class RewindTests
     {
         var (drive, lord) = Recorded(frames);
         using var _ = drive;
-        Assert.Equal(frames, lord.targetMovements.Count);
+        Assert.Equal(frames, lord.History.Count);
         var seen = new List<float>();
         lord.startReverse();
         seen.Add(drive.Bus.Transform.Position.Z);
@@ -47,7 +140,7 @@ public class RewindTests
         Assert.Equal(final, drive.Bus.Transform.Position.Z, 2);
         Assert.False(drive.Bus.Body.IsKinematic);
         Assert.True(lord.recordMoment);
-        Assert.True(lord.targetMovements.Count <= 1);
+        Assert.True(lord.History.Count <= 1);
     }
 
     [Fact]
@@ -61,7 +154,7 @@ public class RewindTests
         Assert.False(drive.Bus.Body!.IsKinematic);
         Assert.True(lord.recordMoment);
         drive.Engine.RunFrame(1f / 60f);
-        Assert.Single(lord.targetMovements);
+        Assert.Single(lord.History);
     }
 
     [Fact]

@@ -43,6 +43,15 @@ public class ScriptedDriveTests
         Assert.Equal(0f, drive.Bus.Throttle);
     }
 
+    [Fact]
+    public void The_pad_drive_script_plays_to_its_end_with_pad_lines_alone()
+    {
+        using var drive = new TestDrive();
+        var script = Platform.App.Script.Load(Path.Combine(AppContext.BaseDirectory, "scripts", "pad-drive.script"));
+        Assert.DoesNotContain(script.Actions, a => a.Kind is Platform.App.ScriptActionKind.Press or Platform.App.ScriptActionKind.Hold or Platform.App.ScriptActionKind.KeyDown);
+        Assert.Null(new Platform.App.ScriptRunner(drive.Engine, script).RunHeadless(maxFrames: 60 * 60));
+    }
+
     [Theory]
     [InlineData("RightButton", 1f)]
     [InlineData("LeftButton", -1f)]

@@ -102,7 +102,7 @@ public class SteeringWheelTests
         drive.Engine.Advance(0.5f);
         Assert.Equal(1f, drive.Driver.MySteerInput);
         input.SetKey(Platform.Input.Key.Right, false);
-        input.SetGamepadAxis(Platform.Input.GamepadAxis.LeftX, -0.5f);
+        input.SetGamepadAxis(Platform.Input.GamepadAxis.LeftX, -0.575f); // half way past the dead zone
         drive.Engine.Advance(1f);
         Assert.Equal(-0.5f, drive.Driver.MySteerInput, 2);
         input.SetGamepadAxis(Platform.Input.GamepadAxis.LeftX, 0f);

@@ -47,6 +47,28 @@ public class WalkingTests
         Assert.True(player.Transform.Position.X > 1f);
     }
 
+    [Theory]
+    // a key held or the left stick pushed, and the stick values it gives (in proportion past the dead zone)
+    [InlineData("Up", 0f, 0f, 0f, 1f)]
+    [InlineData("S", 0f, 0f, 0f, -1f)]
+    [InlineData("Left", 0f, 0f, -1f, 0f)]
+    [InlineData("", 0f, -0.575f, 0f, 0.5f)]
+    [InlineData("", 0.3625f, 0f, 0.25f, 0f)]
+    [InlineData("", 0.1f, -0.1f, 0f, 0f)]
+    public void Keys_and_the_pads_left_stick_work_the_walk_joystick_in_proportion(string key, float stickX, float stickY, float x, float y)
+    {
+        using var engine = SceneInCode.Load(Walk);
+        if (key.Length > 0)
+        {
+            engine.Input.SetKey(Enum.Parse<Platform.Input.Key>(key), true);
+        }
+        engine.Input.SetGamepadAxis(Platform.Input.GamepadAxis.LeftX, stickX);
+        engine.Input.SetGamepadAxis(Platform.Input.GamepadAxis.LeftY, stickY);
+        engine.Advance(0.1f);
+        Assert.Equal(x, engine.Prefs.GetFloat("JoyStickValX", 9f), 3);
+        Assert.Equal(y, engine.Prefs.GetFloat("JoyStickValY", 9f), 3);
+    }
+
     [Fact]
     public void Zero_axes_stop_the_player_and_the_released_stick_writes_zero()
     {

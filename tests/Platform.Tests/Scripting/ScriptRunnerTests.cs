@@ -1,5 +1,6 @@
 using Busway.Platform.App;
 using Busway.Platform.Core;
+using Busway.Platform.Input;
 using Busway.Platform.Tests.Support;
 
 namespace Busway.Platform.Tests.Scripting;
@@ -86,6 +87,25 @@ public class ScriptRunnerTests
         using var engine = ShopEngine();
         Assert.Null(Run(engine, "frames 1\nkey down Up\nframes 3\nkey up Up\nframes 2"));
         Assert.Equal(3, engine.FindPath("Shop/Controller")!.GetComponent<ScriptProbe>()!.UpFrames);
+    }
+
+    [Theory]
+    [InlineData("pad down East\nframes 2", GameAction.Nitro, 1f)]
+    [InlineData("pad down East\nframes 1\npad up East\nframes 1", GameAction.Nitro, 0f)]
+    [InlineData("pad axis RightTrigger 0.54\nframes 2", GameAction.Accelerate, 0.5f)]
+    [InlineData("pad axis LeftX -1\nframes 2\npad axis LeftX 0\nframes 1", GameAction.SteerLeft, 0f)]
+    [InlineData("key down keypad5\nframes 1\nkey down accelerate\nframes 2", GameAction.Accelerate, 1f)]
+    [InlineData("key down Nitro\nframes 2", GameAction.Nitro, 1f)]
+    public void Pad_lines_and_action_names_work_the_action_map_as_a_player_would(string text, GameAction action, float value)
+    {
+        using var engine = ShopEngine();
+        engine.Actions.SetKey(GameAction.Nitro, Key.M);
+        Assert.Null(Run(engine, text));
+        Assert.Equal(value, engine.Actions.Value(action), 3);
+        if (text.Contains("key down Nitro"))
+        {
+            Assert.True(engine.Input.IsDown(Key.M));
+        }
     }
 
     [Theory]

@@ -1,0 +1,30 @@
+namespace Busway.Platform.Input;
+
+/// <summary>
+/// What the player can do, whatever the device. Each action has keyboard keys and gamepad
+/// controls bound to it in the <see cref="ActionMap"/>; the names are the ones stored in the
+/// profile ("Key.Nitro") and used by scripts.
+/// </summary>
+public enum GameAction
+{
+    Accelerate,
+    Brake,
+    SteerLeft,
+    SteerRight,
+    Nitro,
+    Reset,
+    Camera,
+    Rewind,
+    Pause,
+    LeaveBoard,
+    TiltLeft,
+    TiltRight,
+    Screenshot,
+    Restart,
+    MenuUp,
+    MenuDown,
+    MenuLeft,
+    MenuRight,
+    Confirm,
+    Back,
+}

@@ -1,0 +1,60 @@
+using Busway.Platform.Core;
+using Color = Busway.Platform.Rendering.Color;
+
+namespace Busway.Platform.Ui;
+
+/// <summary>
+/// Shows an on-screen control pressed: while the control's event trigger or button is held (by
+/// the pointer or by a key or pad control bound to it), its image takes <see cref="PressedColor"/>,
+/// or, when that is unset, a lighter shade of its own colour (a darker one for a light colour).
+/// </summary>
+public sealed class PressHighlight : Component
+{
+    /// <summary>The image's colour while pressed; null for a shade of its own.</summary>
+    public Color? PressedColor { get; set; }
+
+    private UiImage? _image;
+    private Color _rest;
+    private bool _shown;
+
+    protected internal override void OnSceneStart()
+    {
+        _image = GetComponent<UiImage>();
+        if (_image is not null)
+        {
+            _rest = _image.Color;
+        }
+    }
+
+    protected internal override void OnFrame()
+    {
+        if (_image is null)
+        {
+            return;
+        }
+        var pressed = GetComponent<EventTrigger>() is { Pressed: true } || GetComponent<UiButton>() is { Pressed: true };
+        if (pressed == _shown)
+        {
+            return;
+        }
+        _shown = pressed;
+        _image.Color = pressed ? PressedColor ?? ShadeOf(_rest) : _rest;
+    }
+
+    protected internal override void OnDisabled()
+    {
+        if (_shown && _image is not null)
+        {
+            _image.Color = _rest;
+        }
+        _shown = false;
+    }
+
+    /// <summary>The automatic pressed shade: towards white for a dark colour, towards black for a light one, and more opaque.</summary>
+    public static Color ShadeOf(Color c)
+    {
+        var light = (0.299f * c.R + 0.587f * c.G + 0.114f * c.B) / 255f > 0.6f;
+        byte Mix(byte v) => (byte)(light ? v * 0.7f : v + (255 - v) * 0.4f);
+        return new Color(Mix(c.R), Mix(c.G), Mix(c.B), (byte)Math.Max((int)c.A, 230));
+    }
+}
