@@ -17,6 +17,8 @@ public sealed class BodyClusters : IDisposable
     private const int MaxMembers = 100;
 
     private readonly UnitMeshes _units;
+    private readonly Func<MeshAccumulator, Mesh> _upload;
+    private readonly Action<Mesh> _unload;
     private readonly Dictionary<ShapeRenderer, Member> _members = new();
     private readonly Dictionary<SceneObject, Cluster> _clusters = new();
     private readonly List<ShapeRenderer> _loose = new();
@@ -26,9 +28,14 @@ public sealed class BodyClusters : IDisposable
     private long _frame;
     private float _detail = 1f;
 
-    public BodyClusters(UnitMeshes units)
+    /// <param name="units">The unit solids to build from.</param>
+    /// <param name="upload">Hands a filled accumulator to the graphics card (and empties it); the library's upload when null.</param>
+    /// <param name="unload">Frees a mesh made by <paramref name="upload"/>; the library's when null.</param>
+    public BodyClusters(UnitMeshes units, Func<MeshAccumulator, Mesh>? upload = null, Action<Mesh>? unload = null)
     {
         _units = units;
+        _upload = upload ?? (a => a.Upload());
+        _unload = unload ?? Raylib.UnloadMesh;
     }
 
     /// <summary>The shapes still to draw one by one this frame.</summary>
@@ -241,18 +248,18 @@ public sealed class BodyClusters : IDisposable
         }
         var min = _accumulator.Min;
         var max = _accumulator.Max;
-        return new StaticBatches.Part(_accumulator.Upload(), min, max);
+        return new StaticBatches.Part(_upload(_accumulator), min, max);
     }
 
-    private static void Unload(Cluster c)
+    private void Unload(Cluster c)
     {
         if (c.Lit is { } lit)
         {
-            Raylib.UnloadMesh(lit.Mesh);
+            _unload(lit.Mesh);
         }
         if (c.Glowing is { } glowing)
         {
-            Raylib.UnloadMesh(glowing.Mesh);
+            _unload(glowing.Mesh);
         }
         c.Lit = null;
         c.Glowing = null;

@@ -26,6 +26,8 @@ public sealed class StaticBatches : IDisposable
     private const float ReferenceFocal = 623f;
 
     private readonly UnitMeshes _units;
+    private readonly Func<MeshAccumulator, Mesh> _upload;
+    private readonly Action<Mesh> _unload;
     private readonly Dictionary<ShapeRenderer, Entry> _entries = new();
     private readonly List<Entry> _visited = new();
     private readonly List<Entry> _settled = new();
@@ -37,9 +39,14 @@ public sealed class StaticBatches : IDisposable
     private int _merged;
     private float _detail = 1f;
 
-    public StaticBatches(UnitMeshes units)
+    /// <param name="units">The unit solids to build from.</param>
+    /// <param name="upload">Hands a filled accumulator to the graphics card (and empties it); the library's upload when null.</param>
+    /// <param name="unload">Frees a mesh made by <paramref name="upload"/>; the library's when null.</param>
+    public StaticBatches(UnitMeshes units, Func<MeshAccumulator, Mesh>? upload = null, Action<Mesh>? unload = null)
     {
         _units = units;
+        _upload = upload ?? (a => a.Upload());
+        _unload = unload ?? Raylib.UnloadMesh;
     }
 
     /// <summary>The shapes to draw one by one this frame, in the registry's order.</summary>
@@ -264,14 +271,14 @@ public sealed class StaticBatches : IDisposable
         }
         var min = _accumulator.Min;
         var max = _accumulator.Max;
-        g.Parts.Add(new Part(_accumulator.Upload(), min, max));
+        g.Parts.Add(new Part(_upload(_accumulator), min, max));
     }
 
-    private static void Unload(Group g)
+    private void Unload(Group g)
     {
         foreach (var p in g.Parts)
         {
-            Raylib.UnloadMesh(p.Mesh);
+            _unload(p.Mesh);
         }
         g.Parts.Clear();
     }
