@@ -24,6 +24,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly BodyClusters _clusters;
     private readonly SoftShadows _shadows = new();
     private SunShadowMap? _sunMap;
+    private EdgeSmoothingPass? _smoothing;
     private readonly LitShader _shader = new();
     private readonly TextDrawer _text;
     private readonly GraphicsInfo _graphics;
@@ -90,6 +91,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             DrawSunDepth(lighting, pos, t.Forward);
         }
+        var smoothing = Quality.Smoothing == EdgeSmoothing.PostPass;
+        if (smoothing)
+        {
+            (_smoothing ??= new EdgeSmoothingPass()).Begin(width, height);
+        }
         var (top, horizon) = Lighting.SkyOf(lighting, camera.Background);
         SkyPainter.Paint(camera, top, horizon, width, height);
         var view = new Camera3D
@@ -133,6 +139,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
+        if (smoothing)
+        {
+            _smoothing!.End();
+        }
         DrawWorldTexts(engine, camera, rendering.Texts, width, height);
         stats.MainThreadSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
         Stats = stats;
@@ -399,6 +409,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _units.Dispose();
         _shadows.Dispose();
         _sunMap?.Dispose();
+        _smoothing?.Dispose();
         Raylib.UnloadTexture(_glow);
         Raylib.UnloadTexture(_puff);
         _shader.Dispose();
