@@ -12,7 +12,8 @@ namespace Busway.Bench;
 /// <summary>
 /// Windowed frames at 1280x720 with the bus driving (run under xvfb-run where there is no display):
 /// for each scene the frame time, its ratio to a bare loop that draws the same meshes with the same
-/// shader in the same window, and the main thread's time for the 3D pass.
+/// shader in the same window, and the main thread's time for the 3D pass. The default settings are
+/// measured; RENDER_QUALITY=1, 2 or 3 in the environment measures low, medium or high.
 /// </summary>
 public sealed unsafe class RenderBenchmark : IBenchmark
 {
@@ -55,6 +56,11 @@ public sealed unsafe class RenderBenchmark : IBenchmark
     private static void Measure(string scene, DesktopWindow window, string profile, BenchReport report)
     {
         using var engine = GameEngine.Create(profile);
+        // RENDER_QUALITY=1..3 measures low, medium or high instead of the default (auto).
+        if (int.TryParse(Environment.GetEnvironmentVariable("RENDER_QUALITY"), out var quality))
+        {
+            engine.Prefs.SetInt(RenderQuality.QualityKey, quality);
+        }
         engine.Scenes.LoadNow(scene);
         var samples = new double[Measured];
         var draws = new double[Measured];

@@ -21,7 +21,7 @@ public sealed class StaticBatches : IDisposable
     /// <summary>Changes after which a shape is taken to be a moving one and left unmerged.</summary>
     public const int RestlessChanges = 3;
 
-    private const float PatchSize = 96f;
+    private const float PatchSize = 256f;
     private const float ReferenceDistance = 15f;
     private const float ReferenceFocal = 623f;
 
