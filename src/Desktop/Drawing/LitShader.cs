@@ -49,11 +49,14 @@ public sealed class LitShader : IDisposable
         uniform mat4 lightViewProjection;
         uniform float useShadowMap;
         uniform float shadowTexel;
+        uniform float shadowOffset;
         out vec4 finalColor;
         // How much of the sun reaches this point: four looks into the sun's depth picture round it.
-        float sunReach()
+        // The point is looked up a little off its surface, so that small steps in a face (a stripe,
+        // a window frame) do not shadow the face they stand on in saw teeth.
+        float sunReach(vec3 n)
         {
-            vec4 p = lightViewProjection * vec4(fragPosition, 1.0);
+            vec4 p = lightViewProjection * vec4(fragPosition + n * shadowOffset, 1.0);
             vec3 q = p.xyz / p.w * 0.5 + 0.5;
             if (q.x <= 0.0 || q.x >= 1.0 || q.y <= 0.0 || q.y >= 1.0 || q.z >= 1.0) { return 1.0; }
             float lit = 0.0;
@@ -72,7 +75,7 @@ public sealed class LitShader : IDisposable
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) { n = -n; }
             float sun = max(dot(n, -sunDirection), 0.0);
-            if (useShadowMap > 0.5 && sun > 0.0) { sun *= sunReach(); }
+            if (useShadowMap > 0.5 && sun > 0.0) { sun *= sunReach(n); }
             float sky = 0.8 + 0.2 * n.y;
             vec4 albedo = colDiffuse * fragColor;
             vec3 lit = albedo.rgb * (ambientColor * sky + sunColor * sun);
@@ -96,6 +99,7 @@ public sealed class LitShader : IDisposable
     private readonly int _lightViewProjection;
     private readonly int _useShadowMap;
     private readonly int _shadowTexel;
+    private readonly int _shadowOffset;
 
     public LitShader()
     {
@@ -112,6 +116,7 @@ public sealed class LitShader : IDisposable
         _lightViewProjection = Raylib.GetShaderLocation(Shader, "lightViewProjection");
         _useShadowMap = Raylib.GetShaderLocation(Shader, "useShadowMap");
         _shadowTexel = Raylib.GetShaderLocation(Shader, "shadowTexel");
+        _shadowOffset = Raylib.GetShaderLocation(Shader, "shadowOffset");
     }
 
     public Shader Shader { get; }
@@ -137,8 +142,11 @@ public sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _viewPosition, viewPositionDrawing, ShaderUniformDataType.Vec3);
     }
 
-    /// <summary>Turns the sun's shadow map on (bound at <paramref name="slot"/>, of <paramref name="size"/> texels) or off for this frame.</summary>
-    public void SetShadowMap(bool on, Matrix4x4 lightViewProjection, int slot, int size)
+    /// <summary>
+    /// Turns the sun's shadow map on (bound at <paramref name="slot"/>, of <paramref name="size"/>
+    /// texels across <paramref name="width"/> world units) or off for this frame.
+    /// </summary>
+    public void SetShadowMap(bool on, Matrix4x4 lightViewProjection, int slot, int size, float width)
     {
         Raylib.SetShaderValue(Shader, _useShadowMap, on ? 1f : 0f, ShaderUniformDataType.Float);
         if (!on)
@@ -148,6 +156,7 @@ public sealed class LitShader : IDisposable
         Raylib.SetShaderValueMatrix(Shader, _lightViewProjection, lightViewProjection);
         Raylib.SetShaderValue(Shader, _shadowMap, slot, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(Shader, _shadowTexel, 1f / Math.Max(1, size), ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _shadowOffset, 2.5f * width / Math.Max(1, size), ShaderUniformDataType.Float);
     }
 
     public void SetEmissive(bool emissive) =>

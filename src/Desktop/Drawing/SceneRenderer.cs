@@ -111,7 +111,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var focal = height / 2f / MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
         Raylib.BeginMode3D(view);
         _shader.SetLight(lighting, view.Position, Lighting.FogColorOf(lighting, camera.Background), far);
-        _shader.SetShadowMap(sunMap, _sunMap?.LightViewProjection ?? Matrix4x4.Identity, SunShadowMap.Slot, ShadowMapSize);
+        _shader.SetShadowMap(sunMap, _sunMap?.LightViewProjection ?? Matrix4x4.Identity, SunShadowMap.Slot, ShadowMapSize, SunShadowMap.HalfWidth * 2f);
         if (sunMap)
         {
             _sunMap!.Bind();
@@ -162,7 +162,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             sun = -Busway.Platform.Core.Transform.WorldUp;
         }
         var flat = new Vector3(forward.X, 0f, forward.Z);
-        var focus = eye + (flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) * 30f : Vector3.Zero);
+        var focus = eye + (flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) * 20f : Vector3.Zero);
         map.Begin(Conversions.ToDrawing(focus), Conversions.ToDrawing(sun));
         Rlgl.EnableBackfaceCulling();
         var depth = map.Material;

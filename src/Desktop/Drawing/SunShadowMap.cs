@@ -25,7 +25,8 @@ public sealed class SunShadowMap : IDisposable
         void main() { finalColor = vec4(1.0); }
         """;
 
-    private const float HalfWidth = 70f;
+    /// <summary>Half the width of ground the map covers, in world units.</summary>
+    public const float HalfWidth = 60f;
     private const float Back = 200f;
     private const float Depth = 420f;
 
