@@ -19,7 +19,7 @@ public sealed class AdsRewardBurst : IBenchmark
 {
     private const int Threads = 8;
     private const int Events = 100_000;
-    private const int Rounds = 15;
+    private static int Rounds => BenchReport.Count(15, least: 3);
     private const float Dt = 1f / 60f;
 
     public string Name => "ads-reward-burst";
@@ -97,7 +97,7 @@ public sealed class AdsRewardBurst : IBenchmark
         Console.WriteLine($"after-storm frame over its round's quiet median, by round: {string.Join(" ", ratios.Select(r => r.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)))}");
         report.Figure("ads-rewards-credited-exactly-once", Math.Abs(credited - earned) + Math.Abs(cashGained - 500 * earned) / 500, "rewards off", "0", credited == earned && cashGained == 500 * earned);
         report.Figure("ads-credits-off-the-main-thread", offMain, "credits", "0", offMain == 0);
-        report.Figure("ads-frame-after-storm-vs-quiet", ratio, "x", "<= 2", ratio <= 2);
+        report.Timing("ads-frame-after-storm-vs-quiet", ratio, "x", "<= 2", ratio <= 2);
         // With nothing going on, the network's clock and overlay cost a garage frame no garbage.
         var quietBytes = BenchReport.AllocatedBytes(() => engine.RunFrame(Dt), 1000);
         report.Figure("ads-quiet-garage-frame-allocation", quietBytes / 1000.0, "bytes a frame", "0", quietBytes == 0);

@@ -40,7 +40,7 @@ public sealed class FrameCostBenchmark : IBenchmark
         }, calls: 2000, rounds: 15);
         var ratio = frame / bare;
         Console.WriteLine($"  engine frame {frame * 1e6:0.0} us, bare loop {bare * 1e6:0.0} us ({Components} components)");
-        report.Figure("frame cost against a bare loop", ratio, "x", "at most 1.5x", ratio <= 1.5);
+        report.Timing("frame cost against a bare loop", ratio, "x", "at most 1.5x", ratio <= 1.5);
 
         var bytes = BenchReport.AllocatedBytes(() => engine.RunFrame(Dt), calls: 1000) / 1000.0;
         report.Figure("bytes allocated a steady frame", bytes, "B", "0 B", bytes == 0);

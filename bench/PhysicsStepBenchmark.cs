@@ -59,7 +59,7 @@ public sealed class PhysicsStepBenchmark : IBenchmark
         }
         var ratio = engineStep / bareStep;
         Console.WriteLine($"{bodies} bodies: engine {engineStep * 1e6:0.0} us a step, the physics library alone {bareStep * 1e6:0.0} us");
-        report.Figure("physics step against the bare library", ratio, "x", "at most 1.3x", ratio <= 1.3);
+        report.Timing("physics step against the bare library", ratio, "x", "at most 1.3x", ratio <= 1.3);
         var allocated = BenchReport.AllocatedBytes(() => step(0.02f), 200) / 200.0;
         report.Figure("physics step allocation", allocated, "bytes a step", "0", allocated == 0);
     }

@@ -16,7 +16,7 @@ public sealed class PreferenceWriteBenchmark : IBenchmark
         void Write() => prefs.SetInt("UserCash", i++);
         var seconds = BenchReport.MedianSeconds(Write, calls: 1_000_000, rounds: 11);
         var ns = seconds * 1e9;
-        report.Figure("preference write", ns, "ns", "under 50 ns", ns < 50.0);
+        report.Timing("preference write", ns, "ns", "under 50 ns", ns < 50.0);
         var bytes = BenchReport.AllocatedBytes(Write, calls: 100_000);
         report.Figure("bytes allocated by 100,000 preference writes", bytes, "B", "0 B", bytes == 0);
     }

@@ -2,11 +2,14 @@ using System.Reflection;
 
 namespace Busway.Bench;
 
-/// <summary>Runs every benchmark, or the ones named on the command line, and exits 1 when a goal is missed.</summary>
+/// <summary>Runs every benchmark, or the ones named on the command line, and exits 1 when a goal is missed; <c>--short</c> makes the quick run.</summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
+        // --short: the quick run of continuous integration (see BenchReport.Short).
+        BenchReport.Short = args.Contains("--short");
+        args = args.Where(a => a != "--short").ToArray();
         var all = typeof(Program).Assembly.GetTypes()
             .Where(t => typeof(IBenchmark).IsAssignableFrom(t) && t is { IsClass: true, IsAbstract: false })
             .Select(t => (IBenchmark)Activator.CreateInstance(t)!)

@@ -16,6 +16,6 @@ public sealed class SceneLoadBenchmark : IBenchmark
         Console.WriteLine($"  first load, with the code's warm-up: {sw.Elapsed.TotalMilliseconds:0.0} ms");
         var seconds = BenchReport.MedianSeconds(() => engine.Scenes.LoadNow("EngineDemo"), calls: 20, rounds: 11);
         var ms = seconds * 1000.0;
-        report.Figure("load and build EngineDemo", ms, "ms", "under 5 ms", ms < 5.0);
+        report.Timing("load and build EngineDemo", ms, "ms", "under 5 ms", ms < 5.0);
     }
 }

@@ -25,6 +25,9 @@ public sealed class TestDriveFrameBenchmark : IBenchmark
         engine.Pointer.PressDown(engine.FindPath(hud + "Accelerator")!);
         engine.Pointer.PressDown(engine.FindPath(hud + "RightButton")!);
         engine.Advance(3f);
+        // Warm up as long as a full run's timing does before it, so that a short run counts the
+        // same steady frames (the first thousand or so still compile code on the way).
+        engine.Advance(30f);
         var frame = BenchReport.MedianSeconds(() => engine.RunFrame(1f / 60f), 300, 5);
         var bytes = BenchReport.AllocatedBytes(() => engine.RunFrame(1f / 60f), 600) / 600.0;
         Console.WriteLine($"frame {frame * 1e6:0} us headless, bus at {bus.ForwardSpeed:0.0} u/s at {bus.Transform.Position}");

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Busway.Platform.Core;
 
 namespace Busway.Desktop;
 
@@ -15,17 +16,21 @@ public sealed class CommandLine
           --profile DIR       keep the saved profile in DIR (default: $XDG_CONFIG_HOME/busway)
           --headless          no window and no sound; the same frame loop, the log on standard output
           --frames N          stop after N frames
-          --dt SECONDS        fixed frame time (default 1/60; a window without a script or --frames
-                              uses the real frame time unless --dt is given)
+          --dt SECONDS        fixed frame time, at most 1/3 (default 1/60; a window without a script
+                              or --frames uses the real frame time unless --dt is given)
           --script FILE       play a script of actions and checks (one a line, # for comments)
           --screenshot PATH   save the last frame as PNG (needs a window)
           --size WxH          window size in pixels (default 1280x720)
+          --version           print the version and end
           --help              show this text
 
         The log is written to $XDG_STATE_HOME/busway/busway.log (default ~/.local/state/busway/),
         the previous run's log kept beside it as busway.previous.log.
         Exit status: 0 when the run ends normally, 1 when an option, a script line or a check fails.
         """;
+
+    /// <summary>The longest <c>--dt</c>: the engine's cap on one frame.</summary>
+    public static readonly float MaxDt = new GameTime().MaxFrameStep;
 
     public string? Scene { get; private set; }
     public string? ProfileDirectory { get; private set; }
@@ -37,6 +42,12 @@ public sealed class CommandLine
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
     public bool Help { get; private set; }
+    public bool Version { get; private set; }
+
+    /// <summary>The program's version, as built (for example "1.0.0").</summary>
+    public static string VersionText =>
+        (typeof(CommandLine).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+            .OfType<System.Reflection.AssemblyInformationalVersionAttribute>().FirstOrDefault()?.InformationalVersion ?? "0").Split('+')[0];
 
     /// <summary>The frame time used: the fixed one, else 1/60.</summary>
     public float Dt => FixedDt ?? 1f / 60f;
@@ -62,6 +73,9 @@ public sealed class CommandLine
                 case "--help" or "-h":
                     c.Help = true;
                     break;
+                case "--version":
+                    c.Version = true;
+                    break;
                 case "--headless":
                     c.Headless = true;
                     break;
@@ -84,9 +98,14 @@ public sealed class CommandLine
                 case "--dt":
                 {
                     var v = Value();
-                    if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var dt) || !float.IsFinite(dt) || dt <= 0f || dt > 1f)
+                    if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var dt) || !float.IsFinite(dt) || dt <= 0f)
                     {
-                        throw new CommandLineException($"--dt {v}: expected seconds a frame, more than 0 and at most 1 (for example 0.0166667)");
+                        throw new CommandLineException($"--dt {v}: expected seconds a frame, more than 0 (for example 0.0166667)");
+                    }
+                    if (dt > MaxDt)
+                    {
+                        // The engine caps a longer frame, so a script's waits would count time the game never ran.
+                        throw new CommandLineException($"--dt {v}: a frame lasts at most {MaxDt.ToString("0.####", CultureInfo.InvariantCulture)} s (1/3), the engine's cap on one frame; use --dt 0.3333 or less");
                     }
                     c.FixedDt = dt;
                     break;

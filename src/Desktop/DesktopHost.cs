@@ -4,6 +4,7 @@ using Busway.Game;
 using Busway.Platform.App;
 using Busway.Platform.Core;
 using Busway.Platform.Data;
+using System.Runtime.InteropServices;
 
 namespace Busway.Desktop;
 
@@ -19,7 +20,8 @@ public sealed class DesktopHost
 
     private readonly CommandLine _options;
     private readonly string? _contentRoot;
-    private volatile bool _interrupted;
+    // 0 while the run goes on; the number of the signal (SIGINT 2, SIGTERM 15) that asked it to end.
+    private volatile int _interrupted;
 
     /// <param name="options">The command line.</param>
     /// <param name="contentRoot">The content folder; null for the one beside the program (tests give their own).</param>
@@ -68,12 +70,16 @@ public sealed class DesktopHost
         if (_options.Headless)
         {
             engine.Log.AddSink(Console.Out.WriteLine, replay: true);
+            // Frames run as fast as the machine allows: the ad network's events are delivered in
+            // the frame they fall due, so a headless run gives the same result on any machine.
+            engine.DeliversEventsEachFrame = true;
         }
         if (logFile.Problem is { } problem)
         {
             engine.Log.Write(problem);
         }
-        Console.CancelKeyPress += OnCancel;
+        using var onInterrupt = Register(PosixSignal.SIGINT);
+        using var onTerminate = Register(PosixSignal.SIGTERM);
         DesktopWindow? window = null;
         RaylibAudioDevice? audio = null;
         try
@@ -95,6 +101,10 @@ public sealed class DesktopHost
             }
             var runner = script is null ? null : new ScriptRunner(engine, script, window is null ? null : window.RequestShot);
             var failure = Loop(engine, window, runner);
+            if (_interrupted != 0)
+            {
+                return Interrupted(engine, runner);
+            }
             if (window is not null && _options.ScreenshotPath is { } shot)
             {
                 window.Draw(engine, shot);
@@ -116,7 +126,6 @@ public sealed class DesktopHost
         }
         finally
         {
-            Console.CancelKeyPress -= OnCancel;
             engine.Dispose();
             audio?.Dispose();
             window?.Dispose();
@@ -128,7 +137,7 @@ public sealed class DesktopHost
         var maxFrames = _options.Frames ?? long.MaxValue;
         var fixedTime = _options.FixedDt is not null || window is null || runner is not null || _options.Frames is not null;
         long frames = 0;
-        while (!_interrupted)
+        while (_interrupted == 0)
         {
             if (window is not null)
             {
@@ -171,46 +180,76 @@ public sealed class DesktopHost
     {
         error = "";
         var name = _options.Scene;
-        if (name is null)
-        {
-            IReadOnlyList<string> order;
-            try
-            {
-                order = engine.Scenes.BuildOrder;
-            }
-            catch (SceneDataException e)
-            {
-                error = $"the build order cannot be read: {e.Message}";
-                return false;
-            }
-            name = order.Count > 0 ? order[0] : FallbackScene;
-            if (!engine.Content.SceneNames().Contains(name))
-            {
-                engine.Log.Write($"The start-up scene '{name}' has no scene file yet; starting {FallbackScene} instead.");
-                name = FallbackScene;
-            }
-        }
-        else if (!engine.Content.SceneNames().Contains(name))
-        {
-            error = $"--scene {name}: no scene of that name; scenes with a file: {string.Join(", ", engine.Content.SceneNames())}";
-            return false;
-        }
         try
         {
+            if (name is null)
+            {
+                IReadOnlyList<string> order;
+                try
+                {
+                    order = engine.Scenes.BuildOrder;
+                }
+                catch (SceneDataException e)
+                {
+                    error = $"the build order cannot be read: {e.Message}";
+                    return false;
+                }
+                name = order.Count > 0 ? order[0] : FallbackScene;
+                if (!engine.Content.SceneNames().Contains(name))
+                {
+                    engine.Log.Write($"The start-up scene '{name}' has no scene file yet; starting {FallbackScene} instead.");
+                    name = FallbackScene;
+                }
+            }
+            else if (!engine.Content.SceneNames().Contains(name))
+            {
+                error = $"--scene {name}: no scene of that name; scenes with a file: {string.Join(", ", engine.Content.SceneNames())}";
+                return false;
+            }
             engine.Scenes.LoadNow(name);
             return true;
         }
         catch (SceneDataException e)
         {
-            error = $"scene '{name}' cannot be loaded: {e.Message}";
+            error = name is null ? $"the content cannot be read: {e.Message}" : $"scene '{name}' cannot be loaded: {e.Message}";
             return false;
         }
     }
 
-    private void OnCancel(object? sender, ConsoleCancelEventArgs e)
+    /// <summary>Takes a signal over for a clean stop; null where the system does not offer that signal.</summary>
+    private PosixSignalRegistration? Register(PosixSignal signal)
     {
-        // Ends the loop after this frame, so that the profile is saved.
-        e.Cancel = true;
-        _interrupted = true;
+        try
+        {
+            return PosixSignalRegistration.Create(signal, OnSignal);
+        }
+        catch (PlatformNotSupportedException)
+        {
+            return null;
+        }
+    }
+
+    private void OnSignal(PosixSignalContext context)
+    {
+        // Ends the loop after this frame, so that the profile is saved before the process goes.
+        context.Cancel = true;
+        _interrupted = context.Signal == PosixSignal.SIGTERM ? 15 : 2;
+    }
+
+    /// <summary>
+    /// The run was asked to stop by a signal: save the profile first, then say where it stopped
+    /// (the script line, when a script plays), and end with the shell's status for the signal.
+    /// </summary>
+    private int Interrupted(Engine engine, ScriptRunner? runner)
+    {
+        var signal = _interrupted == 15 ? "SIGTERM" : "SIGINT";
+        engine.Prefs.SaveIfDirty(includeChannels: true);
+        var saved = engine.Prefs.HasUnsavedChanges ? "the profile could not be saved" : "the profile was saved";
+        var message = runner is null
+            ? $"busway: stopped by {signal} after frame {engine.Time.FrameCount}; {saved}"
+            : new ScriptException(runner.Script.File, runner.CurrentLine, $"stopped by {signal} (frame {engine.Time.FrameCount}); {saved}").Message;
+        engine.Log.Write(message);
+        Console.Error.WriteLine(message);
+        return 128 + _interrupted;
     }
 }

@@ -20,6 +20,11 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine($"busway {CommandLine.VersionText}");
+            return 0;
+        }
         return new DesktopHost(options).Run();
     }
 }

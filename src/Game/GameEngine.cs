@@ -19,6 +19,7 @@ public static class GameEngine
         });
         Shell.ShellPictures.Register(engine.Rendering.Pictures);
         Level.LevelPictures.Register(engine.Rendering.Pictures);
+        Shell.ScreenShotScript.AddToEveryScene(engine);
         return engine;
     }
 }

@@ -10,6 +10,8 @@ public class CommandLineTests
     [InlineData(new[] { "--screenshot", "/tmp/shot.jpg" }, "--screenshot /tmp/shot.jpg: the file name must end in .png")]
     [InlineData(new[] { "--frames", "-3" }, "--frames -3")]
     [InlineData(new[] { "--scene" }, "option --scene needs a value")]
+    [InlineData(new[] { "--dt", "0.5" }, "--dt 0.5: a frame lasts at most 0.3333 s (1/3), the engine's cap on one frame")]
+    [InlineData(new[] { "--dt", "0" }, "--dt 0: expected seconds a frame, more than 0")]
     public void A_bad_option_is_refused_with_a_message_naming_it(string[] args, string expected)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
@@ -23,5 +25,11 @@ public class CommandLineTests
         Assert.Equal(Path.GetFullPath("p"), c.ProfileDirectory);
         Assert.Equal(Path.GetFullPath("out/x.PNG"), c.ScreenshotPath);
         Assert.Equal(5, c.Frames);
+    }
+
+    [Fact]
+    public void A_frame_time_up_to_the_engines_cap_is_taken()
+    {
+        Assert.Equal(0.3333f, CommandLine.Parse(new[] { "--dt", "0.3333" }).Dt);
     }
 }

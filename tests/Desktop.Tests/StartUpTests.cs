@@ -14,6 +14,25 @@ public class StartUpTests
         Assert.Contains("scenes.json: $.scenes[0]: expected a scene name", error, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("scenes/Startup.scene.json", "scene 'Startup' cannot be loaded: scenes/Startup.scene.json: $: cannot be read")]
+    [InlineData("scenes.json", "the build order cannot be read: scenes.json: $: cannot be read")]
+    public void An_unreadable_content_file_stops_the_start_with_one_line_naming_it(string file, string expected)
+    {
+        var root = NewFolder();
+        var content = Path.Combine(root, "content");
+        Directory.CreateDirectory(Path.Combine(content, "scenes"));
+        File.WriteAllText(Path.Combine(content, "scenes.json"), "{\"scenes\": [\"Startup\"]}");
+        File.WriteAllText(Path.Combine(content, "scenes", "Startup.scene.json"), "{\"objects\": []}");
+        // A file that exists but fails when read, as one without read permission does.
+        File.Delete(Path.Combine(content, file));
+        File.CreateSymbolicLink(Path.Combine(content, file), "/proc/self/mem");
+        var (status, error) = Run(root, new[] { "--headless", "--frames", "1", "--profile", Path.Combine(root, "profile") }, content);
+        Assert.Equal(1, status);
+        var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("busway: " + expected, line, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_profile_that_cannot_be_saved_at_the_end_is_a_failed_run_not_a_clean_one()
     {

@@ -18,6 +18,7 @@ public sealed class DesktopWindow : IDisposable
     private readonly SceneRenderer _scene;
     private readonly CanvasRenderer _canvas;
     private readonly GuiRenderer _gui;
+    private ScreenSaverInhibitor? _awake;
 
     private DesktopWindow(GraphicsInfo graphics)
     {
@@ -68,12 +69,29 @@ public sealed class DesktopWindow : IDisposable
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
+        SetIcon();
         if (paced)
         {
             Raylib.SetTargetFPS(60);
         }
         log.Write($"Window opened at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} on {graphics.Renderer}{(graphics.Multisampled ? ", multisampled" : "")}.");
-        return new DesktopWindow(graphics);
+        return new DesktopWindow(graphics) { _awake = ScreenSaverInhibitor.Start(log) };
+    }
+
+    /// <summary>The bus icon beside the program gives the window its icon (the taskbar's, the title bar's); without it the system's default stays.</summary>
+    private static void SetIcon()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "icon", "busway.png");
+        if (!File.Exists(path))
+        {
+            return;
+        }
+        var icon = Raylib.LoadImage(path);
+        if (icon.Width > 0)
+        {
+            Raylib.SetWindowIcon(icon);
+        }
+        Raylib.UnloadImage(icon);
     }
 
     /// <summary>The renderer the window runs on.</summary>
@@ -105,6 +123,7 @@ public sealed class DesktopWindow : IDisposable
         engine.App.ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
         engine.App.ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
         RaylibInput.Read(engine);
+        _awake?.Tick();
     }
 
     /// <summary>Saves the next drawn frame to <paramref name="path"/> (scripted runs).</summary>
@@ -124,9 +143,10 @@ public sealed class DesktopWindow : IDisposable
         _canvas.Draw(engine, w, h, overlays: false);
         _gui.Draw(engine);
         _canvas.Draw(engine, w, h, overlays: true);
-        if (capture is not null || _pendingShots.Count > 0)
+        if (capture is not null || _pendingShots.Count > 0 || engine.App.HasScreenshotRequest)
         {
             Rlgl.DrawRenderBatchActive();
+            PlayerScreenshots.SaveRequested(engine, ExportFrame);
             if (capture is not null)
             {
                 Save(capture, engine);
@@ -182,8 +202,22 @@ public sealed class DesktopWindow : IDisposable
         engine.Log.Write($"Screenshot saved to {path}");
     }
 
+    private static bool ExportFrame(string path)
+    {
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            return Raylib.ExportImage(image, path);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
     public void Dispose()
     {
+        _awake?.Dispose();
         _scene.Dispose();
         _textures.Dispose();
         _text.Dispose();

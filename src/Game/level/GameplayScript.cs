@@ -184,7 +184,8 @@ public sealed class GameplayScript : Component, IRampHud
             var current = Prefs.GetInt(currentKey, 1);
             var reward = current * RewardPerLevel;
             RewardText!.Text = reward.ToString(CultureInfo.InvariantCulture);
-            Prefs.SetInt("UserCash", Prefs.GetInt("UserCash", 0) + reward);
+            // Saturates at the integer limit: a full purse stays full instead of turning negative.
+            Prefs.AddInt("UserCash", reward);
             if (current == total)
             {
                 Prefs.SetInt(totalKey, total + 1);

@@ -1,4 +1,5 @@
 using Busway.Platform.Core;
+using Busway.Platform.Packages.Character;
 using Busway.Platform.Packages.Vehicle;
 
 namespace Busway.Game.Level;
@@ -10,7 +11,16 @@ public static class LevelCamera
     public static FollowCamera Require(Engine engine) =>
         FollowCamera.Find(engine) ?? throw new InvalidOperationException("The level has no follow camera; add a FollowCamera to the main camera.");
 
-    public static void SetTarget(Engine engine, SceneObject? target) => Require(engine).target = target?.Transform;
+    /// <summary>
+    /// Points the camera at a target; a walking player gets the on-foot view, which turns slowly
+    /// by itself, because the player walks relative to it.
+    /// </summary>
+    public static void SetTarget(Engine engine, SceneObject? target)
+    {
+        var camera = Require(engine);
+        camera.target = target?.Transform;
+        camera.onFoot = target?.GetComponentInParent<WalkingCharacter>() is not null;
+    }
 
     public static void SetFollowVelocity(Engine engine, bool on) => Require(engine).smoothFollow.followVelocity = on;
 

@@ -11,6 +11,7 @@ public static class LevelPictures
     {
         "HudWheel", "HudDial", "HudParking", "HudPause", "HudNitro", "HudPedal", "HudBrake",
         "HudReset", "HudCamera", "HudRewind", "HudWalk", "HudBus",
+        "HudFlame1", "HudFlame2", "HudFlame3", "HudFlame4",
     };
 
     public static void Register(PictureLibrary pictures)
@@ -27,6 +28,21 @@ public static class LevelPictures
         pictures.Register("HudRewind", Rewind);
         pictures.Register("HudWalk", Walk);
         pictures.Register("HudBus", BusIcon);
+        // The afterburner's flicker: four tongues of flame, tall and short in turn.
+        pictures.Register("HudFlame1", () => Flame(0.70f, -6f));
+        pictures.Register("HudFlame2", () => Flame(1.00f, 4f));
+        pictures.Register("HudFlame3", () => Flame(0.80f, 8f));
+        pictures.Register("HudFlame4", () => Flame(0.95f, -3f));
+    }
+
+    private static Picture Flame(float reach, float lean)
+    {
+        var p = new Picture(128, 160);
+        var top = 156f - 150f * reach;
+        p.FillPolygon(new[] { new Vector2(64 + lean, top), new Vector2(104, 100), new Vector2(92, 150), new Vector2(36, 150), new Vector2(24, 100) }, new Color(0xE6, 0x39, 0x46, 230));
+        p.FillPolygon(new[] { new Vector2(64 + lean * 0.6f, top + 30), new Vector2(92, 108), new Vector2(82, 148), new Vector2(46, 148), new Vector2(36, 108) }, Palette.Orange);
+        p.FillPolygon(new[] { new Vector2(64 + lean * 0.3f, top + 62), new Vector2(80, 118), new Vector2(72, 146), new Vector2(56, 146), new Vector2(48, 118) }, Palette.Gold);
+        return p;
     }
 
     private static readonly Color Rim = new(0x2A, 0x2F, 0x3A);

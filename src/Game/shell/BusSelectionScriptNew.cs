@@ -198,9 +198,9 @@ public class BusSelectionScriptNew : Component
     /// <summary>Credit for one rewarded video watched to the end.</summary>
     public void GiveReward()
     {
-        var cash = Prefs.GetInt("UserCash", 0) + RewardCash;
-        Prefs.SetInt("UserCash", cash);
-        cashText.Text = Decimal(cash);
+        // Saturates at the integer limit: a full purse stays full instead of turning negative.
+        Prefs.AddInt("UserCash", RewardCash);
+        cashText.Text = Decimal(Prefs.GetInt("UserCash", 0));
     }
 
     public void BackButtonClicked()

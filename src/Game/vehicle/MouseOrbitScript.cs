@@ -1,13 +1,14 @@
 using System.Numerics;
 using Busway.Platform.Core;
+using Busway.Platform.Input;
 using Busway.Platform.Physics;
 using Busway.Platform.Ui;
 
 namespace Busway.Game.Vehicle;
 
 /// <summary>
-/// A show camera that circles its target and is turned by dragging across the screen; it glides
-/// into place rather than jumping.
+/// A show camera that circles its target and is turned by dragging across the screen, or with a
+/// gamepad's right stick; it glides into place rather than jumping.
 /// </summary>
 public class MouseOrbitScript : Component
 {
@@ -23,6 +24,12 @@ public class MouseOrbitScript : Component
     public Vector3 position;
     public float x;
     public float y;
+
+    /// <summary>Degrees a second the right stick turns the view at full deflection.</summary>
+    public float stickSpeed = 120f;
+
+    // A resting stick is never quite at 0.
+    private const float StickDeadZone = 0.2f;
 
     /// <summary>Hooks the drag handlers onto the scene's drag area (its first event trigger).</summary>
     public void HandleDragEvent()
@@ -76,6 +83,17 @@ public class MouseOrbitScript : Component
         {
             x += Input.GetAxis("Mouse X") * xSpeed * 0.02f;
             y -= Input.GetAxis("Mouse Y") * ySpeed * 0.02f;
+        }
+        // The right stick turns the view as a drag does: right turns it right, up lowers the pitch.
+        var sx = Input.GetGamepadAxis(GamepadAxis.RightX);
+        var sy = Input.GetGamepadAxis(GamepadAxis.RightY);
+        if (MathF.Abs(sx) > StickDeadZone)
+        {
+            x += sx * stickSpeed * Time.DeltaTime;
+        }
+        if (MathF.Abs(sy) > StickDeadZone)
+        {
+            y += sy * stickSpeed * Time.DeltaTime;
         }
         y = ClampAngle(y, yMinLimit, yMaxLimit);
         rotation = Busway.Platform.Core.Transform.FromEuler(new Vector3(y, x, 0f));

@@ -8,6 +8,10 @@ public sealed class AppServices
 {
     private readonly EngineLog _log;
     private readonly List<string> _opened = new();
+    private readonly Queue<string> _screenshots = new();
+
+    /// <summary>At most this many screenshots wait for a backend; older ones are dropped (a headless run takes none).</summary>
+    public const int ScreenshotQueueLimit = 8;
 
     internal AppServices(EngineLog log)
     {
@@ -21,7 +25,7 @@ public sealed class AppServices
     /// <summary>Set once the game asked to quit; the host ends the run after the frame.</summary>
     public bool QuitRequested { get; private set; }
 
-    /// <summary>Whether the game asked the screen not to dim. The desktop has no sleep timeout to turn off, so this is only kept.</summary>
+    /// <summary>Whether the game asked the screen not to dim. The desktop window holds the screen saver off for the whole run anyway.</summary>
     public bool KeepScreenAwake { get; set; }
 
     /// <summary>
@@ -33,6 +37,31 @@ public sealed class AppServices
 
     /// <summary>Addresses opened so far in this run.</summary>
     public IReadOnlyList<string> OpenedUrls => _opened;
+
+    /// <summary>
+    /// Asks the backend to save the next drawn frame as a picture with this file name (no folder:
+    /// the backend chooses where pictures go). A name with a folder part or one that is not a
+    /// plain file name is refused and logged. Main thread only.
+    /// </summary>
+    public void RequestScreenshot(string fileName)
+    {
+        if (string.IsNullOrWhiteSpace(fileName) || fileName != Path.GetFileName(fileName) || fileName.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || fileName is "." or "..")
+        {
+            _log.Write($"Refused a screenshot named '{fileName}': give a plain file name.");
+            return;
+        }
+        if (_screenshots.Count >= ScreenshotQueueLimit)
+        {
+            _screenshots.Dequeue();
+        }
+        _screenshots.Enqueue(fileName);
+    }
+
+    /// <summary>Whether a screenshot waits to be taken.</summary>
+    public bool HasScreenshotRequest => _screenshots.Count > 0;
+
+    /// <summary>Takes the next screenshot file name asked for, if any; the backend calls it after drawing a frame.</summary>
+    public bool TryTakeScreenshotRequest(out string fileName) => _screenshots.TryDequeue(out fileName!);
 
     public void Quit()
     {

@@ -21,6 +21,7 @@ public sealed class ScriptRunner
     private int _next;
     private double _waitSeconds;
     private long _waitFrames;
+    private ScriptAction? _guiClick;
 
     /// <param name="engine">The engine the script drives.</param>
     /// <param name="script">The lines to play.</param>
@@ -95,6 +96,14 @@ public sealed class ScriptRunner
     /// <summary>Counts one frame of <paramref name="dt"/> seconds against the current wait.</summary>
     public void AfterFrame(float dt)
     {
+        if (_guiClick is { } click)
+        {
+            _guiClick = null;
+            if (Failure is null && _engine.Gui.MissedClick(click.Subject))
+            {
+                Failure = new ScriptException(Script.File, click.Line, $"no GUI button \"{click.Subject}\" was drawn to click");
+            }
+        }
         if (_waitFrames > 0)
         {
             _waitFrames--;
@@ -115,6 +124,13 @@ public sealed class ScriptRunner
     /// </summary>
     public ScriptException? RunHeadless(float dt = 1f / 60f, long maxFrames = long.MaxValue)
     {
+        if (!float.IsFinite(dt) || dt <= 0f || dt > _engine.Time.MaxFrameStep)
+        {
+            // The engine would cap such a frame, and the waits would count time that never ran.
+            throw new ArgumentOutOfRangeException(nameof(dt), dt, $"a frame lasts more than 0 and at most {_engine.Time.MaxFrameStep} s");
+        }
+        // A run without a window plays as fast as it can: outside events must land in known frames.
+        _engine.DeliversEventsEachFrame = true;
         long frames = 0;
         while (true)
         {
@@ -162,6 +178,10 @@ public sealed class ScriptRunner
                 return _engine.PressHandler(a.Subject, a.Argument);
             case ScriptActionKind.PressGui:
                 _engine.Gui.QueueClick(a.Subject);
+                // Whether a button took the click is known after the frame's GUI pass: the next
+                // lines wait for it, and a click that no button took fails this line.
+                _guiClick = a;
+                _waitFrames = Math.Max(_waitFrames, 1);
                 return null;
             case ScriptActionKind.Hold:
             case ScriptActionKind.Release:
@@ -176,6 +196,12 @@ public sealed class ScriptRunner
                     if (!PointerSystem.CanPress(obj))
                     {
                         return $"'{a.Subject}' is not an active control that can be held";
+                    }
+                    if (_engine.Pointer.IsCoveredByOverlay(obj))
+                    {
+                        // As with a press: the ad over the control takes the pointer.
+                        _engine.Log.Write($"The hold of '{a.Subject}' went to the overlay above it (a full-screen ad or dialog covers it).");
+                        return null;
                     }
                     _engine.Pointer.PressDown(obj);
                 }
@@ -252,9 +278,11 @@ public sealed class ScriptRunner
             case ScriptActionKind.ExpectPref:
             {
                 var prefs = _engine.Prefs;
-                var f = prefs.GetFloat(a.Subject, float.NaN);
-                var actual = float.IsNaN(f) ? prefs.GetInt(a.Subject, 0) : f;
-                var tolerance = float.IsNaN(f) ? 0 : 1e-4 * Math.Max(1, Math.Abs(a.Number));
+                // Integers compare exactly (a double holds every int); floats within a small tolerance.
+                var isFloat = prefs.HoldsFloat(a.Subject);
+                // Each branch is widened to double on its own: a conditional of a float and an int is a float.
+                var actual = isFloat ? (double)prefs.GetFloat(a.Subject, float.NaN) : (double)prefs.GetInt(a.Subject, 0);
+                var tolerance = isFloat ? 1e-4 * Math.Max(1, Math.Abs(a.Number)) : 0;
                 var ok = a.Comparison switch
                 {
                     '>' => actual > a.Number,

@@ -7,6 +7,7 @@ public sealed partial class Engine
     /// <summary>
     /// Clicks the UI control at a path ("Scene/Canvas/Button", see <see cref="FindPath"/>) as the
     /// pointer would. Returns a reason when it cannot (no such object, inactive, not a control), else null.
+    /// An overlay over the control (a full-screen ad) takes the press, as it would take the pointer's.
     /// </summary>
     public string? Press(string path)
     {
@@ -18,6 +19,10 @@ public sealed partial class Engine
         if (!obj.ActiveInHierarchy)
         {
             return $"'{path}' is not active";
+        }
+        if (PointerSystem.CanPress(obj) && TakenByOverlay(obj))
+        {
+            return null;
         }
         return Pointer.Press(obj) ? null : $"'{path}' is not a pressable control (no interactable button or event trigger)";
     }
@@ -33,7 +38,25 @@ public sealed partial class Engine
         {
             return $"no active control is bound to '{method}'" + (argument is null ? "" : $" with argument {argument}");
         }
+        if (PointerSystem.CanPress(control) && TakenByOverlay(control))
+        {
+            return null;
+        }
         return Pointer.Press(control) ? null : $"the control '{control.Path}' bound to '{method}' cannot be pressed now";
+    }
+
+    /// <summary>
+    /// A press by path meets the rule of the pointer: an overlay over the control (a full-screen
+    /// ad) takes the press, and the control never sees it. The log says so, for the script's author.
+    /// </summary>
+    private bool TakenByOverlay(SceneObject control)
+    {
+        if (!Pointer.IsCoveredByOverlay(control))
+        {
+            return false;
+        }
+        Log.Write($"The press of '{control.Path}' went to the overlay above it (a full-screen ad or dialog covers it).");
+        return true;
     }
 
     /// <summary>The first active control bound to a handler of that name (and argument, as text), or null.</summary>

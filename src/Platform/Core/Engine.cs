@@ -65,6 +65,14 @@ public sealed partial class Engine : IDisposable
     public Gui Gui { get; }
     public PhysicsWorld Physics { get; }
 
+    /// <summary>
+    /// When true (headless scripted runs), services that answer on threads of their own, such as
+    /// the ad network, deliver every event they have queued before the frame ends. Their
+    /// latencies then count in frames of engine time, and a run gives the same result on any
+    /// machine. When false (windowed play) events arrive whenever their thread delivers them.
+    /// </summary>
+    public bool DeliversEventsEachFrame { get; set; }
+
     /// <summary>The scene that runs now, or null before the first load.</summary>
     public Scene? ActiveScene => Scenes.Active;
 

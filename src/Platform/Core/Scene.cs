@@ -4,11 +4,18 @@ namespace Busway.Platform.Core;
 public sealed class Scene
 {
     private readonly List<SceneObject> _roots = new();
+    // The top-level objects as a set, so that adding or removing one is a constant-time check, not a
+    // search of the list. A removed object leaves the set at once and the list at the next read
+    // (or add), so that a scene change taking out every root is one pass, not one search a root.
+    private readonly HashSet<SceneObject> _rootSet = new(ReferenceEqualityComparer.Instance);
+    private readonly Predicate<SceneObject> _removedRoot;
+    private int _removed;
 
     public Scene(string name, Engine engine, int buildIndex = -1)
     {
         Name = name;
         Engine = engine;
+        _removedRoot = r => !_rootSet.Contains(r);
         BuildIndex = buildIndex;
     }
 
@@ -22,7 +29,14 @@ public sealed class Scene
     /// <summary>True from the moment the scene is started until it is unloaded.</summary>
     public bool IsRunning { get; internal set; }
 
-    public IReadOnlyList<SceneObject> Roots => _roots;
+    public IReadOnlyList<SceneObject> Roots
+    {
+        get
+        {
+            Compact();
+            return _roots;
+        }
+    }
 
     /// <summary>Adds a new top-level object; in a running scene its components start at once.</summary>
     public SceneObject Add(SceneObject obj)
@@ -60,7 +74,7 @@ public sealed class Scene
     {
         var slash = path.IndexOf('/');
         var first = slash < 0 ? path : path[..slash];
-        foreach (var r in _roots)
+        foreach (var r in Roots)
         {
             if (r.Name == first && !r.IsDestroyed)
             {
@@ -80,13 +94,32 @@ public sealed class Scene
 
     internal void AddRootInternal(SceneObject obj)
     {
-        if (!_roots.Contains(obj))
+        if (_rootSet.Contains(obj))
         {
-            _roots.Add(obj);
+            return;
+        }
+        // First out with the removed ones: the object may be one of them, coming back.
+        Compact();
+        _rootSet.Add(obj);
+        _roots.Add(obj);
+    }
+
+    internal void RemoveRoot(SceneObject obj)
+    {
+        if (_rootSet.Remove(obj))
+        {
+            _removed++;
         }
     }
 
-    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
+    private void Compact()
+    {
+        if (_removed > 0)
+        {
+            _roots.RemoveAll(_removedRoot);
+            _removed = 0;
+        }
+    }
 
     public override string ToString() => Name;
 }

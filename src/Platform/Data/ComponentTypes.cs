@@ -11,7 +11,8 @@ public sealed class ComponentTypes
 
     public ComponentTypes(IEnumerable<Assembly> assemblies)
     {
-        foreach (var asm in assemblies.Prepend(typeof(Component).Assembly).Distinct())
+        Assemblies = assemblies.Prepend(typeof(Component).Assembly).Distinct().ToList();
+        foreach (var asm in Assemblies)
         {
             foreach (var t in asm.GetTypes())
             {
@@ -51,4 +52,7 @@ public sealed class ComponentTypes
     }
 
     public IEnumerable<Type> All => _byName.Values.Distinct();
+
+    /// <summary>The assemblies searched, the engine's first.</summary>
+    public IReadOnlyList<Assembly> Assemblies { get; }
 }

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Text.Json;
+using Busway.Platform.Data.Pieces;
 
 namespace Busway.Platform.Data;
 
@@ -9,18 +10,36 @@ namespace Busway.Platform.Data;
 /// </summary>
 public sealed class ContentLibrary
 {
+    /// <summary>
+    /// How deep prefabs may nest (a prefab holding a prefab holding a prefab ...). The game's own
+    /// pieces nest a few deep; a deeper chain is refused as a scene-data error before it can
+    /// exhaust the stack.
+    /// </summary>
+    public const int MaxPrefabDepth = 32;
+
     private readonly ConcurrentDictionary<string, string?> _prefabText = new();
     private readonly ConcurrentDictionary<string, string> _extraScenes = new();
+    private readonly Lazy<ScenePieces> _pieces;
     private IReadOnlyList<string>? _buildOrder;
 
     public ContentLibrary(string root, ComponentTypes types)
     {
         Root = root;
         Types = types;
+        _pieces = new Lazy<ScenePieces>(() => new ScenePieces(types.Assemblies));
     }
 
     public string Root { get; }
+
+    /// <summary>
+    /// Reads the text of a content file by its full path (default: the file system). Called from
+    /// any thread, background loads included. Tests replace it, to hold a read or to fail one.
+    /// </summary>
+    public Func<string, string> ReadText { get; set; } = File.ReadAllText;
     public ComponentTypes Types { get; }
+
+    /// <summary>The parameterised pieces scene and prefab files may place (<c>{"piece": name, …}</c>).</summary>
+    public ScenePieces Pieces => _pieces.Value;
 
     public static string SceneFile(string name) => $"scenes/{name}.scene.json";
     public static string PrefabFile(string name) => $"prefabs/{name}.prefab.json";
@@ -37,7 +56,7 @@ public sealed class ContentLibrary
         }
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            using var doc = JsonDocument.Parse(ReadFile("scenes.json", path), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
             if (!doc.RootElement.TryGetProperty("scenes", out var list) || list.ValueKind != JsonValueKind.Array)
             {
                 throw new SceneDataException("scenes.json", "$", "expected {\"scenes\": [names in build order]}");
@@ -79,7 +98,7 @@ public sealed class ContentLibrary
             {
                 throw new SceneDataException(file, "$", $"no scene named '{name}' (looked for {path})");
             }
-            text = File.ReadAllText(path);
+            text = ReadFile(file, path);
         }
         return new SceneReader(this).ReadScene(name, file, text);
     }
@@ -95,7 +114,7 @@ public sealed class ContentLibrary
         {
             return Array.Empty<string>();
         }
-        return Directory.GetFiles(dir, "*.scene.json").Select(f => Path.GetFileName(f)[..^".scene.json".Length]).Order();
+        return ListFiles("scenes", dir, ".scene.json");
     }
 
     /// <summary>Every prefab name with a file in the content folder.</summary>
@@ -106,12 +125,40 @@ public sealed class ContentLibrary
         {
             return Array.Empty<string>();
         }
-        return Directory.GetFiles(dir, "*.prefab.json").Select(f => Path.GetFileName(f)[..^".prefab.json".Length]).Order();
+        return ListFiles("prefabs", dir, ".prefab.json");
     }
 
     internal string? PrefabText(string name) => _prefabText.GetOrAdd(name, n =>
     {
         var path = Path.Combine(Root, PrefabFile(n));
-        return File.Exists(path) ? File.ReadAllText(path) : null;
+        return File.Exists(path) ? ReadFile(PrefabFile(n), path) : null;
     });
+
+    /// <summary>
+    /// Reads a content file; a file that exists but cannot be read (no permission, a folder in its
+    /// place, a disk error) is a scene-data error naming it, like a damaged one.
+    /// </summary>
+    private string ReadFile(string file, string path)
+    {
+        try
+        {
+            return ReadText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SceneDataException(file, "$", $"cannot be read ({e.Message})");
+        }
+    }
+
+    private static string[] ListFiles(string folder, string dir, string suffix)
+    {
+        try
+        {
+            return Directory.GetFiles(dir, "*" + suffix).Select(f => Path.GetFileName(f)[..^suffix.Length]).Order().ToArray();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SceneDataException(folder + "/", "$", $"the folder cannot be listed ({e.Message})");
+        }
+    }
 }

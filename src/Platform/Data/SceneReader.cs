@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
 using Busway.Platform.Core;
+using Busway.Platform.Data.Pieces;
 using Busway.Platform.Rendering;
 
 namespace Busway.Platform.Data;
@@ -17,6 +18,8 @@ namespace Busway.Platform.Data;
 /// <c>overrides</c> (each <c>{"path": "A/B", "active"…, "components": [{"type": …, fields}]}</c>).</para>
 /// <para>References are paths of names: in a scene file from its top level, in a prefab file from
 /// the prefab's root ("." is that root). A binding is <c>{"target": path, "method": name, "arg": value}</c>.</para>
+/// <para>An entry <c>{"piece": name, parameters…}</c> in a list of objects is first replaced by the
+/// entries that piece writes (<see cref="Pieces.ScenePieces"/>), which are then read and checked as if written out.</para>
 /// </summary>
 internal sealed class SceneReader
 {
@@ -50,10 +53,9 @@ internal sealed class SceneReader
                 {
                     throw new SceneDataException(file, "$.objects", "expected a list of objects");
                 }
-                var i = 0;
-                foreach (var o in p.Value.EnumerateArray())
+                foreach (var (o, at) in Entries(p.Value, file, "$.objects"))
                 {
-                    scene.Roots.Add(ReadObject(o, file, $"$.objects[{i++}]", null, null));
+                    scene.Roots.Add(ReadObject(o, file, at, null, null));
                 }
             }
             else if (p.Name != "comment")
@@ -78,6 +80,11 @@ internal sealed class SceneReader
         if (_prefabStack.Contains(name))
         {
             throw new SceneDataException(fromFile ?? file, place, $"prefab '{name}' contains itself");
+        }
+        if (_prefabStack.Count >= ContentLibrary.MaxPrefabDepth)
+        {
+            var chain = string.Join(" > ", _prefabStack.Reverse().Append(name));
+            throw new SceneDataException(fromFile ?? file, place, $"prefabs nest more than {ContentLibrary.MaxPrefabDepth} deep ({chain}); flatten the chain");
         }
         var text = _content.PrefabText(name) ?? throw new SceneDataException(fromFile ?? file, place, $"no prefab named '{name}' (expected {file})");
         _prefabStack.Push(name);
@@ -218,10 +225,28 @@ internal sealed class SceneReader
         {
             throw new SceneDataException(file, place, "expected a list of objects");
         }
-        var i = 0;
-        foreach (var c in list.EnumerateArray())
+        foreach (var (c, at) in Entries(list, file, place))
         {
-            def.Children.Add(ReadObject(c, file, $"{place}[{i++}]", def, refRoot));
+            def.Children.Add(ReadObject(c, file, at, def, refRoot));
+        }
+    }
+
+    /// <summary>The entries of a list of objects, with each piece entry replaced by the entries it stands for.</summary>
+    private IEnumerable<(JsonElement Entry, string Place)> Entries(JsonElement list, string file, string place)
+    {
+        var i = 0;
+        foreach (var e in list.EnumerateArray())
+        {
+            var at = $"{place}[{i++}]";
+            if (!ScenePieces.IsPiece(e))
+            {
+                yield return (e, at);
+                continue;
+            }
+            foreach (var expanded in _content.Pieces.Expand(e, file, at))
+            {
+                yield return expanded;
+            }
         }
     }
 

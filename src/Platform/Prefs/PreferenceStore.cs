@@ -1,6 +1,4 @@
-using System.Globalization;
 using System.Runtime.InteropServices;
-using System.Text.Json;
 using Busway.Platform.Core;
 
 namespace Busway.Platform.Prefs;
@@ -17,10 +15,16 @@ namespace Busway.Platform.Prefs;
 /// never overwritten.</para>
 /// Main thread only.
 /// </summary>
-public sealed class PreferenceStore
+public sealed partial class PreferenceStore
 {
     /// <summary>Keys rewritten continuously from frame to frame; saved lazily.</summary>
     public static readonly IReadOnlySet<string> ChannelKeys = new HashSet<string> { "BusSpeed", "JoyStickValX", "JoyStickValY", "Time" };
+
+    /// <summary>Integer keys that cannot go below a floor: a lower stored value reads as the floor.</summary>
+    public static readonly IReadOnlyDictionary<string, int> IntFloors = new Dictionary<string, int> { ["UserCash"] = 0 };
+
+    /// <summary>The profile format this game writes; a file of a later one is kept aside before it is written over.</summary>
+    public const int FormatVersion = 1;
 
     private enum Kind : byte
     {
@@ -33,6 +37,8 @@ public sealed class PreferenceStore
     {
         public Kind Kind;
         public bool Channel;
+        public bool HasFloor;
+        public int Floor;
         public int Int;
         public float Float;
         public string? String;
@@ -45,6 +51,8 @@ public sealed class PreferenceStore
     private float _sinceChannelSave;
     private float _retryIn;
     private bool _saveRefused;
+    private bool _failing;
+    private int _newerVersion;
 
     public PreferenceStore(string? directory, EngineLog log)
     {
@@ -63,6 +71,9 @@ public sealed class PreferenceStore
     /// <summary>The profile file, or null when the profile lives in memory only.</summary>
     public string? FilePath { get; }
 
+    /// <summary>Seconds between tries of a save that failed.</summary>
+    public float RetryInterval { get; set; } = 2f;
+
     /// <summary>Seconds between lazy saves of channel writes.</summary>
     public float ChannelSaveInterval { get; set; } = 5f;
 
@@ -72,13 +83,21 @@ public sealed class PreferenceStore
     /// <summary>True when a write is not yet on disk.</summary>
     public bool HasUnsavedChanges => _dirty || _channelDirty;
 
-    public int GetInt(string key, int defaultValue) =>
-        _values.TryGetValue(key, out var e) && e.Kind == Kind.Int ? e.Int : defaultValue;
+    /// <summary>The integer under a key, or <paramref name="defaultValue"/>; a key with a floor (<see cref="IntFloors"/>) never reads below it.</summary>
+    public int GetInt(string key, int defaultValue)
+    {
+        if (!_values.TryGetValue(key, out var e) || e.Kind != Kind.Int)
+        {
+            return defaultValue;
+        }
+        return e.HasFloor && e.Int < e.Floor ? e.Floor : e.Int;
+    }
 
     public int GetInt(string key) => GetInt(key, 0);
 
+    /// <summary>The float under a key, or <paramref name="defaultValue"/> when the key is absent, holds another type, or holds NaN or an infinity.</summary>
     public float GetFloat(string key, float defaultValue) =>
-        _values.TryGetValue(key, out var e) && e.Kind == Kind.Float ? e.Float : defaultValue;
+        _values.TryGetValue(key, out var e) && e.Kind == Kind.Float && float.IsFinite(e.Float) ? e.Float : defaultValue;
 
     public float GetFloat(string key) => GetFloat(key, 0f);
 
@@ -88,6 +107,26 @@ public sealed class PreferenceStore
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
+    /// <summary>True when the key holds a float (of any value, NaN included).</summary>
+    public bool HoldsFloat(string key) => _values.TryGetValue(key, out var e) && e.Kind == Kind.Float;
+
+    /// <summary>
+    /// Null while the profile is saved as usual; otherwise why this run keeps its progress in
+    /// memory only (the file could not be opened, or was damaged and could not be moved aside).
+    /// The file is then never written over.
+    /// </summary>
+    public string? NotSavedReason { get; private set; }
+
+    /// <summary>
+    /// Adds <paramref name="amount"/> to the integer under a key (absent reads as
+    /// <paramref name="defaultValue"/>); the sum stops at the integer limits instead of wrapping.
+    /// </summary>
+    public void AddInt(string key, int amount, int defaultValue = 0)
+    {
+        var sum = (long)GetInt(key, defaultValue) + amount;
+        SetInt(key, (int)Math.Clamp(sum, int.MinValue, int.MaxValue));
+    }
+
     /// <summary>Stores a string (saved at the end of the frame, like an integer).</summary>
     public void SetString(string key, string value)
     {
@@ -95,7 +134,7 @@ public sealed class PreferenceStore
         ref var e = ref CollectionsMarshal.GetValueRefOrAddDefault(_values, key, out var existed);
         if (!existed)
         {
-            e.Channel = ChannelKeys.Contains(key);
+            e = NewEntry(key);
         }
         if (existed && e.Kind == Kind.String && e.String == value)
         {
@@ -120,7 +159,7 @@ public sealed class PreferenceStore
         ref var e = ref CollectionsMarshal.GetValueRefOrAddDefault(_values, key, out var existed);
         if (!existed)
         {
-            e.Channel = ChannelKeys.Contains(key);
+            e = NewEntry(key);
         }
         e.Kind = Kind.Int;
         e.Int = value;
@@ -132,11 +171,22 @@ public sealed class PreferenceStore
         ref var e = ref CollectionsMarshal.GetValueRefOrAddDefault(_values, key, out var existed);
         if (!existed)
         {
-            e.Channel = ChannelKeys.Contains(key);
+            e = NewEntry(key);
         }
         e.Kind = Kind.Float;
         e.Float = value;
         MarkDirty(e.Channel);
+    }
+
+    private static Entry NewEntry(string key)
+    {
+        var e = new Entry { Channel = ChannelKeys.Contains(key) };
+        if (IntFloors.TryGetValue(key, out var floor))
+        {
+            e.HasFloor = true;
+            e.Floor = floor;
+        }
+        return e;
     }
 
     private void MarkDirty(bool channel)
@@ -180,170 +230,6 @@ public sealed class PreferenceStore
         if (_dirty || (includeChannels && _channelDirty))
         {
             Save();
-        }
-    }
-
-    /// <summary>Writes the whole profile to disk now (atomically). Does nothing for an in-memory profile.</summary>
-    public void Save()
-    {
-        _sinceChannelSave = 0f;
-        if (FilePath is null || _saveRefused)
-        {
-            _dirty = false;
-            _channelDirty = false;
-            return;
-        }
-        var temp = FilePath + ".tmp";
-        try
-        {
-            System.IO.Directory.CreateDirectory(Directory!);
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true }))
-                {
-                    Write(w);
-                }
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(temp, FilePath, overwrite: true);
-            _dirty = false;
-            _channelDirty = false;
-            SaveCount++;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.Write($"The profile could not be saved to {FilePath}: {e.Message}; trying again shortly.");
-            _retryIn = 2f;
-        }
-    }
-
-    private void Write(Utf8JsonWriter w)
-    {
-        w.WriteStartObject();
-        w.WriteNumber("version", 1);
-        w.WriteStartObject("ints");
-        foreach (var (k, e) in _values.OrderBy(p => p.Key, StringComparer.Ordinal))
-        {
-            if (e.Kind == Kind.Int)
-            {
-                w.WriteNumber(k, e.Int);
-            }
-        }
-        w.WriteEndObject();
-        w.WriteStartObject("floats");
-        foreach (var (k, e) in _values.OrderBy(p => p.Key, StringComparer.Ordinal))
-        {
-            if (e.Kind != Kind.Float)
-            {
-                continue;
-            }
-            if (float.IsFinite(e.Float))
-            {
-                w.WriteNumber(k, e.Float);
-            }
-            else
-            {
-                w.WriteString(k, e.Float.ToString(CultureInfo.InvariantCulture));
-            }
-        }
-        w.WriteEndObject();
-        w.WriteStartObject("strings");
-        foreach (var (k, e) in _values.OrderBy(p => p.Key, StringComparer.Ordinal))
-        {
-            if (e.Kind == Kind.String)
-            {
-                w.WriteString(k, e.String);
-            }
-        }
-        w.WriteEndObject();
-        w.WriteEndObject();
-    }
-
-    private void Load()
-    {
-        var path = FilePath!;
-        if (!File.Exists(path))
-        {
-            return;
-        }
-        try
-        {
-            var bytes = File.ReadAllBytes(path);
-            using var doc = JsonDocument.Parse(bytes);
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                throw new FormatException("the file does not hold a JSON object");
-            }
-            var loaded = new Dictionary<string, Entry>(StringComparer.Ordinal);
-            if (root.TryGetProperty("ints", out var ints))
-            {
-                foreach (var p in ints.EnumerateObject())
-                {
-                    if (!p.Value.TryGetInt32(out var v))
-                    {
-                        throw new FormatException($"'{p.Name}' is not a whole number");
-                    }
-                    loaded[p.Name] = new Entry { Kind = Kind.Int, Int = v, Channel = ChannelKeys.Contains(p.Name) };
-                }
-            }
-            if (root.TryGetProperty("floats", out var floats))
-            {
-                foreach (var p in floats.EnumerateObject())
-                {
-                    float v;
-                    if (p.Value.ValueKind == JsonValueKind.Number)
-                    {
-                        v = p.Value.GetSingle();
-                    }
-                    else if (p.Value.ValueKind != JsonValueKind.String || !float.TryParse(p.Value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out v))
-                    {
-                        throw new FormatException($"'{p.Name}' is not a number");
-                    }
-                    loaded[p.Name] = new Entry { Kind = Kind.Float, Float = v, Channel = ChannelKeys.Contains(p.Name) };
-                }
-            }
-            if (root.TryGetProperty("strings", out var strings))
-            {
-                foreach (var p in strings.EnumerateObject())
-                {
-                    if (p.Value.ValueKind != JsonValueKind.String)
-                    {
-                        throw new FormatException($"'{p.Name}' is not a string");
-                    }
-                    loaded[p.Name] = new Entry { Kind = Kind.String, String = p.Value.GetString(), Channel = ChannelKeys.Contains(p.Name) };
-                }
-            }
-            foreach (var (k, e) in loaded)
-            {
-                _values[k] = e;
-            }
-        }
-        catch (Exception e) when (e is JsonException or FormatException or IOException or UnauthorizedAccessException or InvalidOperationException)
-        {
-            SetAside(path, e.Message);
-        }
-    }
-
-    private void SetAside(string path, string reason)
-    {
-        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var dir = System.IO.Path.GetDirectoryName(path)!;
-        var aside = System.IO.Path.Combine(dir, $"profile.damaged-{stamp}.json");
-        for (var n = 2; File.Exists(aside); n++)
-        {
-            aside = System.IO.Path.Combine(dir, $"profile.damaged-{stamp}-{n}.json");
-        }
-        try
-        {
-            File.Move(path, aside);
-            _log.Write($"The saved profile {path} could not be read ({reason}); it was moved to {aside} and the game starts with a new profile.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // It could not be moved: never write over it, keep this run's profile in memory.
-            _saveRefused = true;
-            _log.Write($"The saved profile {path} could not be read ({reason}) nor moved aside ({e.Message}); this run keeps its progress in memory only and leaves the file untouched.");
         }
     }
 }

@@ -51,6 +51,9 @@ public sealed class Gui
         }
     }
 
+    /// <summary>True when the last GUI pass had a queued click on <paramref name="text"/> and drew no button of that text.</summary>
+    public bool MissedClick(string text) => !_inPass && _clicksThisPass.Contains(text);
+
     internal void End()
     {
         _inPass = false;

@@ -219,6 +219,29 @@ public sealed class PointerSystem
         return true;
     }
 
+    /// <summary>
+    /// True when an overlay (a full-screen ad, a consent dialog) lies over the centre of the
+    /// control, so that the pointer pressing there would reach the overlay instead.
+    /// </summary>
+    public bool IsCoveredByOverlay(SceneObject obj)
+    {
+        var own = int.MinValue;
+        for (var o = obj; o is not null; o = o.Parent)
+        {
+            if (o.GetComponent<Canvas>() is { } canvas)
+            {
+                own = canvas.SortOrder;
+                break;
+            }
+        }
+        if (own >= Canvas.OverlayLayer)
+        {
+            return false;
+        }
+        var hit = HitTest(CenterOf(obj), out var order);
+        return order >= Canvas.OverlayLayer && hit?.SceneObject != obj;
+    }
+
     /// <summary>True when the object is active and carries an enabled event trigger or an interactable button.</summary>
     public static bool CanPress(SceneObject obj)
     {

@@ -10,9 +10,10 @@ public class ConsentTests
     private const string Dialog = "Persistent/ConsentDialogs/ConsentDialog/Panel";
 
     [Theory]
-    [InlineData(false, true, "0", ConsentState.Granted)]
-    [InlineData(true, false, "1", ConsentState.Denied)]
-    public void The_consent_dialogs_answer_decides_the_next_requests_npa(bool flipToggle, bool consent, string npa, ConsentState recorded)
+    // The profile holds 2 for granted and 1 for denied.
+    [InlineData(false, true, "0", ConsentState.Granted, 2)]
+    [InlineData(true, false, "1", ConsentState.Denied, 1)]
+    public void The_consent_dialogs_answer_decides_the_next_requests_npa(bool flipToggle, bool consent, string npa, ConsentState recorded, int stored)
     {
         using var rig = new AdRig().Start();
         AdsPluginScript.userConsent = !consent;
@@ -29,7 +30,7 @@ public class ConsentTests
 
         Assert.Equal(consent, AdsPluginScript.userConsent);
         Assert.Equal(recorded, ConsentDialogs.For(rig.Engine).GetConsentState("Ads"));
-        Assert.Equal((int)recorded, rig.Engine.Prefs.GetInt("GDPR_Ads", 0));
+        Assert.Equal(stored, rig.Engine.Prefs.GetInt("GDPR_Ads", 0));
         rig.Manager.RequestBannerTopLeft();
         Assert.Equal(npa, rig.Requests(AdFormat.Banner)[^1].Extra("npa"));
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Busway.Game.Level;
 using Busway.Game.Tests.Level;
 using Key = Busway.Platform.Input.Key;
 
@@ -16,6 +17,15 @@ public static class RouteDriver
     {
         public Vector2 Point => new((float)X, (float)Z);
     }
+
+    /// <summary>The route a level holds on its object <paramref name="name"/> ("Route" to the finish or the bay, "WalkRoute" to the bus stop).</summary>
+    public static Waypoint[] RouteOf(LevelRun run, string name = "Route") => RouteComponent(run, name).Points
+        .Select(p => new Waypoint(p.X, p.Z, p.Speed, p.Nitro)).ToArray();
+
+    /// <summary>The level's route component on its object <paramref name="name"/>.</summary>
+    public static DriveRoute RouteComponent(LevelRun run, string name = "Route") =>
+        (run.Engine.Find(name) ?? throw new InvalidOperationException($"the level has no object '{name}' with its route"))
+            .GetComponent<DriveRoute>() ?? throw new InvalidOperationException($"'{name}' has no DriveRoute");
 
     /// <summary>
     /// Drives the route until <paramref name="done"/> holds, failing the test after

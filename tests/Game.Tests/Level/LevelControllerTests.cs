@@ -146,6 +146,7 @@ public sealed class LevelControllerTests : IDisposable
     // mode, current, total, cash before -> reward text, cash after, total after, total key
     [InlineData(1, 3, 3, 1000, "1500", 2500, 4, "totalLevels")]
     [InlineData(1, 3, 5, 1000, "1500", 2500, 5, "totalLevels")]
+    [InlineData(1, 3, 5, 2147483000, "1500", 2147483647, 5, "totalLevels")]
     [InlineData(2, 0, 0, 0, "500", 500, 2, "totalLevelsSimple")]
     [InlineData(2, 4, 4, 100, "2000", 2100, 5, "totalLevelsSimple")]
     [InlineData(0, 3, 3, 1000, "scene text", 1000, 3, "totalLevels")]

@@ -141,15 +141,15 @@ public class FullRoadTests
         w.ExpectSceneAfter(LockedLevelList.WaitSeconds, "BusSelection");
 
         // Now bus 2 is affordable and bus 3 is not.
-        var prices = w.Engine.FindFirst<BusSelectionScriptNew>()!.busPrices;
         Assert.Equal(" 3000", w.Text(Cash));
         w.Press("Canvas/rightButton");
         w.Press("Canvas/BuyButton");
         Assert.True(w.Active("Canvas/BuyDialog"));
         w.Press("Canvas/BuyDialog/YesButton");
         Assert.Equal(1, w.Pref("Bus2Status"));
-        Assert.Equal(3000 - prices[0], w.Pref("UserCash"));
-        Assert.Equal((3000 - prices[0]).ToString(System.Globalization.CultureInfo.InvariantCulture), w.Text(Cash));
+        // 3,000 earned, less the second bus's 2,500.
+        Assert.Equal(500, w.Pref("UserCash"));
+        Assert.Equal("500", w.Text(Cash));
         w.Press("Canvas/rightButton");
         w.Press("Canvas/BuyButton");
         Assert.True(w.Active("Canvas/NotEnoughCashDialog"));

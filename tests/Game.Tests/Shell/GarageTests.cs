@@ -38,7 +38,7 @@ public class GarageTests
         Assert.False(w.Active("Showroom/Turntable/Bus5"));
         Assert.True(w.Active("Canvas/Locked"));
         Assert.True(w.Active("Canvas/BuyButton"));
-        Assert.Equal(Prices(w)[0] + "XP", w.Text(Price));
+        Assert.Equal("2500XP", w.Text(Price));
         Assert.True(w.Active("Canvas/leftButton"));
     }
 
@@ -97,7 +97,7 @@ public class GarageTests
             w.Press("Canvas/rightButton");
         }
         Assert.True(w.Active("Showroom/Turntable/Bus8"));
-        Assert.Equal(Prices(w)[2] + "XP", w.Text(Price));
+        Assert.Equal("15000XP", w.Text(Price));
         Assert.False(w.Active("Canvas/rightButton"));
         for (var i = 0; i < 3; i++)
         {
@@ -242,6 +242,16 @@ public class GarageTests
     }
 
     [Fact]
+    public void A_video_reward_near_the_integer_limit_leaves_the_purse_full_instead_of_negative()
+    {
+        var ads = new RewardingAds();
+        using var w = Garage(cash: 2147483400, profile: _ => AdsPluginScript.Instance = ads);
+        w.Press("Canvas/VideoButton");
+        ads.FinishRewardedVideo();
+        Assert.Equal(2147483647, w.Pref("UserCash"));
+    }
+
+    [Fact]
     public void Each_finished_rewarded_video_adds_five_hundred_and_shows_the_plain_balance()
     {
         var ads = new RewardingAds();
@@ -274,10 +284,56 @@ public class GarageTests
     {
         using var w = Garage();
         var prices = Prices(w);
-        int Earned(int levels) => Enumerable.Range(1, levels).Sum(n => n * GameplayScript.RewardPerLevel);
+        // What the first stunt levels pay in all, worked out by hand (level N pays N x 500).
+        int Earned(int levels) => levels switch { 2 => 1500, 3 => 3000, 8 => 18000, 10 => 27500, _ => throw new ArgumentOutOfRangeException(nameof(levels)) };
         Assert.True(prices.Length >= 3);
         Assert.True(prices[0] <= Earned(3) && prices[0] > Earned(2));
         Assert.True(prices.Sum() <= Earned(10) && prices.Sum() > Earned(8));
         Assert.True(prices[0] < prices[1] && prices[1] < prices[2]);
+    }
+}
+
+/// <summary>The garage's show camera: it turns round the bus under a drag or the right stick.</summary>
+[Collection("GameStatics")]
+public class GarageOrbitTests
+{
+    private static float YawAroundBus(ShellWorld w)
+    {
+        var p = w.Object("Main Camera").Transform.Position;
+        return MathF.Atan2(p.X, -p.Z) * 180f / MathF.PI;
+    }
+
+    [Fact]
+    public void Dragging_across_the_showroom_turns_the_view_round_the_bus_and_presses_nothing()
+    {
+        using var w = new ShellWorld().Open("BusSelection");
+        w.Run(1f);
+        var before = YawAroundBus(w);
+        var clicks = w.Clicks;
+        for (var i = 0; i <= 20; i++)
+        {
+            w.Engine.Input.SetPointer(new System.Numerics.Vector2(500f + i * 10f, 330f), true);
+            w.Engine.RunFrame(ShellWorld.Frame);
+        }
+        w.Engine.Input.SetPointer(new System.Numerics.Vector2(700f, 330f), false);
+        w.Run(1f);
+        var after = YawAroundBus(w);
+        Assert.True(after - before < -20f || after - before > 20f, $"the view turned from {before:0} to {after:0} degrees only");
+        Assert.Equal(clicks, w.Clicks);
+        Assert.Equal("BusSelection", w.Scene);
+        Assert.Equal(21.5f, System.Numerics.Vector3.Distance(w.Object("Main Camera").Transform.Position, w.Object("Showroom/OrbitTarget").Transform.Position), 1);
+    }
+
+    [Fact]
+    public void The_right_stick_turns_the_view_too()
+    {
+        using var w = new ShellWorld().Open("BusSelection");
+        w.Run(1f);
+        var before = YawAroundBus(w);
+        w.Engine.Input.SetGamepadAxis(Busway.Platform.Input.GamepadAxis.RightX, 1f);
+        w.Run(0.5f);
+        w.Engine.Input.SetGamepadAxis(Busway.Platform.Input.GamepadAxis.RightX, 0f);
+        w.Run(1f);
+        Assert.InRange(MathF.Abs(YawAroundBus(w) - before), 55f, 65f);
     }
 }

@@ -80,6 +80,8 @@ public class LevelListTests
         w.SetPref("totalLevels", 15);
         w.Open("LevelSelection");
         w.Engine.Content.AddScene("BusSelection", "{\"objects\": [{\"name\": 5}]}");
+        // The toast service of the start-up scene, which the overlay tells of the failure.
+        w.Engine.ActiveScene!.Add(new Busway.Platform.Core.SceneObject("Toast")).AddComponent<Busway.Platform.Packages.Toast.ToastService>();
         w.Press("Canvas/Levels/LevelButton3");
         Assert.True(w.Active("Canvas/Loading"));
         w.Run(LockedLevelList.WaitSeconds);
@@ -95,6 +97,7 @@ public class LevelListTests
         Assert.Equal("LevelSelection", w.Scene);
         Assert.False(w.Active("Canvas/Loading"));
         Assert.Contains(w.Engine.Log.Lines, l => l.StartsWith("Scene 'BusSelection' was not loaded: scenes/BusSelection.scene.json", StringComparison.Ordinal));
+        Assert.Contains("Sorry, that screen could not be opened. Please try again.", Busway.Platform.Packages.Toast.ToastService.Of(w.Engine)!.Shown);
         // The list still answers: another level can be chosen.
         w.Press("Canvas/Levels/LevelButton2");
         Assert.Equal(2, w.Pref("CurrentLevel"));

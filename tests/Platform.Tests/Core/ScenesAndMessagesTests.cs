@@ -33,13 +33,30 @@ public class ScenesAndMessagesTests
     {
         using var engine = TestEngine.Create(Scenes);
         engine.Scenes.LoadNow("First");
+        // The new scene's file reads only once the test lets it, however fast the machine.
+        using var release = new ManualResetEventSlim();
+        var read = engine.Content.ReadText;
+        engine.Content.ReadText = path =>
+        {
+            if (path.EndsWith("Second.scene.json", StringComparison.Ordinal))
+            {
+                release.Wait(TimeSpan.FromSeconds(30));
+            }
+            return read(path);
+        };
         var load = engine.Scenes.LoadInBackground("Second");
-        // The read runs on another thread: give it real time (a loaded machine can be slow),
-        // checking at every frame that the old scene is still the one running.
+        for (var i = 0; i < 20; i++)
+        {
+            engine.RunFrame(0.01f);
+            Assert.Equal("First", engine.ActiveScene!.Name);
+            Assert.False(load.IsDone);
+        }
+        Assert.Equal(20, engine.Time.FrameCount);
+
+        release.Set();
         var deadline = DateTime.UtcNow.AddSeconds(30);
         while (!load.IsDone && DateTime.UtcNow < deadline)
         {
-            Assert.Equal("First", engine.ActiveScene!.Name);
             engine.RunFrame(0.01f);
             Thread.Sleep(1);
         }

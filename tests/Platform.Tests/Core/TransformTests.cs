@@ -57,11 +57,18 @@ public class TransformTests
     {
         var parent = new SceneObject("p");
         parent.Transform.LocalScale = new Vector3(2, 2, 2);
-        parent.Transform.LocalEulerAngles = new Vector3(0, 45, 0);
+        parent.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
         var child = new SceneObject("c");
         child.SetParent(parent);
         child.Transform.Position = new Vector3(3, 1, -4);
         AssertNear(new Vector3(3, 1, -4), child.Transform.Position);
+        // Worked by hand: undo the yaw of 90 (world (3, 1, -4) turns to (4, 1, 3)), then the scale of 2.
+        AssertNear(new Vector3(2, 0.5f, 1.5f), child.Transform.LocalPosition);
+
+        var placed = new SceneObject("d");
+        placed.SetParent(parent);
+        placed.Transform.LocalPosition = new Vector3(2, 0.5f, 1.5f);
+        AssertNear(new Vector3(3, 1, -4), placed.Transform.Position);
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual)

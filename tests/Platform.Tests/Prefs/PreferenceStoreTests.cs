@@ -118,15 +118,19 @@ public class PreferenceStoreTests
     }
 
     [Fact]
-    public void Non_finite_floats_round_trip()
+    public void Non_finite_floats_are_kept_in_the_file_and_read_as_the_default()
     {
         var dir = TestEngine.TempDir();
         var store = new PreferenceStore(dir, new EngineLog());
         store.SetFloat("Time", float.PositiveInfinity);
         store.SetFloat("BusSpeed", float.NaN);
         store.Save();
+        var text = File.ReadAllText(Path.Combine(dir, "profile.json"));
+        Assert.Contains("\"Time\": \"Infinity\"", text);
+        Assert.Contains("\"BusSpeed\": \"NaN\"", text);
         var again = new PreferenceStore(dir, new EngineLog());
-        Assert.Equal(float.PositiveInfinity, again.GetFloat("Time"));
-        Assert.True(float.IsNaN(again.GetFloat("BusSpeed")));
+        Assert.Equal(3f, again.GetFloat("Time", 3f));
+        Assert.Equal(-1f, again.GetFloat("BusSpeed", -1f));
+        Assert.Empty(Directory.GetFiles(dir, "profile.damaged-*"));
     }
 }

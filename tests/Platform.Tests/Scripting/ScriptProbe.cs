@@ -20,6 +20,14 @@ public sealed class ScriptProbe : Component
 
     public void GoInBackground(string scene) => Scenes.LoadInBackground(scene);
 
+    protected override void OnGui(Busway.Platform.Ui.Gui gui)
+    {
+        if (gui.Button(new Busway.Platform.Ui.Rect(10, 10, 120, 40), "Tip"))
+        {
+            Pay(1);
+        }
+    }
+
     protected override void OnFrame()
     {
         if (Input.IsDown(Key.Up))

@@ -130,6 +130,42 @@ public class ScriptRunnerTests
         Assert.Equal(0, engine.Prefs.GetInt("UserCash"));
     }
 
+    [Theory]
+    [InlineData("expect pref Big 16777217", null)]
+    [InlineData("expect pref Big > 16777216", null)]
+    [InlineData("expect pref Big < 16777218", null)]
+    [InlineData("expect pref Big 16777216", "script t.script:1: expected pref Big 16777216, but it is 16777217")]
+    [InlineData("expect pref Big < 16777217", "script t.script:1: expected pref Big < 16777217, but it is 16777217")]
+    [InlineData("expect pref Max 2147483646", "script t.script:1: expected pref Max 2147483646, but it is 2147483647")]
+    [InlineData("expect pref Max 2147483647", null)]
+    public void Integer_prefs_compare_exactly(string line, string? message)
+    {
+        using var engine = ShopEngine();
+        engine.Prefs.SetInt("Big", 16777217);
+        engine.Prefs.SetInt("Max", int.MaxValue);
+        Assert.Equal(message, Run(engine, line)?.Message);
+    }
+
+    [Fact]
+    public void A_gui_press_clicks_a_drawn_button_and_fails_on_one_never_drawn()
+    {
+        using var engine = ShopEngine();
+        Assert.Null(Run(engine, "press gui Tip\nexpect pref UserCash 1"));
+        var failure = Run(engine, "frames 1\npress gui \"Not There\"\nexpect pref UserCash 1");
+        Assert.NotNull(failure);
+        Assert.Equal("script t.script:2: no GUI button \"Not There\" was drawn to click", failure.Message);
+    }
+
+    [Fact]
+    public void A_frame_longer_than_the_engines_cap_is_refused_since_waits_would_count_time_that_never_ran()
+    {
+        using var engine = ShopEngine();
+        var runner = new ScriptRunner(engine, Script.Parse("wait 1", "t.script"));
+        Assert.Throws<ArgumentOutOfRangeException>(() => runner.RunHeadless(0.5f));
+        Assert.Null(runner.RunHeadless(engine.Time.MaxFrameStep));
+        Assert.Equal(3, engine.Time.FrameCount);
+    }
+
     [Fact]
     public void A_shot_without_a_window_fails_before_any_frame_runs()
     {

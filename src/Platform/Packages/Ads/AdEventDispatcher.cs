@@ -9,14 +9,12 @@ namespace Busway.Platform.Packages.Ads;
 /// network's platform side does. The worker is started on the first event. After a delivery it
 /// lingers briefly, watching the queue, so that events arriving close together are picked up
 /// without waking it; then it parks, and only a parked worker has to be woken. After a few idle
-/// seconds it ends, and the next event starts a new one.
+/// seconds (<see cref="AdNetworkSettings.WorkerIdleSeconds"/>) it ends, and the next event starts a new one.
 /// <para>Queueing an event takes no lock and, while the worker is awake or lingering, makes no
 /// system call: the main thread that answers a load pays for one queue entry.</para>
 /// </summary>
 internal sealed class AdEventDispatcher
 {
-    private static readonly TimeSpan IdleLife = TimeSpan.FromSeconds(3);
-
     /// <summary>How long the worker watches the queue after its last event before it parks.</summary>
     private static readonly TimeSpan Linger = TimeSpan.FromMilliseconds(2);
 
@@ -24,13 +22,17 @@ internal sealed class AdEventDispatcher
     private readonly SemaphoreSlim _wake = new(0);
     private readonly object _idleGate = new();
     private readonly EngineLog _log;
+    private readonly Func<TimeSpan> _idleLife;
     private int _pending;
     private int _workerAlive;
     private int _parked;
 
-    public AdEventDispatcher(EngineLog log)
+    /// <param name="log">Where a throwing handler is reported.</param>
+    /// <param name="idleLife">How long the worker waits for events before it ends; read at each wait.</param>
+    public AdEventDispatcher(EngineLog log, Func<TimeSpan> idleLife)
     {
         _log = log;
+        _idleLife = idleLife;
     }
 
     /// <summary>The thread delivering events now, or -1.</summary>
@@ -115,7 +117,7 @@ internal sealed class AdEventDispatcher
             }
             return true;
         }
-        if (_wake.Wait(IdleLife))
+        if (_wake.Wait(_idleLife()))
         {
             return true;
         }

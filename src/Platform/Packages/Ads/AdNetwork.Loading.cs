@@ -46,6 +46,10 @@ public sealed partial class AdNetwork
         {
             DispatchAnswers(answers);
         }
+        if (_engine.DeliversEventsEachFrame && !_events.WaitUntilIdle(TimeSpan.FromSeconds(10)))
+        {
+            _engine.Log.Write("The ad network's events were not delivered within 10 s of their frame.");
+        }
         _overlay.Refresh();
     }
 

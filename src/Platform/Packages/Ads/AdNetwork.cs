@@ -33,7 +33,7 @@ public sealed partial class AdNetwork
     private AdNetwork(Engine engine)
     {
         _engine = engine;
-        _events = new AdEventDispatcher(engine.Log);
+        _events = new AdEventDispatcher(engine.Log, () => TimeSpan.FromSeconds(Settings.WorkerIdleSeconds));
         _randomSeed = Settings.Seed;
         _random = new Random(_randomSeed);
         _overlay = new AdOverlay(this, engine);

@@ -32,6 +32,11 @@ public sealed class AdNetworkSettings
     /// <summary>Seconds a rewarded video plays before it pays its reward (default 10). Illegal below 0.</summary>
     public double VideoLength { get => _videoLength; set => _videoLength = NotNegative(value, nameof(VideoLength)); }
 
+    private double _workerIdleSeconds = 3.0;
+
+    /// <summary>Seconds of real time the delivery thread waits for events before it ends (default 3); the next event starts a new one. Illegal below 0.</summary>
+    public double WorkerIdleSeconds { get => _workerIdleSeconds; set => _workerIdleSeconds = NotNegative(value, nameof(WorkerIdleSeconds)); }
+
     /// <summary>The reward type rewarded units pay (default "coins").</summary>
     public string RewardType { get; set; } = "coins";
 

@@ -120,6 +120,45 @@ internal sealed class AdOverlay
 
     private string BadgeText(AdObject ad) => IsTestAd(ad) ? "Test Ad" : "Ad";
 
+    /// <summary>
+    /// The "Ad" badge in the ad's top-left corner: gold on navy or navy on gold, whichever stands
+    /// out more from the ad's colour, with a rim in the other colour and room for its whole text.
+    /// </summary>
+    private float Badge(SceneObject parent, AdObject ad, Color behind, Vector2 at, float height, float fontSize, float corner)
+    {
+        var text = BadgeText(ad);
+        var (fill, ink) = BadgeColors(behind);
+        var width = MathF.Max(height * 2.2f, text.Length * fontSize * 0.68f + fontSize);
+        var badge = Panel(parent, "Badge", At(Vector2.Zero, Vector2.Zero, at, new Vector2(width, height)), fill, corner);
+        var image = badge.GetComponent<UiImage>()!;
+        image.BorderColor = ink;
+        image.BorderWidth = 1.5f;
+        Text(badge, "Label", Stretch(), text, fontSize, ink, TextAlign.Center, bold: true);
+        return width;
+    }
+
+    /// <summary>The badge's fill and ink for an ad of this colour: the fill that contrasts more with it.</summary>
+    internal static (Color Fill, Color Ink) BadgeColors(Color behind) =>
+        Contrast(Gold, behind) >= Contrast(Navy, behind) ? (Gold, Navy) : (Navy, Gold);
+
+    /// <summary>The contrast ratio of two colours (1 for the same, 21 for black on white), by their relative luminance.</summary>
+    internal static float Contrast(Color a, Color b)
+    {
+        var la = Luminance(a);
+        var lb = Luminance(b);
+        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
+    }
+
+    private static float Luminance(Color c)
+    {
+        static float Channel(byte v)
+        {
+            var x = v / 255f;
+            return x <= 0.03928f ? x / 12.92f : MathF.Pow((x + 0.055f) / 1.055f, 2.4f);
+        }
+        return 0.2126f * Channel(c.R) + 0.7152f * Channel(c.G) + 0.0722f * Channel(c.B);
+    }
+
     private AdView BuildDisplay(DisplayAd ad)
     {
         var c = AdCreative.For(ad.Id);
@@ -135,8 +174,7 @@ internal sealed class AdOverlay
         o.AddComponent(button);
         _display!.Scene!.AddChild(_display, o);
 
-        var badge = Panel(o, "Badge", At(Vector2.Zero, Vector2.Zero, new Vector2(4, 4), new Vector2(isBox ? 64 : 40, 18)), Gold, 4f);
-        Text(badge, "Label", Stretch(), BadgeText(ad), 13, Navy, TextAlign.Center, bold: true);
+        var badgeWidth = Badge(o, ad, c.Background, new Vector2(4, 4), 18f, 13f, 4f);
         if (isBox)
         {
             var art = Panel(o, "Art", At(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(268, 96)), c.Button.WithAlpha(0.25f), 10f);
@@ -148,7 +186,9 @@ internal sealed class AdOverlay
         }
         else
         {
-            Text(o, "Headline", At(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(50, 0), new Vector2(170, 44)), c.Product + "\n" + c.Headline, 12, c.Text, TextAlign.Left, bold: true);
+            // The headline starts after the badge ("Test Ad" is wider than "Ad").
+            var left = MathF.Max(50f, badgeWidth + 10f);
+            Text(o, "Headline", At(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(left, 0), new Vector2(220 - left, 44)), c.Product + "\n" + c.Headline, 12, c.Text, TextAlign.Left, bold: true);
             var cta = Panel(o, "CallToAction", At(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(92, 34)), c.Button, 10f);
             Text(cta, "Label", Stretch(), c.CallToAction, 13, c.ButtonText, TextAlign.Center, bold: true);
         }
@@ -161,8 +201,7 @@ internal sealed class AdOverlay
         var o = Panel(_fullScreen!, UniqueName(_fullScreen!, "Interstitial"), Stretch(), new Color(0, 0, 0, 235), blocks: true);
         var card = Panel(o, "Card", At(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 560)), c.Background, 16f);
         card.GetComponent<UiImage>()!.GradientTo = c.GradientTo;
-        var badge = Panel(card, "Badge", At(Vector2.Zero, Vector2.Zero, new Vector2(16, 16), new Vector2(90, 32)), Gold, 8f);
-        Text(badge, "Label", Stretch(), BadgeText(ad), 20, Navy, TextAlign.Center, bold: true);
+        _ = Badge(card, ad, c.Background, new Vector2(16, 16), 32f, 20f, 8f);
         Text(card, "Product", At(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(820, 80)), c.Product, 64, c.Text, TextAlign.Center, bold: true);
         Text(card, "Headline", At(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 220), new Vector2(820, 60)), c.Headline, 40, c.Text);
         Button(card, "CallToAction", At(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -56), new Vector2(360, 80)), c.CallToAction, ad.Click, c.Button, c.ButtonText, 28);
@@ -182,8 +221,7 @@ internal sealed class AdOverlay
         var o = Panel(_fullScreen!, UniqueName(_fullScreen!, "RewardedVideo"), Stretch(), Color.Black, blocks: true);
         var video = Panel(o, "Video", At(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -30), new Vector2(960, 500)), c.Background, 16f);
         video.GetComponent<UiImage>()!.GradientTo = c.GradientTo;
-        var badge = Panel(video, "Badge", At(Vector2.Zero, Vector2.Zero, new Vector2(16, 16), new Vector2(90, 32)), Gold, 8f);
-        Text(badge, "Label", Stretch(), BadgeText(ad), 20, Navy, TextAlign.Center, bold: true);
+        _ = Badge(video, ad, c.Background, new Vector2(16, 16), 32f, 20f, 8f);
         Text(video, "Product", At(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -50), new Vector2(900, 80)), c.Product, 64, c.Text, TextAlign.Center, bold: true);
         Text(video, "Headline", At(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(900, 60)), c.Headline, 40, c.Text);
         var track = Panel(o, "ProgressTrack", At(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(960, 14)), PanelBorder, 7f);
@@ -222,7 +260,7 @@ internal sealed class AdOverlay
         }
     }
 
-    private static (Vector2 Anchor, Vector2 Pivot) Placement(AdAnchor anchor) => anchor switch
+    internal static (Vector2 Anchor, Vector2 Pivot) Placement(AdAnchor anchor) => anchor switch
     {
         AdAnchor.TopCenter => (new Vector2(0.5f, 0), new Vector2(0.5f, 0)),
         AdAnchor.BottomCenter => (new Vector2(0.5f, 1), new Vector2(0.5f, 1)),

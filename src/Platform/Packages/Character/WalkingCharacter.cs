@@ -25,6 +25,12 @@ public sealed class WalkingCharacter : Component
     public string KeyX { get; set; } = "JoyStickValX";
     public string KeyY { get; set; } = "JoyStickValY";
 
+    /// <summary>Obstacles from this height up (fences, walls, parked cars) stop the walker instead of being climbed, in units.</summary>
+    public float StepHeight { get; set; } = 0.35f;
+
+    /// <summary>The fastest the walker rises, units per second (enough for a kerb or a ramp).</summary>
+    public float MaxRise { get; set; } = 1.5f;
+
     /// <summary>Whether the character is walking now.</summary>
     public bool IsWalking { get; private set; }
 
@@ -57,8 +63,10 @@ public sealed class WalkingCharacter : Component
         var viewYaw = Engine.Rendering.MainCamera?.Transform.EulerAngles.Y ?? 0f;
         var view = Core.Transform.FromEuler(new Vector3(0f, viewYaw, 0f));
         var dir = Vector3.Transform(new Vector3(input.X, 0f, input.Y), view);
+        dir = AlongObstacles(body, dir);
         var v = body.Velocity;
-        body.Velocity = new Vector3(dir.X * WalkSpeed, v.Y, dir.Z * WalkSpeed);
+        // Pushing against an edge must not lift the walker over it: it only rises as far as a step.
+        body.Velocity = new Vector3(dir.X * WalkSpeed, MathF.Min(v.Y, MaxRise), dir.Z * WalkSpeed);
         IsWalking = input.LengthSquared() > 0.0025f;
         if (IsWalking)
         {
@@ -69,6 +77,38 @@ public sealed class WalkingCharacter : Component
             body.Teleport(Transform.Position, Core.Transform.FromEuler(new Vector3(0f, _yaw, 0f)));
         }
     }
+
+    /// <summary>
+    /// The walking direction with the part that runs into an obstacle ahead (at knee height and
+    /// at chest height) taken out, so that the walker slides along a fence rather than up it.
+    /// </summary>
+    private Vector3 AlongObstacles(Rigidbody body, Vector3 dir)
+    {
+        var length = dir.Length();
+        if (length < 1e-4f)
+        {
+            return dir;
+        }
+        var ahead = dir / length;
+        foreach (var height in Heights)
+        {
+            var from = Transform.Position + Core.Transform.WorldUp * (height < 0f ? StepHeight + 0.05f : height);
+            if (Engine.Physics.Raycast(from, ahead, ProbeDistance, out var hit, body) && hit.Normal.Y < 0.7f)
+            {
+                var wall = Vector3.Normalize(new Vector3(hit.Normal.X, 0f, hit.Normal.Z));
+                var into = Vector3.Dot(dir, wall);
+                if (into < 0f)
+                {
+                    dir -= wall * into;
+                }
+            }
+        }
+        return dir;
+    }
+
+    // Knee (just above a step) and chest height; negative means "just above StepHeight".
+    private static readonly float[] Heights = { -1f, 1.2f };
+    private const float ProbeDistance = 0.6f;
 
     private static float Clean(float v) => float.IsFinite(v) ? Math.Clamp(v, -1f, 1f) : 0f;
 }

@@ -78,7 +78,15 @@ public sealed class ToastService : Component
         image.BorderWidth = 2f;
         _text = Text(_bubble, "Text", Stretch(-24f), "", 28, Color.White);
         _bubble.SetActive(false);
+        if (Prefs.NotSavedReason is not null)
+        {
+            // The profile on disk is left alone this run; the player should know before playing.
+            ShowLong(NotSavedText);
+        }
     }
+
+    /// <summary>Shown at the start of a run whose progress stays in memory (the profile file cannot be used).</summary>
+    public const string NotSavedText = "Progress will not be saved: the saved profile could not be opened";
 
     protected internal override void OnFrame()
     {

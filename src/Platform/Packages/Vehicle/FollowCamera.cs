@@ -11,12 +11,16 @@ namespace Busway.Platform.Packages.Vehicle;
 /// it, or exactly on one of the vehicle's two camera points (<see cref="targetFixedPosition"/>,
 /// <see cref="targetfrontPOS"/>; the target's own pose when a point is unset; no move when the
 /// target is unset too). With no target the chase and orbit views leave the camera where it is.
+/// The chase view looks over the vehicle to the road ahead of it and, on foot
+/// (<see cref="onFoot"/>), keeps a slowly turning view of the walker.
 /// </summary>
-public sealed class FollowCamera : Component
+public sealed partial class FollowCamera : Component
 {
     private bool _restart = true;
+    private bool _onFoot;
     private float _yaw;
     private float _height;
+    private float _pitch;
     private float _orbitYaw;
     private Transform? _lastTarget;
 
@@ -37,6 +41,26 @@ public sealed class FollowCamera : Component
 
     /// <summary>The orbit view's settings.</summary>
     public OrbitSettings orbit { get; set; } = new();
+
+    /// <summary>The on-foot view's settings.</summary>
+    public WalkFollowSettings walk { get; set; } = new();
+
+    /// <summary>
+    /// Whether the target is a person on foot: the chase view then becomes the on-foot view
+    /// (see <see cref="WalkFollowSettings"/>). Changing it restarts the view from where it is.
+    /// </summary>
+    public bool onFoot
+    {
+        get => _onFoot;
+        set
+        {
+            if (_onFoot != value)
+            {
+                _onFoot = value;
+                _restart = true;
+            }
+        }
+    }
 
     /// <summary>
     /// The follow camera of a scene: the one on the main camera, else the first one found.
@@ -86,7 +110,14 @@ public sealed class FollowCamera : Component
                 Orbit();
                 break;
             default:
-                Chase();
+                if (_onFoot)
+                {
+                    FollowWalker();
+                }
+                else
+                {
+                    Chase();
+                }
                 break;
         }
     }
@@ -123,24 +154,40 @@ public sealed class FollowCamera : Component
             }
         }
         var wantedYaw = MathF.Atan2(heading.X, heading.Z) * 180f / MathF.PI;
-        var wantedHeight = pos.Y + s.height;
+        // Over a crest the vehicle points down the slope: the view tips with it, rising behind
+        // it and looking down to the landing. Climbs are not followed, so a ramp stays in view.
+        var forward = t.Forward;
+        var wantedPitch = Math.Clamp(MathF.Asin(Math.Clamp(forward.Y, -1f, 1f)) * 180f / MathF.PI, -MathF.Max(0f, s.maxPitch), 0f);
         var dt = Time.DeltaTime;
         if (_restart)
         {
             _yaw = wantedYaw;
-            _height = wantedHeight;
-            _restart = false;
+            _pitch = wantedPitch;
         }
         else
         {
             _yaw = LerpAngle(_yaw, wantedYaw, Math.Clamp(s.rotationDamping * dt, 0f, 1f));
-            _height += (wantedHeight - _height) * Math.Clamp(s.heightDamping * dt, 0f, 1f);
+            _pitch += (wantedPitch - _pitch) * Math.Clamp(s.heightDamping * dt, 0f, 1f);
         }
-        var back = Vector3.Transform(Vector3.UnitZ, Core.Transform.FromEuler(new Vector3(0f, _yaw, 0f)));
-        var place = pos - back * s.distance;
+        var pitchRad = _pitch * MathF.PI / 180f;
+        var level = Vector3.Transform(Vector3.UnitZ, Core.Transform.FromEuler(new Vector3(0f, _yaw, 0f)));
+        var ahead = level * MathF.Cos(pitchRad) + Core.Transform.WorldUp * MathF.Sin(pitchRad);
+        var up = Core.Transform.WorldUp * MathF.Cos(pitchRad) - level * MathF.Sin(pitchRad);
+        // A low positive height would put the view level with the roof, seeing nothing past it.
+        var height = s.height >= 0f ? MathF.Max(s.height, s.minHeight) : s.height;
+        var place = pos - ahead * s.distance + up * height;
+        if (_restart)
+        {
+            _height = place.Y;
+            _restart = false;
+        }
+        else
+        {
+            _height += (place.Y - _height) * Math.Clamp(s.heightDamping * dt, 0f, 1f);
+        }
         place.Y = _height;
         Transform.Position = place;
-        Transform.LookAt(pos + Core.Transform.WorldUp * s.lookHeight);
+        Transform.LookAt(pos + Core.Transform.WorldUp * s.lookHeight + ahead * s.lookAhead);
     }
 
     private void Orbit()

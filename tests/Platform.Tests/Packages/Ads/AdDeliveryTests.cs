@@ -10,6 +10,9 @@ public class AdDeliveryTests
     public void Events_from_many_threads_arrive_once_each_whether_the_worker_is_awake_parked_or_gone()
     {
         using var rig = new PackageRig();
+        // Short enough that the test need not wait long for the worker to end, far longer than the bursts' pauses.
+        rig.Network.Settings.WorkerIdleSeconds = 0.3;
+        var deliverers = new ConcurrentDictionary<Thread, bool>();
         const int threads = 6;
         const int each = 40;
         var counts = new ConcurrentDictionary<VideoRewardAd, int>();
@@ -21,6 +24,7 @@ public class AdDeliveryTests
             ad.ShowFailed += (_, _) =>
             {
                 counts.AddOrUpdate(ad, 1, (_, n) => n + 1);
+                deliverers[Thread.CurrentThread] = true;
                 if (Environment.CurrentManagedThreadId == Volatile.Read(ref caller))
                 {
                     Interlocked.Increment(ref onCaller);
@@ -53,8 +57,12 @@ public class AdDeliveryTests
         // again after it has been idle long enough to end (a new worker takes over).
         Burst(0, 0);
         Burst(7, 5);
-        Thread.Sleep(3300);
+        var first = Assert.Single(deliverers.Keys);
+        Assert.True(SpinWait.SpinUntil(() => !first.IsAlive, TimeSpan.FromSeconds(10)), "the idle worker did not end");
+        deliverers.Clear();
         Burst(0, 0);
+        var second = Assert.Single(deliverers.Keys);
+        Assert.NotSame(first, second);
 
         Assert.All(ads, a => Assert.Equal(3 * each, counts.GetValueOrDefault(a.ad)));
         Assert.Equal(0, onCaller);

@@ -1,0 +1,114 @@
+using System.Numerics;
+using Busway.Platform.Core;
+using Busway.Platform.Rendering;
+using Busway.Platform.Ui;
+
+namespace Busway.Game.Level;
+
+/// <summary>
+/// Keeps the time-trial countdown over the bus readable: the marker it hangs from hovers at a
+/// fixed height, so in some places it would sit inside the bus (on a ledge above the road), or
+/// show behind the clock panel or above the top of the screen (below a ledge, on a climb). Each
+/// frame the countdown is kept at least <see cref="aboveBus"/> over the driven bus, then lowered,
+/// towards the bus as the camera sees it, just far enough to show below the HUD's top panels.
+/// </summary>
+public sealed class CountdownClearance : Component
+{
+    private readonly List<(WorldText Text, Vector3 Home)> _countdowns = new();
+    private bool _collected;
+    private Transform? _bus;
+
+    /// <summary>The HUD panels the countdown must not hide behind (the clock, the top buttons).</summary>
+    public List<SceneObject> panels = new();
+
+    /// <summary>The gap kept under a panel and under the top of the screen, in pixels at 720 lines.</summary>
+    public float margin = 8f;
+
+    /// <summary>The lowest the countdown floats over the driven bus's base, in units: clear of its roof.</summary>
+    public float aboveBus = 5f;
+
+    protected override void OnAfterFrame()
+    {
+        if (!_collected)
+        {
+            _collected = true;
+            foreach (var trial in Engine.FindAll<TimeTrialScript>())
+            {
+                if (trial.GetComponent<WorldText>() is { } text)
+                {
+                    _countdowns.Add((text, text.Transform.LocalPosition));
+                }
+            }
+            // The driven bus, as the marker finds it: child "SelectedBus" - 1 of the buses.
+            var cars = Engine.FindWithTag("Cars");
+            var index = Prefs.GetInt("SelectedBus", 1) - 1;
+            if (cars is not null && index >= 0 && index < cars.Children.Count)
+            {
+                _bus = cars.GetChild(index)?.Transform;
+            }
+        }
+        if (_countdowns.Count == 0 || Engine.Rendering.MainCamera is not { } camera)
+        {
+            return;
+        }
+        var width = (float)App.ScreenWidth;
+        var height = (float)App.ScreenHeight;
+        foreach (var (text, home) in _countdowns)
+        {
+            if (text.SceneObject.IsDestroyed)
+            {
+                continue;
+            }
+            text.Transform.LocalPosition = home;
+            if (_bus is { Owner.IsDestroyed: false } bus && text.Transform.Position.Y < bus.Position.Y + aboveBus)
+            {
+                var at = text.Transform.Position;
+                text.Transform.Position = new Vector3(at.X, bus.Position.Y + aboveBus, at.Z);
+            }
+            Lower(text, camera, width, height);
+        }
+    }
+
+    private void Lower(WorldText text, Camera camera, float width, float height)
+    {
+        var at = text.Transform.Position;
+        var p = camera.WorldToScreen(at, width, height);
+        if (p.Z <= camera.Near || text.Text.Length == 0)
+        {
+            return;
+        }
+        // The letters' half height on screen, as the world text is drawn (capped at a heading's size).
+        var pixelsPerUnit = height / (2f * p.Z * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
+        var half = MathF.Min(text.Size * pixelsPerUnit, height * 0.08f);
+        var halfWidth = half * 0.62f * text.Text.Length;
+        var gap = margin * height / 720f;
+        var lowestTop = gap;
+        foreach (var panel in panels)
+        {
+            if (!panel.ActiveInHierarchy || panel.GetComponent<UiRect>() is not { } rect)
+            {
+                continue;
+            }
+            var r = Bounds(rect, width, height);
+            if (p.X + halfWidth > r.X && p.X - halfWidth < r.Right && r.Y < height / 2f)
+            {
+                lowestTop = MathF.Max(lowestTop, r.Bottom + gap);
+            }
+        }
+        var shift = lowestTop - (p.Y - half);
+        if (shift <= 0f)
+        {
+            return;
+        }
+        // Down the screen by that many pixels, at the text's own depth.
+        text.Transform.Position = at - camera.Transform.Up * (shift / pixelsPerUnit);
+    }
+
+    private static Rect Bounds(UiRect rect, float width, float height)
+    {
+        var c = rect.ScreenCorners(width, height);
+        var min = Vector2.Min(Vector2.Min(c[0], c[1]), Vector2.Min(c[2], c[3]));
+        var max = Vector2.Max(Vector2.Max(c[0], c[1]), Vector2.Max(c[2], c[3]));
+        return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+}

@@ -1,0 +1,44 @@
+using System.Text.Json.Nodes;
+using static Busway.Platform.Data.Pieces.PieceJson;
+
+namespace Busway.Platform.Data.Pieces.Track;
+
+/// <summary>
+/// A straight deck raised on pillars from one point on the ground to another:
+/// <c>{"piece": "Deck", "name", "from": [x, z], "to": [x, z], "width", "top": 20, "extra": 0}</c>.
+/// Its top is at <c>top</c>; <c>extra</c> lengthens it past both points (half each way), so that
+/// decks meeting at a bend overlap. Glowing edges, dashes every 12 m and a pillar every 30 m.
+/// </summary>
+public sealed class DeckPiece : IScenePiece
+{
+    /// <summary>The deck top of the stunt courses when a piece leaves it out.</summary>
+    public const double CourseTop = 20.0;
+
+    public string Name => "Deck";
+
+    public IEnumerable<JsonObject> Expand(PieceArgs args)
+    {
+        var name = args.Text("name");
+        var a = args.Numbers("from", 2);
+        var b = args.Numbers("to", 2);
+        var width = args.Number("width");
+        var top = args.Number("top", CourseTop);
+        var length = Math.Sqrt(((b[0] - a[0]) * (b[0] - a[0])) + ((b[1] - a[1]) * (b[1] - a[1]))) + args.Number("extra", 0);
+        var kids = new List<JsonObject>();
+        foreach (var side in new[] { -1, 1 })
+        {
+            kids.Add(Obj(side < 0 ? "EdgeL" : "EdgeR", V(R(side * ((width / 2) - 0.3)), 0.52, 0), Comps(Box("#FCA311", 0.6, 0.08, length, emissive: true))));
+        }
+        for (var i = 0; i < (int)Math.Floor(length / 12); i++)
+        {
+            kids.Add(Obj($"Dash{i}", V(0, 0.52, R((-length / 2) + 6 + (i * 12))), Comps(Box("#F1E9D2", 0.4, 0.04, 4))));
+        }
+        var h = top - 1.0;
+        for (var i = 0; i < Math.Max(1, (int)Math.Floor(length / 30)); i++)
+        {
+            kids.Add(Obj($"Pillar{i}", V(0, R(-0.5 - (h / 2)), R((-length / 2) + 15 + (i * 30))), Comps(Box("#5C5F66", 3, h, 3))));
+        }
+        yield return Obj(name, V(R((a[0] + b[0]) / 2), R(top - 0.5), R((a[1] + b[1]) / 2)),
+            Comps(Box("#3A3D42", width, 1, length), Collider(width, 1, length)), kids, rotation: V(0, R(Heading(a, b)), 0));
+    }
+}

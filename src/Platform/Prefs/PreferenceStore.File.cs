@@ -1,0 +1,253 @@
+using System.Globalization;
+using System.Text.Json;
+using Busway.Platform.Core;
+
+namespace Busway.Platform.Prefs;
+
+/// <summary>The profile on disk: the atomic save, the reading, and what is done with a file that cannot be used.</summary>
+public sealed partial class PreferenceStore
+{
+    /// <summary>Writes the whole profile to disk now (atomically). Does nothing for an in-memory profile.</summary>
+    public void Save()
+    {
+        _sinceChannelSave = 0f;
+        if (FilePath is null || _saveRefused)
+        {
+            _dirty = false;
+            _channelDirty = false;
+            return;
+        }
+        var temp = FilePath + ".tmp";
+        try
+        {
+            System.IO.Directory.CreateDirectory(Directory!);
+            if (_newerVersion > 0)
+            {
+                KeepNewerAside();
+            }
+            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true }))
+                {
+                    Write(w);
+                }
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(temp, FilePath, overwrite: true);
+            _dirty = false;
+            _channelDirty = false;
+            SaveCount++;
+            if (_failing)
+            {
+                _failing = false;
+                _log.Write($"The profile was saved to {FilePath} again.");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Said once for a run of failures: the retry every few seconds would fill the log.
+            if (!_failing)
+            {
+                _failing = true;
+                _log.Write($"The profile could not be saved to {FilePath}: {e.Message}; trying again every few seconds.");
+            }
+            _retryIn = RetryInterval;
+        }
+    }
+
+    /// <summary>
+    /// The profile on disk came from a newer game: copy it aside (the copy is never written over)
+    /// before this game writes its own format over it. Throws when the copy fails, so no write happens.
+    /// </summary>
+    private void KeepNewerAside()
+    {
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var version = _newerVersion.ToString(CultureInfo.InvariantCulture);
+        var aside = System.IO.Path.Combine(Directory!, $"profile.v{version}-{stamp}.json");
+        for (var n = 2; File.Exists(aside); n++)
+        {
+            aside = System.IO.Path.Combine(Directory!, $"profile.v{version}-{stamp}-{n}.json");
+        }
+        if (File.Exists(FilePath))
+        {
+            File.Copy(FilePath!, aside);
+            _log.Write($"The saved profile {FilePath} was written by a newer version of the game (format {version}); a copy was kept as {aside} before this version saves over it.");
+        }
+        _newerVersion = 0;
+    }
+
+    private void Write(Utf8JsonWriter w)
+    {
+        w.WriteStartObject();
+        w.WriteNumber("version", 1);
+        w.WriteStartObject("ints");
+        foreach (var (k, e) in _values.OrderBy(p => p.Key, StringComparer.Ordinal))
+        {
+            if (e.Kind == Kind.Int)
+            {
+                w.WriteNumber(k, e.Int);
+            }
+        }
+        w.WriteEndObject();
+        w.WriteStartObject("floats");
+        foreach (var (k, e) in _values.OrderBy(p => p.Key, StringComparer.Ordinal))
+        {
+            if (e.Kind != Kind.Float)
+            {
+                continue;
+            }
+            if (float.IsFinite(e.Float))
+            {
+                w.WriteNumber(k, e.Float);
+            }
+            else
+            {
+                w.WriteString(k, e.Float.ToString(CultureInfo.InvariantCulture));
+            }
+        }
+        w.WriteEndObject();
+        w.WriteStartObject("strings");
+        foreach (var (k, e) in _values.OrderBy(p => p.Key, StringComparer.Ordinal))
+        {
+            if (e.Kind == Kind.String)
+            {
+                w.WriteString(k, e.String);
+            }
+        }
+        w.WriteEndObject();
+        w.WriteEndObject();
+    }
+
+    private void Load()
+    {
+        var path = FilePath!;
+        if (!File.Exists(path))
+        {
+            return;
+        }
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            // Not damaged, only closed to this user: keep it as it is and never write over it.
+            Refuse($"The saved profile {path} cannot be opened ({e.Message}); it is left as it is, and this run keeps its progress in memory only.");
+            return;
+        }
+        catch (IOException e)
+        {
+            SetAside(path, e.Message);
+            return;
+        }
+        try
+        {
+            // Editors on some systems start a UTF-8 file with a byte-order mark; it is no damage.
+            ReadOnlyMemory<byte> text = bytes;
+            if (bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+            {
+                text = text[3..];
+            }
+            using var doc = JsonDocument.Parse(text);
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                throw new FormatException("the file does not hold a JSON object");
+            }
+            var version = FormatVersion;
+            if (root.TryGetProperty("version", out var versionValue) && versionValue.TryGetInt32(out var v0))
+            {
+                version = v0;
+            }
+            var loaded = new Dictionary<string, Entry>(StringComparer.Ordinal);
+            if (root.TryGetProperty("ints", out var ints))
+            {
+                foreach (var p in ints.EnumerateObject())
+                {
+                    if (!p.Value.TryGetInt32(out var v))
+                    {
+                        throw new FormatException($"'{p.Name}' is not a whole number");
+                    }
+                    var entry = NewEntry(p.Name);
+                    entry.Kind = Kind.Int;
+                    entry.Int = v;
+                    loaded[p.Name] = entry;
+                }
+            }
+            if (root.TryGetProperty("floats", out var floats))
+            {
+                foreach (var p in floats.EnumerateObject())
+                {
+                    float v;
+                    if (p.Value.ValueKind == JsonValueKind.Number)
+                    {
+                        v = p.Value.GetSingle();
+                    }
+                    else if (p.Value.ValueKind != JsonValueKind.String || !float.TryParse(p.Value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out v))
+                    {
+                        throw new FormatException($"'{p.Name}' is not a number");
+                    }
+                    var entry = NewEntry(p.Name);
+                    entry.Kind = Kind.Float;
+                    entry.Float = v;
+                    loaded[p.Name] = entry;
+                }
+            }
+            if (root.TryGetProperty("strings", out var strings))
+            {
+                foreach (var p in strings.EnumerateObject())
+                {
+                    if (p.Value.ValueKind != JsonValueKind.String)
+                    {
+                        throw new FormatException($"'{p.Name}' is not a string");
+                    }
+                    var entry = NewEntry(p.Name);
+                    entry.Kind = Kind.String;
+                    entry.String = p.Value.GetString();
+                    loaded[p.Name] = entry;
+                }
+            }
+            foreach (var (k, e) in loaded)
+            {
+                _values[k] = e;
+            }
+            if (version > FormatVersion)
+            {
+                _newerVersion = version;
+            }
+        }
+        catch (Exception e) when (e is JsonException or FormatException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            SetAside(path, e.Message);
+        }
+    }
+
+    private void SetAside(string path, string reason)
+    {
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var dir = System.IO.Path.GetDirectoryName(path)!;
+        var aside = System.IO.Path.Combine(dir, $"profile.damaged-{stamp}.json");
+        for (var n = 2; File.Exists(aside); n++)
+        {
+            aside = System.IO.Path.Combine(dir, $"profile.damaged-{stamp}-{n}.json");
+        }
+        try
+        {
+            File.Move(path, aside);
+            _log.Write($"The saved profile {path} could not be read ({reason}); it was moved to {aside} and the game starts with a new profile.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // It could not be moved: never write over it, keep this run's profile in memory.
+            Refuse($"The saved profile {path} could not be read ({reason}) nor moved aside ({e.Message}); this run keeps its progress in memory only and leaves the file untouched.");
+        }
+    }
+
+    private void Refuse(string line)
+    {
+        _saveRefused = true;
+        NotSavedReason = line;
+        _log.Write(line);
+    }
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Busway.Platform.Core;
+using Busway.Platform.Data;
+using Busway.Platform.Physics;
+using Busway.Platform.Rendering;
+using Busway.Platform.Tests.Support;
+
+namespace Busway.Platform.Tests.Data;
+
+/// <summary>Pieces of a scene file are expanded when it is read, checked as if written out, and their faults named by file and place.</summary>
+public class ScenePieceTests
+{
+    private static Engine WithScene(string json) => TestEngine.Create(new[] { ("S", json) });
+
+    [Fact]
+    public void A_deck_between_two_points_is_one_slab_on_pillars_turned_along_them_with_its_top_at_the_height_asked()
+    {
+        using var engine = WithScene("""
+        {"objects": [{"name": "Course", "children": [
+          {"piece": "Deck", "name": "Run", "from": [0, 100], "to": [60, 180], "width": 12, "top": 14},
+          {"name": "After"}
+        ]}]}
+        """);
+        var scene = engine.Scenes.LoadNow("S");
+        var course = scene.FindPath("Course")!;
+        Assert.Equal(new[] { "Run", "After" }, course.Children.Select(c => c.Name));
+        var deck = scene.FindPath("Course/Run")!;
+        // 60 east and 80 north: 100 m long, midway at (30, 140), heading atan(60/80) = 36.87 degrees.
+        Assert.Equal(new Vector3(30, 13.5f, 140), deck.Transform.Position);
+        Assert.Equal(36.87f, deck.Transform.EulerAngles.Y, 2);
+        Assert.Equal(new Vector3(12, 1, 100), deck.GetComponent<BoxCollider>()!.Size);
+        Assert.Equal(3, deck.Children.Count(c => c.Name.StartsWith("Pillar", StringComparison.Ordinal)));
+        Assert.Equal(8, deck.Children.Count(c => c.Name.StartsWith("Dash", StringComparison.Ordinal)));
+        // The pillars reach down to the ground.
+        var pillar = scene.FindPath("Course/Run/Pillar0")!;
+        Assert.Equal(0f, pillar.Transform.Position.Y - (pillar.GetComponent<ShapeRenderer>()!.Size.Y / 2), 3);
+    }
+
+    [Fact]
+    public void A_row_of_buildings_is_several_objects_side_by_side_leaving_out_the_places_skipped()
+    {
+        using var engine = WithScene("""
+        {"objects": [{"name": "Buildings", "children": [
+          {"piece": "BuildingRow", "prefix": "East", "start": 0, "count": 4, "step": 30, "line": 20, "depth": 14, "face": "-x", "seed": 2, "skip": [1]}
+        ]}]}
+        """);
+        var scene = engine.Scenes.LoadNow("S");
+        var row = scene.FindPath("Buildings")!.Children;
+        Assert.Equal(new[] { "East0", "East2", "East3" }, row.Select(c => c.Name));
+        Assert.Equal(new[] { 0f, 60f, 90f }, row.Select(c => c.Transform.Position.Z));
+        Assert.All(row, b => Assert.Equal(27f, b.GetComponent<BoxCollider>()!.Size.Z));
+    }
+
+    public static TheoryData<string, string> Faults() => new()
+    {
+        { """{"objects": [{"piece": "Bridge", "name": "B"}]}""", "scenes/S.scene.json: $.objects[0].piece: no piece named 'Bridge'" },
+        { """{"objects": [{"name": "C", "children": [{"piece": "Deck", "name": "D", "from": [0, 0], "to": [0, 50]}]}]}""",
+          "scenes/S.scene.json: $.objects[0].children[0]: the piece needs \"width\"" },
+        { """{"objects": [{"piece": "Deck", "name": "D", "from": [0, 0], "to": [0, 50], "width": "wide"}]}""",
+          "scenes/S.scene.json: $.objects[0].width: expected a number" },
+        { """{"objects": [{"piece": "Deck", "name": "D", "from": [0, 0, 0], "to": [0, 50], "width": 8}]}""",
+          "scenes/S.scene.json: $.objects[0].from: expected a list of 2 numbers" },
+        { """{"objects": [{"piece": "Deck", "name": "D", "from": [0, 0], "to": [0, 50], "widht": 8, "width": 8}]}""",
+          "scenes/S.scene.json: $.objects[0].widht: the piece 'Deck' has no parameter 'widht'" },
+        { """{"objects": [{"piece": "Pointer", "name": "P", "target": "Nowhere"}]}""",
+          "scenes/S.scene.json: $.objects[0]<Pointer>[0].components[0].Partner: no object at 'Nowhere'" },
+        { """{"objects": [{"piece": "Pointer", "again": true}]}""",
+          "scenes/S.scene.json: $.objects[0]<Pointer>[0]<Pointer>[0]<Pointer>[0]<Pointer>[0]<Pointer>[0]<Pointer>[0]<Pointer>[0]<Pointer>[0]<Pointer>[0]: pieces placed more than 8 deep" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void A_faulty_piece_gives_one_error_naming_the_file_and_the_place_and_builds_nothing(string scene, string expected)
+    {
+        using var engine = WithScene(scene);
+        var e = Assert.Throws<SceneDataException>(() => engine.Scenes.LoadNow("S"));
+        Assert.StartsWith(expected, e.Message);
+        Assert.Null(engine.ActiveScene);
+    }
+
+    [Fact]
+    public void What_a_piece_writes_is_checked_with_the_scene_so_its_references_reach_objects_written_beside_it()
+    {
+        using var engine = WithScene("""
+        {"objects": [{"piece": "Pointer", "name": "P", "target": "Q"}, {"name": "Q", "components": [{"type": "Probe"}]}]}
+        """);
+        var scene = engine.Scenes.LoadNow("S");
+        Assert.Same(scene.FindPath("Q")!.GetComponent<Probe>(), scene.FindPath("P")!.GetComponent<Probe>()!.Partner);
+    }
+}

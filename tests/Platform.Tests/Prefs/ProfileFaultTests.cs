@@ -1,0 +1,160 @@
+using System.Text;
+using Busway.Platform.Core;
+using Busway.Platform.Packages.Toast;
+using Busway.Platform.Prefs;
+using Busway.Platform.Tests.Support;
+
+namespace Busway.Platform.Tests.Prefs;
+
+/// <summary>Profiles that are odd rather than damaged, values out of their range, and a disk that refuses writes.</summary>
+public class ProfileFaultTests
+{
+    private static string ProfileWith(string text, bool byteOrderMark = false)
+    {
+        var dir = TestEngine.TempDir();
+        var bytes = Encoding.UTF8.GetBytes(text);
+        File.WriteAllBytes(Path.Combine(dir, "profile.json"), byteOrderMark ? [0xEF, 0xBB, 0xBF, .. bytes] : bytes);
+        return dir;
+    }
+
+    private static string[] Damaged(string dir) => Directory.GetFiles(dir, "profile.damaged-*");
+
+    [Fact]
+    public void A_profile_starting_with_a_byte_order_mark_is_read_as_it_stands()
+    {
+        var dir = ProfileWith("""{"version": 1, "ints": {"UserCash": 2500, "totalLevels": 4}, "floats": {"BusSpeed": 1.5}}""", byteOrderMark: true);
+        var log = new EngineLog();
+        var store = new PreferenceStore(dir, log);
+        Assert.Equal(2500, store.GetInt("UserCash"));
+        Assert.Equal(4, store.GetInt("totalLevels"));
+        Assert.Equal(1.5f, store.GetFloat("BusSpeed"));
+        Assert.Empty(Damaged(dir));
+        Assert.Empty(log.Lines);
+    }
+
+    [Theory]
+    [InlineData("""{"ints": {"UserCash": -5000}}""", "UserCash", 100, 0)]
+    [InlineData("""{"ints": {"UserCash": -2147483648}}""", "UserCash", 100, 0)]
+    [InlineData("""{"ints": {"UserCash": 0}}""", "UserCash", 100, 0)]
+    [InlineData("""{"ints": {"totalLevels": -3}}""", "totalLevels", 1, -3)]
+    public void Cash_below_zero_reads_as_zero_and_other_integers_as_they_stand(string profile, string key, int defaultValue, int expected)
+    {
+        var store = new PreferenceStore(ProfileWith(profile), new EngineLog());
+        Assert.Equal(expected, store.GetInt(key, defaultValue));
+    }
+
+    [Theory]
+    [InlineData("NaN")]
+    [InlineData("Infinity")]
+    [InlineData("-Infinity")]
+    public void A_non_finite_float_reads_as_the_default_of_its_reader(string stored)
+    {
+        var dir = ProfileWith("{\"floats\": {\"UiScale\": \"" + stored + "\"}}");
+        var store = new PreferenceStore(dir, new EngineLog());
+        Assert.Equal(1.0f, store.GetFloat("UiScale", 1.0f));
+        Assert.Equal(0.5f, store.GetFloat("UiScale", 0.5f));
+        Assert.Empty(Damaged(dir));
+        store.SetFloat("Other", float.NaN);
+        Assert.Equal(2f, store.GetFloat("Other", 2f));
+    }
+
+    [Theory]
+    [InlineData(2147483000, 500, 2147483500)]
+    [InlineData(2147483000, 1000, 2147483647)]
+    [InlineData(2147483647, 500, 2147483647)]
+    [InlineData(0, 7500, 7500)]
+    [InlineData(-2147483000, -1000, -2147483648)]
+    public void Sums_of_cash_stop_at_the_integer_limit(int start, int add, int expected)
+    {
+        var store = new PreferenceStore(null, new EngineLog());
+        store.SetInt("Total", start);
+        store.AddInt("Total", add);
+        Assert.Equal(expected, store.GetInt("Total"));
+    }
+
+    [Fact]
+    public void A_profile_from_a_newer_game_is_copied_aside_before_the_first_write_and_only_then()
+    {
+        const string newer = """{"version": 99, "ints": {"UserCash": 700}, "future": {"x": 1}}""";
+        var dir = ProfileWith(newer);
+        var log = new EngineLog();
+        var store = new PreferenceStore(dir, log);
+        Assert.Equal(700, store.GetInt("UserCash"));
+        Assert.Empty(Directory.GetFiles(dir, "profile.v99-*"));
+
+        store.SetInt("UserCash", 1200);
+        store.Save();
+        var kept = Assert.Single(Directory.GetFiles(dir, "profile.v99-*.json"));
+        Assert.Equal(newer, File.ReadAllText(kept));
+        Assert.Contains(log.Lines, l => l.Contains("newer version", StringComparison.Ordinal) && l.Contains(kept, StringComparison.Ordinal));
+        Assert.Contains("\"version\": 1", File.ReadAllText(Path.Combine(dir, "profile.json")));
+
+        store.SetInt("UserCash", 1300);
+        store.Save();
+        Assert.Single(Directory.GetFiles(dir, "profile.v99-*"));
+        Assert.Equal(1300, new PreferenceStore(dir, new EngineLog()).GetInt("UserCash"));
+    }
+
+    [Fact]
+    public void A_profile_that_cannot_be_opened_is_not_damaged_is_never_written_and_the_player_is_told()
+    {
+        var dir = TestEngine.TempDir();
+        var path = Path.Combine(dir, "profile.json");
+        // A file that refuses to be opened for reading, to any user (as one without read permission does).
+        const string closed = "/proc/sys/vm/drop_caches";
+        File.CreateSymbolicLink(path, closed);
+        using var engine = TestEngine.Create(new[] { ("S", """{"objects":[{"name":"Toast","components":[{"type":"ToastService"}]}]}""") }, profileDir: dir);
+
+        Assert.NotNull(engine.Prefs.NotSavedReason);
+        Assert.Contains(engine.Log.Lines, l => l.Contains("cannot be opened", StringComparison.Ordinal));
+        Assert.DoesNotContain(engine.Log.Lines, l => l.Contains("moved to", StringComparison.Ordinal));
+        engine.Scenes.LoadNow("S");
+        engine.Prefs.SetInt("UserCash", 500);
+        engine.RunFrame(1f / 60f);
+        engine.Prefs.Save();
+
+        Assert.Equal(500, engine.Prefs.GetInt("UserCash"));
+        Assert.Equal(closed, new FileInfo(path).LinkTarget);
+        Assert.Empty(Damaged(dir));
+        Assert.False(File.Exists(path + ".tmp"));
+        Assert.Equal(new[] { ToastService.NotSavedText }, ToastService.Of(engine)!.Shown);
+    }
+
+    [Fact]
+    public void A_damaged_profile_that_cannot_be_moved_aside_is_never_written_over()
+    {
+        var dir = ProfileWith("{ damaged");
+        // Folders stand at every name the damaged file could be moved to in the next seconds.
+        var now = DateTime.Now;
+        for (var s = -1; s <= 3; s++)
+        {
+            Directory.CreateDirectory(Path.Combine(dir, $"profile.damaged-{now.AddSeconds(s):yyyyMMdd-HHmmss}.json"));
+        }
+        var store = new PreferenceStore(dir, new EngineLog());
+        Assert.NotNull(store.NotSavedReason);
+        store.SetInt("UserCash", 500);
+        store.Save();
+        Assert.Equal("{ damaged", File.ReadAllText(Path.Combine(dir, "profile.json")));
+        Assert.Equal(0, store.SaveCount);
+    }
+
+    [Fact]
+    public void A_write_while_the_folder_is_blocked_is_logged_once_and_reaches_the_disk_once_it_is_free()
+    {
+        var dir = TestEngine.TempDir();
+        using var engine = TestEngine.Create(profileDir: dir);
+        engine.RunFrame(1f / 60f);
+        Directory.Delete(dir, recursive: true);
+        File.WriteAllText(dir, "a file where the profile folder goes");
+
+        engine.Prefs.SetInt("UserCash", 900);
+        engine.Advance(7f, 0.1f);
+        Assert.Single(engine.Log.Lines, l => l.Contains("could not be saved", StringComparison.Ordinal));
+        Assert.True(engine.Prefs.HasUnsavedChanges);
+
+        File.Delete(dir);
+        engine.Advance(2.5f, 0.1f);
+        Assert.False(engine.Prefs.HasUnsavedChanges);
+        Assert.Equal(900, new PreferenceStore(dir, new EngineLog()).GetInt("UserCash"));
+    }
+}
