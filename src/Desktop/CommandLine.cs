@@ -41,6 +41,9 @@ public sealed class CommandLine
     public string? ScreenshotPath { get; private set; }
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
+
+    /// <summary>True when --size was given: it wins over the window size kept in the profile for this run.</summary>
+    public bool SizeGiven { get; private set; }
     public bool Help { get; private set; }
     public bool Version { get; private set; }
 
@@ -140,6 +143,7 @@ public sealed class CommandLine
                     }
                     c.Width = w;
                     c.Height = h;
+                    c.SizeGiven = true;
                     break;
                 }
                 default:

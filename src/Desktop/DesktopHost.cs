@@ -82,11 +82,17 @@ public sealed class DesktopHost
         using var onTerminate = Register(PosixSignal.SIGTERM);
         DesktopWindow? window = null;
         RaylibAudioDevice? audio = null;
+        PlayerSettings? settings = null;
         try
         {
             if (!_options.Headless)
             {
-                window = DesktopWindow.Open(_options.Width, _options.Height, paced: script is null && _options.Frames is null && _options.FixedDt is null, engine.Log, engine.Prefs.GetInt("AntiAliasing", 0));
+                var paced = script is null && _options.Frames is null && _options.FixedDt is null;
+                // The profile's window size, unless --size asks for another one for this run.
+                var (kw, kh) = PlayerSettings.StartSize(engine);
+                var (w, h) = _options.SizeGiven ? (_options.Width, _options.Height) : (kw, kh);
+                window = DesktopWindow.Open(Math.Clamp(w, 320, 8192), Math.Clamp(h, 180, 8192), paced, engine.Log, engine.Prefs.GetInt("AntiAliasing", 0));
+                settings = _options.SizeGiven ? new PlayerSettings(paced, kw, kh) : new PlayerSettings(paced, -1, -1);
                 audio = RaylibAudioDevice.TryOpen(engine.Log, engine.Content.Root);
                 if (audio is not null)
                 {
@@ -100,7 +106,7 @@ public sealed class DesktopHost
                 return 1;
             }
             var runner = script is null ? null : new ScriptRunner(engine, script, window is null ? null : window.RequestShot);
-            var failure = Loop(engine, window, runner);
+            var failure = Loop(engine, window, runner, settings, audio);
             if (_interrupted != 0)
             {
                 return Interrupted(engine, runner);
@@ -132,7 +138,7 @@ public sealed class DesktopHost
         }
     }
 
-    private string? Loop(Engine engine, DesktopWindow? window, ScriptRunner? runner)
+    private string? Loop(Engine engine, DesktopWindow? window, ScriptRunner? runner, PlayerSettings? settings, RaylibAudioDevice? audio)
     {
         var maxFrames = _options.Frames ?? long.MaxValue;
         var fixedTime = _options.FixedDt is not null || window is null || runner is not null || _options.Frames is not null;
@@ -146,6 +152,7 @@ public sealed class DesktopHost
                     engine.Log.Write("The window was closed.");
                     break;
                 }
+                settings?.Apply(engine, audio);
                 window.ReadInput(engine);
             }
             runner?.BeforeFrame();

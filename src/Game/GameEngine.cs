@@ -19,6 +19,8 @@ public static class GameEngine
         });
         Shell.ShellPictures.Register(engine.Rendering.Pictures);
         Level.LevelPictures.Register(engine.Rendering.Pictures);
+        // The player's UI scale holds from the first frame, with or without a window.
+        engine.Rendering.UiScale = engine.Prefs.GetFloat(Shell.Settings.SettingsKeys.UiScale, Shell.Settings.SettingsKeys.DefaultUiScale);
         Shell.ScreenShotScript.AddToEveryScene(engine);
         return engine;
     }

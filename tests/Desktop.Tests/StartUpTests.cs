@@ -1,6 +1,7 @@
 namespace Busway.Desktop.Tests;
 
 /// <summary>Starting and ending the game on damaged content or a profile that cannot be saved: a clear message and exit status 1, never a crash.</summary>
+[Collection("DesktopRuns")]
 public class StartUpTests
 {
     [Fact]

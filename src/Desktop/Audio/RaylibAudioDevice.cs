@@ -40,13 +40,25 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         return new RaylibAudioDevice(log, contentRoot);
     }
 
+    /// <summary>The player's music level, 0..1, multiplied into every music source.</summary>
+    public float MusicLevel { get; set; } = 1f;
+
+    /// <summary>The player's effects level, 0..1, multiplied into every other source.</summary>
+    public float EffectsLevel { get; set; } = 1f;
+
+    /// <summary>Sets the level of everything at once (the master volume, 0 to mute).</summary>
+    public void SetMasterLevel(float level) => Raylib.SetMasterVolume(Math.Clamp(level, 0f, 1f));
+
+    // The menu and level tunes are the "music" clip; every other sound is an effect.
+    private float LevelOf(AudioSource source) => source.Clip == "music" ? MusicLevel : EffectsLevel;
+
     public void Play(AudioSource source)
     {
         if (Voice(source) is not { } voice)
         {
             return;
         }
-        Raylib.SetSoundVolume(voice, source.Volume);
+        Raylib.SetSoundVolume(voice, source.Volume * LevelOf(source));
         Raylib.SetSoundPitch(voice, Math.Clamp(source.Pitch, 0.1f, 4f));
         Raylib.PlaySound(voice);
         if (source.Loop)
@@ -77,7 +89,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
                 _gone.Add(source);
                 continue;
             }
-            Raylib.SetSoundVolume(v.Voice, source.Volume);
+            Raylib.SetSoundVolume(v.Voice, source.Volume * LevelOf(source));
             Raylib.SetSoundPitch(v.Voice, Math.Clamp(source.Pitch, 0.1f, 4f));
             if (_looping.Contains(source) && !Raylib.IsSoundPlaying(v.Voice))
             {

@@ -6,7 +6,7 @@ using Raylib_cs;
 namespace Busway.Desktop.Window;
 
 /// <summary>
-/// The game's window: resizable, F11 for full screen, the close button ends the run. Each frame
+/// The game's window: resizable, F11 for full screen (kept as the display mode setting), the close button ends the run. Each frame
 /// it hands the devices to the engine and draws the 3D scene, the canvases and the GUI pass,
 /// saving the frame as a PNG when a screenshot was asked for.
 /// </summary>
@@ -18,6 +18,7 @@ public sealed class DesktopWindow : IDisposable
     private readonly SceneRenderer _scene;
     private readonly CanvasRenderer _canvas;
     private readonly GuiRenderer _gui;
+    private readonly FocusRingRenderer _focus;
     private ScreenSaverInhibitor? _awake;
 
     private DesktopWindow(GraphicsInfo graphics)
@@ -28,6 +29,7 @@ public sealed class DesktopWindow : IDisposable
         _scene = new SceneRenderer(_text, graphics);
         _canvas = new CanvasRenderer(_text, _textures);
         _gui = new GuiRenderer(_text);
+        _focus = new FocusRingRenderer(_text);
     }
 
     /// <summary>
@@ -118,7 +120,7 @@ public sealed class DesktopWindow : IDisposable
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
-            Raylib.ToggleBorderlessWindowed();
+            PlayerSettings.ToggleFullScreen(engine);
         }
         engine.App.ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
         engine.App.ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
@@ -143,6 +145,7 @@ public sealed class DesktopWindow : IDisposable
         _canvas.Draw(engine, w, h, overlays: false);
         _gui.Draw(engine);
         _canvas.Draw(engine, w, h, overlays: true);
+        _focus.Draw(engine, w, h);
         if (capture is not null || _pendingShots.Count > 0 || engine.App.HasScreenshotRequest)
         {
             Rlgl.DrawRenderBatchActive();

@@ -1,11 +1,12 @@
 using System.Globalization;
 using System.Numerics;
+using Busway.Game.Shell.Settings;
 using Busway.Platform.Core;
 using Busway.Platform.Ui;
 
 namespace Busway.Game.Level;
 
-/// <summary>The HUD speedometer: three times the bus's forward speed as a number and a needle.</summary>
+/// <summary>The HUD speedometer: three times the bus's forward speed (km/h) as a number, in mph when the player asks, and a needle.</summary>
 public sealed class SpeedMeter : Component
 {
     private float BusSpeed;
@@ -15,6 +16,11 @@ public sealed class SpeedMeter : Component
 
     public UiText? busSpeedText;
     public SceneObject? needle;
+
+    /// <summary>The unit beside the number ("km/h" or "mph", as the player set); found as the sibling "Unit" when not set.</summary>
+    public UiText? unitText;
+
+    private const float MilesPerKilometre = 0.621371f;
 
     /// <summary>The speed shown, 0 or more.</summary>
     public float ShownSpeed => BusSpeed;
@@ -26,7 +32,17 @@ public sealed class SpeedMeter : Component
     {
         var v = Prefs.GetFloat("BusSpeed", 0f);
         BusSpeed = v * 3f >= 0f ? v * 3f : v * -3f;
-        busSpeedText!.Text = ((int)BusSpeed).ToString(CultureInfo.InvariantCulture);
+        var mph = Prefs.GetInt(SettingsKeys.SpeedUnit, 0) == 1;
+        busSpeedText!.Text = ((int)(mph ? BusSpeed * MilesPerKilometre : BusSpeed)).ToString(CultureInfo.InvariantCulture);
+        unitText ??= busSpeedText.SceneObject.Parent?.FindChild("Unit")?.GetComponent<UiText>();
+        if (unitText is not null)
+        {
+            var unit = mph ? "mph" : "km/h";
+            if (unitText.Text != unit)
+            {
+                unitText.Text = unit;
+            }
+        }
         finalAngle = BusSpeed / maxSpeed * maxAngle * 0.5f;
         needle!.Transform.LocalEulerAngles = new Vector3(0f, 0f, finalAngle);
     }

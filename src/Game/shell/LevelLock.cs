@@ -22,9 +22,17 @@ public class LevelLock : Component
             return;
         }
         Button.Interactable = false;
-        if (NumberText is not null && Button.SceneObject.FindChild("Number")?.GetComponent<UiText>() is { } number)
+        if (Button.SceneObject.FindChild("Number")?.GetComponent<UiText>() is { } number)
         {
-            NumberText.Text = number.Text;
+            if (NumberText is not null)
+            {
+                NumberText.Text = number.Text;
+            }
+            // The focus stops on a locked tile and says what opens it: the level before.
+            if (GetComponent<FocusNote>() is { } note)
+            {
+                note.Text = int.TryParse(number.Text, out var n) && n > 1 ? $"Locked: finish level {n - 1} to open it" : "Locked: finish the levels before it";
+            }
         }
     }
 

@@ -55,6 +55,11 @@ public abstract class LockedLevelList : Component
         {
             locks[i].SetActive(false);
         }
+        // The keyboard and pad focus starts on the level the list offers: the highest one open.
+        if (FindObject("Levels") is { } levels && Math.Clamp(unlocked, 1, LevelCount) - 1 < levels.Children.Count)
+        {
+            Engine.Focus.Request(levels.GetChild(Math.Clamp(unlocked, 1, LevelCount) - 1));
+        }
     }
 
     /// <summary>A level button: <paramref name="level"/> is its 0-based index.</summary>

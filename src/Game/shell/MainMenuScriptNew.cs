@@ -37,7 +37,8 @@ public class MainMenuScriptNew : Component
 
     protected override void OnFrame()
     {
-        if (Engine.Actions.WentDown(GameAction.Back))
+        // Back under an ad closes the ad only (its close control takes the key).
+        if (Engine.Actions.WentDown(GameAction.Back) && !Engine.Focus.OverlayUp)
         {
             ShowExitDialog();
         }
@@ -84,6 +85,13 @@ public class MainMenuScriptNew : Component
     {
         ButtonClick.Play(Engine);
         ExitDialog.SetActive(false);
+    }
+
+    /// <summary>The Settings screen, at once; its Back comes back here.</summary>
+    public void SettingsButtonClicked()
+    {
+        ButtonClick.Play(Engine);
+        Scenes.LoadNow("Settings");
     }
 
     public void MoreAppsButtonClicked()

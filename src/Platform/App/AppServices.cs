@@ -22,6 +22,15 @@ public sealed class AppServices
     public int ScreenWidth { get; set; } = 1280;
     public int ScreenHeight { get; set; } = 720;
 
+    /// <summary>Whether the game's window has the keyboard focus (the desktop sets it each frame; true headless).</summary>
+    public bool HasFocus { get; set; } = true;
+
+    /// <summary>The size in pixels of the monitor the window is on; 0 while unknown (headless).</summary>
+    public int DisplayWidth { get; set; }
+
+    /// <summary>See <see cref="DisplayWidth"/>.</summary>
+    public int DisplayHeight { get; set; }
+
     /// <summary>Set once the game asked to quit; the host ends the run after the frame.</summary>
     public bool QuitRequested { get; private set; }
 

@@ -10,7 +10,7 @@ public sealed partial class Engine
     /// <list type="number">
     /// <item>the main-thread queue;</item>
     /// <item>zero or more physics steps, each: scene starts, <c>OnPhysicsStep</c>, the world step, trigger and collision events;</item>
-    /// <item>the action map takes the devices' state, then pointer and key events (UI controls, key bindings);</item>
+    /// <item>the action map takes the devices' state, then pointer and key events (UI controls, key bindings), then the keyboard and gamepad focus;</item>
     /// <item>scene starts, then <c>OnFrame</c>;</item>
     /// <item>due delayed calls, then timed routines;</item>
     /// <item><c>OnAfterFrame</c>;</item>
@@ -45,6 +45,7 @@ public sealed partial class Engine
         Input.BeginFrameEvents();
         Actions.BeginFrame();
         Pointer.ProcessFrame();
+        Focus.ProcessFrame();
         Lifecycle.RunStarts();
         Tick<FrameHook>(Lifecycle.FrameList);
         Calls.RunDue();

@@ -37,6 +37,7 @@ public sealed partial class Engine : IDisposable
         Audio = new AudioSystem();
         Rendering = new RenderRegistry();
         Pointer = new PointerSystem(this);
+        Focus = new FocusSystem(this);
         Gui = new Gui(this);
         Physics = new PhysicsWorld(this);
     }
@@ -62,6 +63,9 @@ public sealed partial class Engine : IDisposable
     public AudioSystem Audio { get; }
     public RenderRegistry Rendering { get; }
     public PointerSystem Pointer { get; }
+
+    /// <summary>Keyboard and gamepad focus over the canvas controls.</summary>
+    public FocusSystem Focus { get; }
     public Gui Gui { get; }
     public PhysicsWorld Physics { get; }
 

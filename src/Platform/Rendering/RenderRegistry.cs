@@ -13,6 +13,19 @@ public sealed class RenderRegistry
     public List<Lighting> Lights { get; } = new();
     public List<ParticleEmitter> Emitters { get; } = new();
 
+    /// <summary>
+    /// The player's UI scale, multiplied into every canvas's fit to the window, kept between 0.5
+    /// and 1: the canvases are laid out to fill their reference size, so a larger scale would push
+    /// their edges out of the window.
+    /// </summary>
+    public float UiScale
+    {
+        get => _uiScale;
+        set => _uiScale = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 1f) : 1f;
+    }
+
+    private float _uiScale = 1f;
+
     /// <summary>Pictures by name for UI images.</summary>
     public PictureLibrary Pictures { get; } = new();
 

@@ -24,8 +24,9 @@ public sealed class Canvas : Component
     protected internal override void OnEnabled() => Engine.Rendering.Canvases.Add(this);
     protected internal override void OnDisabled() => Engine.Rendering.Canvases.Remove(this);
 
-    /// <summary>Pixels per reference unit in a window of this size.</summary>
-    public float ScaleFor(float width, float height) => MathF.Max(0.01f, MathF.Min(width / ReferenceSize.X, height / ReferenceSize.Y));
+    /// <summary>Pixels per reference unit in a window of this size, the player's UI scale included.</summary>
+    public float ScaleFor(float width, float height) =>
+        MathF.Max(0.01f, MathF.Min(width / ReferenceSize.X, height / ReferenceSize.Y) * (SceneObject.Engine?.Rendering.UiScale ?? 1f));
 
     /// <summary>The canvas's own rectangle in reference units for a window of this size.</summary>
     public Rect LayoutRect(float width, float height)

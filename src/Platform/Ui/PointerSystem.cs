@@ -66,7 +66,7 @@ public sealed class PointerSystem
             var b = _bindings[i];
             if (!b.Held)
             {
-                if (b.Starts(_engine))
+                if (b.Starts(_engine) && !_engine.Focus.Blocks(b))
                 {
                     b.Held = true;
                     PressDown(b.SceneObject, 1 + i);

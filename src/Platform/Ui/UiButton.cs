@@ -17,6 +17,12 @@ public sealed class UiButton : Component
     public Color PressedTint { get; set; } = new(200, 200, 200);
     public Color DisabledTint { get; set; } = new(150, 150, 150, 200);
 
+    /// <summary>Whether keyboard and gamepad focus stops here (false for a control only the mouse should reach, an ad's banner say).</summary>
+    public bool Focusable { get; set; } = true;
+
+    /// <summary>The screen's or dialog's main action: it takes the focus when the screen or dialog opens.</summary>
+    public bool MainAction { get; set; }
+
     /// <summary>The name of a sound clip played on each click, or null.</summary>
     public string? ClickSound { get; set; }
 

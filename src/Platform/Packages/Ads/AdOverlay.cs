@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Busway.Platform.Core;
+using Busway.Platform.Input;
 using Busway.Platform.Rendering;
 using Busway.Platform.Ui;
 using static Busway.Platform.Ui.OverlayBuilder;
@@ -169,7 +170,8 @@ internal sealed class AdOverlay
         var o = new SceneObject(name);
         o.AddComponent(At(anchor, pivot, Vector2.Zero, size));
         o.AddComponent(new UiImage { Color = c.Background, GradientTo = c.GradientTo, CornerRadius = isBox ? 12f : 6f, BorderColor = new Color(255, 255, 255, 140), BorderWidth = 2f });
-        var button = new UiButton();
+        // The mouse may open the advertiser; the keyboard and pad focus never stops on an ad.
+        var button = new UiButton { Focusable = false };
         button.OnClick.Add(Binding.Of(ad.Click, "OpenAdvertiser"));
         o.AddComponent(button);
         _display!.Scene!.AddChild(_display, o);
@@ -204,12 +206,12 @@ internal sealed class AdOverlay
         _ = Badge(card, ad, c.Background, new Vector2(16, 16), 32f, 20f, 8f);
         Text(card, "Product", At(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(820, 80)), c.Product, 64, c.Text, TextAlign.Center, bold: true);
         Text(card, "Headline", At(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 220), new Vector2(820, 60)), c.Headline, 40, c.Text);
-        Button(card, "CallToAction", At(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -56), new Vector2(360, 80)), c.CallToAction, ad.Click, c.Button, c.ButtonText, 28);
+        Button(card, "CallToAction", At(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -56), new Vector2(360, 80)), c.CallToAction, ad.Click, c.Button, c.ButtonText, 28).Focusable = false;
         var view = new AdView(o)
         {
             Countdown = Text(o, "Countdown", At(new Vector2(1, 0), new Vector2(1, 0), new Vector2(-24, 24), new Vector2(220, 64)), "", 20, Muted, TextAlign.Right),
         };
-        var close = Button(o, "CloseButton", At(new Vector2(1, 0), new Vector2(1, 0), new Vector2(-24, 24), new Vector2(160, 64)), "Close", ad.Dismiss, PanelColor, Color.White, 28);
+        var close = CloseButton(o, ad.Dismiss);
         close.SceneObject.SetActive(false);
         view.CloseButton = close.SceneObject;
         return view;
@@ -233,9 +235,18 @@ internal sealed class AdOverlay
             Progress = bar,
             Status = Text(o, "Status", At(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(960, 36)), "", 20, Muted),
         };
-        var close = Button(o, "CloseButton", At(new Vector2(1, 0), new Vector2(1, 0), new Vector2(-24, 24), new Vector2(160, 64)), "Close", ad.Dismiss, PanelColor, Color.White, 28);
+        var close = CloseButton(o, ad.Dismiss);
         view.CloseButton = close.SceneObject;
         return view;
+    }
+
+    // Back (Escape, a pad's East) closes a full-screen ad as its close control does, and only while that control shows.
+    private static UiButton CloseButton(SceneObject parent, Action dismiss)
+    {
+        var close = Button(parent, "CloseButton", At(new Vector2(1, 0), new Vector2(1, 0), new Vector2(-24, 24), new Vector2(160, 64)), "Close", dismiss, PanelColor, Color.White, 28);
+        close.MainAction = true;
+        close.SceneObject.AddComponent(new KeyBinding { Action = GameAction.Back });
+        return close;
     }
 
     private void Update(AdObject ad, AdView view)

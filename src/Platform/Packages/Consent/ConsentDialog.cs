@@ -75,7 +75,7 @@ public sealed class ConsentDialog : ConsentDialogBase
             }
             y += 50f;
         }
-        Button(panel, "SaveButton", At(new Vector2(1, 1), new Vector2(1, 1), new Vector2(-40, -24), new Vector2(240, 64)), "Save", close, Orange, Navy, 28);
+        Button(panel, "SaveButton", At(new Vector2(1, 1), new Vector2(1, 1), new Vector2(-40, -24), new Vector2(240, 64)), "Save", close, Orange, Navy, 28).MainAction = true;
         return view;
     }
 

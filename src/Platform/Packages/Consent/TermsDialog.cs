@@ -52,7 +52,7 @@ public sealed class TermsDialog : ConsentDialogBase
             var url = PrivacyPolicyLink;
             Button(panel, "PrivacyLink", At(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, y), new Vector2(460, 64)), "Privacy Policy", () => engine.App.OpenUrl(url), Teal, Navy, 28);
         }
-        Button(panel, "AcceptButton", At(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -32), new Vector2(360, 72)), "Accept", close, Orange, Navy, 28);
+        Button(panel, "AcceptButton", At(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -32), new Vector2(360, 72)), "Accept", close, Orange, Navy, 28).MainAction = true;
         return view;
     }
 

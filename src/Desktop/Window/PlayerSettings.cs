@@ -1,0 +1,146 @@
+using Busway.Desktop.Audio;
+using Busway.Game.Shell.Settings;
+using Busway.Platform.Core;
+using Raylib_cs;
+
+namespace Busway.Desktop.Window;
+
+/// <summary>
+/// Puts the player's settings into effect on the desktop as soon as they change in the profile:
+/// the display mode, the window size (one the monitor can show), vertical sync, the frame-rate
+/// cap, the UI scale and the sound levels, muted while the window is in the background when the
+/// player asked for that. Read once a frame; a setting is applied only when its value moves.
+/// </summary>
+public sealed class PlayerSettings
+{
+    private readonly bool _paced;
+    private int _mode = -1;
+    private int _width;
+    private int _height;
+    private int _vsync = -1;
+    private int _cap = -2;
+
+    /// <param name="paced">Whether frames follow the clock (play); scripted runs keep running flat out.</param>
+    /// <param name="width">The window's size as opened, so the profile's size is applied only when it changes.</param>
+    /// <param name="height">See <paramref name="width"/>.</param>
+    public PlayerSettings(bool paced, int width, int height)
+    {
+        _paced = paced;
+        _width = width;
+        _height = height;
+    }
+
+    /// <summary>The window size to open with: the profile's, shrunk to the monitor's when it is larger.</summary>
+    public static (int Width, int Height) StartSize(Engine engine) =>
+        (engine.Prefs.GetInt(SettingsKeys.WindowWidth, SettingsKeys.DefaultOf(SettingsKeys.WindowWidth)),
+         engine.Prefs.GetInt(SettingsKeys.WindowHeight, SettingsKeys.DefaultOf(SettingsKeys.WindowHeight)));
+
+    /// <summary>Applies what changed since the last frame.</summary>
+    public void Apply(Engine engine, RaylibAudioDevice? audio)
+    {
+        var prefs = engine.Prefs;
+        var monitor = Raylib.GetCurrentMonitor();
+        engine.App.DisplayWidth = Raylib.GetMonitorWidth(monitor);
+        engine.App.DisplayHeight = Raylib.GetMonitorHeight(monitor);
+        engine.App.HasFocus = Raylib.IsWindowFocused();
+        engine.Rendering.UiScale = prefs.GetFloat(SettingsKeys.UiScale, SettingsKeys.DefaultUiScale);
+
+        var mode = Math.Clamp(prefs.GetInt(SettingsKeys.DisplayMode, 0), 0, 2);
+        if (mode != _mode)
+        {
+            SetMode(engine, mode);
+        }
+        var w = prefs.GetInt(SettingsKeys.WindowWidth, SettingsKeys.DefaultOf(SettingsKeys.WindowWidth));
+        var h = prefs.GetInt(SettingsKeys.WindowHeight, SettingsKeys.DefaultOf(SettingsKeys.WindowHeight));
+        if ((w != _width || h != _height) && _mode == 0)
+        {
+            var (fw, fh) = Fit(engine, w, h);
+            _width = fw;
+            _height = fh;
+            Raylib.SetWindowSize(fw, fh);
+            engine.Log.Write($"Window size {fw}x{fh}.");
+        }
+        var vsync = prefs.GetInt(SettingsKeys.VSync, 1) != 0 ? 1 : 0;
+        if (vsync != _vsync && _paced)
+        {
+            _vsync = vsync;
+            if (vsync == 1)
+            {
+                Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            }
+            else
+            {
+                Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            }
+        }
+        var cap = Math.Max(0, prefs.GetInt(SettingsKeys.FrameRateCap, SettingsKeys.DefaultOf(SettingsKeys.FrameRateCap)));
+        if (cap != _cap && _paced)
+        {
+            _cap = cap;
+            Raylib.SetTargetFPS(cap);
+        }
+        if (audio is not null)
+        {
+            var muted = !engine.App.HasFocus && prefs.GetInt(SettingsKeys.MuteInBackground, 1) != 0;
+            audio.SetMasterLevel(muted ? 0f : Level(prefs.GetInt(SettingsKeys.MasterVolume, 100)));
+            audio.MusicLevel = Level(prefs.GetInt(SettingsKeys.MusicVolume, 100));
+            audio.EffectsLevel = Level(prefs.GetInt(SettingsKeys.EffectsVolume, 100));
+        }
+    }
+
+    /// <summary>F11: borderless full screen and back, kept as the display mode setting.</summary>
+    public static void ToggleFullScreen(Engine engine)
+    {
+        var mode = engine.Prefs.GetInt(SettingsKeys.DisplayMode, 0);
+        engine.Prefs.SetInt(SettingsKeys.DisplayMode, mode == 0 ? 1 : 0);
+    }
+
+    private static float Level(int percent) => Math.Clamp(percent, 0, 100) / 100f;
+
+    private void SetMode(Engine engine, int mode)
+    {
+        if (Raylib.IsWindowFullscreen())
+        {
+            Raylib.ToggleFullscreen();
+        }
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+        if (mode == 1)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+        else if (mode == 2)
+        {
+            var monitor = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            Raylib.ToggleFullscreen();
+        }
+        else if (_mode > 0)
+        {
+            // Back to a window: the size the player chose, not the monitor's.
+            Raylib.SetWindowSize(_width, _height);
+        }
+        if (_mode >= 0 || mode != 0)
+        {
+            engine.Log.Write($"Display mode {(mode == 0 ? "windowed" : mode == 1 ? "borderless full screen" : "full screen")}.");
+        }
+        _mode = mode;
+    }
+
+    // A size the monitor cannot show gives way to the largest offered size that fits, and the
+    // profile keeps the one in use, so the Settings screen shows what the window is.
+    private static (int, int) Fit(Engine engine, int w, int h)
+    {
+        var (mw, mh) = (engine.App.DisplayWidth, engine.App.DisplayHeight);
+        var fit = SettingsCatalog.FitWindow(w, h, mw, mh);
+        if (fit != (w, h))
+        {
+            engine.Log.Write($"The monitor ({mw}x{mh}) cannot show a {w}x{h} window; using {fit.Width}x{fit.Height}.");
+            engine.Prefs.SetInt(SettingsKeys.WindowWidth, fit.Width);
+            engine.Prefs.SetInt(SettingsKeys.WindowHeight, fit.Height);
+        }
+        return fit;
+    }
+}

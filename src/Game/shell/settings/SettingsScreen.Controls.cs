@@ -1,0 +1,246 @@
+using System.Numerics;
+using Busway.Platform.Core;
+using Busway.Platform.Input;
+using Busway.Platform.Rendering;
+using Busway.Platform.Ui;
+using static Busway.Platform.Ui.OverlayBuilder;
+
+namespace Busway.Game.Shell.Settings;
+
+public sealed partial class SettingsScreen
+{
+    /// <summary>Seconds a pad binding waits for a button before it gives up (a pad alone has no Escape).</summary>
+    public const float PadCaptureSeconds = 6f;
+
+    private static readonly (GameAction Action, string Label)[] Actions =
+    {
+        (GameAction.Accelerate, "Accelerate"), (GameAction.Brake, "Brake / reverse"),
+        (GameAction.SteerLeft, "Steer left"), (GameAction.SteerRight, "Steer right"),
+        (GameAction.Nitro, "Nitro"), (GameAction.Reset, "Reset the bus"),
+        (GameAction.Camera, "Camera"), (GameAction.Rewind, "Rewind"),
+        (GameAction.LeaveBoard, "Leave / board"), (GameAction.TiltLeft, "Tilt left"),
+        (GameAction.TiltRight, "Tilt right"), (GameAction.Pause, "Pause"),
+        (GameAction.Restart, "Restart the level"), (GameAction.Screenshot, "Screenshot"),
+        (GameAction.MenuUp, "Menu up"), (GameAction.MenuDown, "Menu down"),
+        (GameAction.MenuLeft, "Menu left"), (GameAction.MenuRight, "Menu right"),
+        (GameAction.Confirm, "Confirm"), (GameAction.Back, "Back"),
+    };
+
+    private GameAction? _capturing;
+    private bool _capturingPad;
+    private float _captureLeft;
+    private SceneObject? _prompt;
+    private SceneObject? _conflict;
+    private (GameAction Action, Key Key, PadControl Pad, bool IsPad)? _pending;
+
+    /// <summary>The action whose binding waits for a key or button, or null.</summary>
+    public GameAction? Capturing => _capturing;
+
+    /// <summary>The conflict question, while one is up.</summary>
+    public SceneObject? ConflictDialog => _conflict is { ActiveSelf: true } ? _conflict : null;
+
+    /// <summary>Waits for the next key (or pad control) to bind to an action; Escape cancels.</summary>
+    public void StartCapture(GameAction action, bool pad)
+    {
+        ButtonClick.Play(Engine);
+        _capturing = action;
+        _capturingPad = pad;
+        _captureLeft = PadCaptureSeconds;
+        Engine.Focus.Capturing = true;
+        _prompt?.Destroy();
+        _prompt = Panel(_root!, "CapturePrompt", Stretch(), new Color(0x05, 0x0A, 0x16, 200), blocks: true);
+        var card = Panel(_prompt, "Card", At(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(720, 160)), PanelColor, 16f);
+        var label = LabelOf(action);
+        Text(card, "Text", Stretch(-20), pad
+            ? $"Press a gamepad button for {label}\nEscape cancels, or wait {PadCaptureSeconds:0} seconds"
+            : $"Press a key for {label}\nEscape cancels", 26, Color.White, TextAlign.Center, bold: true);
+    }
+
+    protected override void OnFrame()
+    {
+        if (_capturing is not { } action)
+        {
+            return;
+        }
+        var pressed = Engine.Actions.PressedKey;
+        if (pressed == Key.Escape)
+        {
+            CancelCapture();
+            return;
+        }
+        if (_capturingPad)
+        {
+            _captureLeft -= Time.UnscaledDeltaTime;
+            if (Engine.Actions.PressedPad is var pad and not PadControl.None)
+            {
+                EndCapture();
+                Offer(action, Key.None, pad, isPad: true);
+            }
+            else if (_captureLeft <= 0f)
+            {
+                CancelCapture();
+            }
+            return;
+        }
+        if (pressed != Key.None)
+        {
+            EndCapture();
+            Offer(action, pressed, PadControl.None, isPad: false);
+        }
+    }
+
+    /// <summary>Binds at once, or first asks when another action of the same kind has the key.</summary>
+    private void Offer(GameAction action, Key key, PadControl pad, bool isPad)
+    {
+        var map = Engine.Actions;
+        var other = isPad ? map.FindPadConflict(action, pad) : map.FindKeyConflict(action, key);
+        if (other is not { } o)
+        {
+            if (isPad)
+            {
+                map.SetPad(action, pad);
+            }
+            else
+            {
+                map.SetKey(action, key);
+            }
+            RefreshControls(action, isPad);
+            return;
+        }
+        _pending = (action, key, pad, isPad);
+        var name = isPad ? ButtonPrompts.PadName(pad) : ButtonPrompts.KeyName(key);
+        _conflict?.Destroy();
+        _conflict = Panel(_root!, "ConflictDialog", Stretch(), new Color(0x05, 0x0A, 0x16, 200), blocks: true);
+        var card = Panel(_conflict, "Panel", At(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760, 280)), PanelColor, 16f);
+        Text(card, "Message", At(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(700, 120)),
+            $"{name} is already used by {LabelOf(o)}.\nSwap: {LabelOf(o)} takes the one {LabelOf(action)} had.", 24, Color.White, TextAlign.Center, bold: true);
+        var swap = Button(card, "SwapButton", At(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(-130, -30), new Vector2(220, 64)), "SWAP", SwapClicked, Orange, Navy, 26);
+        swap.MainAction = true;
+        var cancel = Button(card, "CancelButton", At(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(130, -30), new Vector2(220, 64)), "CANCEL", CancelConflictClicked, PanelBorder, Color.White, 26);
+        cancel.SceneObject.AddComponent(new KeyBinding { Action = GameAction.Back });
+        Engine.Focus.ModalRoot = _conflict;
+    }
+
+    /// <summary>The conflict question's Swap: the other action takes this one's old key.</summary>
+    public void SwapClicked()
+    {
+        if (_pending is { } p)
+        {
+            if (p.IsPad)
+            {
+                Engine.Actions.SwapPad(p.Action, p.Pad);
+            }
+            else
+            {
+                Engine.Actions.SwapKey(p.Action, p.Key);
+            }
+            CloseConflict();
+            RefreshControls(p.Action, p.IsPad);
+        }
+    }
+
+    /// <summary>The conflict question's Cancel: nothing changes.</summary>
+    public void CancelConflictClicked()
+    {
+        var p = _pending;
+        CloseConflict();
+        if (p is { } q)
+        {
+            RefreshControls(q.Action, q.IsPad);
+        }
+    }
+
+    /// <summary>Puts every binding back to the game's defaults.</summary>
+    public void ResetBindingsClicked()
+    {
+        ButtonClick.Play(Engine);
+        Engine.Actions.ResetToDefaults();
+        ShowPage(3);
+    }
+
+    private void CloseConflict()
+    {
+        ButtonClick.Play(Engine);
+        _pending = null;
+        _conflict?.Destroy();
+        _conflict = null;
+        Engine.Focus.ModalRoot = _root;
+    }
+
+    private void EndCapture()
+    {
+        _capturing = null;
+        Engine.Focus.Capturing = false;
+        _prompt?.Destroy();
+        _prompt = null;
+    }
+
+    private bool CancelCapture()
+    {
+        if (_capturing is null && _conflict is null)
+        {
+            return false;
+        }
+        var was = _capturing;
+        var pad = _capturingPad;
+        EndCapture();
+        if (_conflict is not null)
+        {
+            CloseConflict();
+        }
+        if (was is { } a)
+        {
+            Engine.Focus.Request(SlotButton(a, pad) ?? _root!);
+        }
+        return true;
+    }
+
+    private void RefreshControls(GameAction action, bool pad)
+    {
+        ShowPage(3);
+        if (SlotButton(action, pad) is { } b)
+        {
+            Engine.Focus.Request(b);
+        }
+    }
+
+    private SceneObject? SlotButton(GameAction action, bool pad) =>
+        _page?.FindChild("Row" + action)?.FindChild(pad ? "Pad" : "Key");
+
+    private void BuildControls(SceneObject page)
+    {
+        var map = Engine.Actions;
+        for (var i = 0; i < Actions.Length; i++)
+        {
+            var (action, label) = Actions[i];
+            var column = i / 10;
+            var x = column == 0 ? -310f : 310f;
+            var y = 176f + (i % 10) * 46f;
+            var row = Group(page, "Row" + action);
+            row.GetComponent<UiRect>()!.AnchorMin = new Vector2(0.5f, 0);
+            row.GetComponent<UiRect>()!.AnchorMax = new Vector2(0.5f, 0);
+            row.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0);
+            row.GetComponent<UiRect>()!.Position = new Vector2(x, y);
+            row.GetComponent<UiRect>()!.Size = new Vector2(600, 42);
+            Text(row, "Name", At(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(270, 40)), label, 20, Color.White, TextAlign.Left, bold: true);
+            var a = action;
+            Button(row, "Key", At(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-186, 0), new Vector2(140, 40)),
+                ButtonPrompts.KeyName(map.GetKey(a)) ?? "-", () => StartCapture(a, pad: false), RowColor, Gold, 20);
+            Button(row, "Pad", At(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-4, 0), new Vector2(170, 40)),
+                ButtonPrompts.PadName(map.GetPad(a)) ?? "-", () => StartCapture(a, pad: true), RowColor, Teal, 20);
+        }
+        Button(page, "ResetButton", At(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(360, 52)), "RESET ALL TO DEFAULTS", ResetBindingsClicked, PanelBorder, Color.White, 20);
+    }
+
+    private static string LabelOf(GameAction action)
+    {
+        foreach (var (a, label) in Actions)
+        {
+            if (a == action)
+            {
+                return label;
+            }
+        }
+        return action.ToString();
+    }
+}

@@ -1,0 +1,157 @@
+using Busway.Platform.Core;
+using Busway.Platform.Input;
+
+namespace Busway.Game.Tests.Shell;
+
+/// <summary>Menus by keyboard and gamepad: where the focus starts, how it moves, what presses it.</summary>
+[Collection("GameStatics")]
+public class FocusTests
+{
+    [Theory]
+    [InlineData("Intro", 0, "Canvas/OkButton")]
+    [InlineData("MainMenu", 0, "Canvas/PlayButton")]
+    [InlineData("ModeSelection", 0, "Canvas/StuntCard")]
+    [InlineData("BusSelection", 0, "Canvas/SelectButton")]
+    [InlineData("LevelSelection", 1, "Canvas/Levels/LevelButton1")]
+    [InlineData("LevelSelection", 4, "Canvas/Levels/LevelButton4")]
+    [InlineData("LevelSelectionSimple", 7, "Canvas/Levels/LevelButton7")]
+    public void A_screen_opens_with_the_focus_on_its_main_action(string scene, int unlocked, string expected)
+    {
+        using var w = new ShellWorld();
+        w.SetPref("totalLevels", unlocked);
+        w.SetPref("totalLevelsSimple", unlocked);
+        w.SetPref("ShowRateDialog", 1);
+        w.Open(scene);
+        w.Run(ShellWorld.Frame);
+        Assert.Equal(w.Object(expected), w.Engine.Focus.Current);
+        Assert.True(w.Engine.Focus.RingVisible);
+    }
+
+    [Fact]
+    public void The_arrows_move_the_focus_and_Return_presses_the_focused_control_not_the_one_bound_to_Return()
+    {
+        using var w = new ShellWorld().Open("MainMenu");
+        Tap(w, Key.Down);
+        Assert.Equal(w.Object("Canvas/RateButton"), w.Engine.Focus.Current);
+        Tap(w, Key.Up);
+        Assert.Equal(w.Object("Canvas/PlayButton"), w.Engine.Focus.Current);
+
+        // Tab in reading order to the quit button, then Return: the exit dialog, not Play.
+        for (var i = 0; i < 8 && w.Engine.Focus.Current != w.Object("Canvas/QuitButton"); i++)
+        {
+            Tap(w, Key.Tab);
+        }
+        Assert.Equal(w.Object("Canvas/QuitButton"), w.Engine.Focus.Current);
+        Tap(w, Key.Return);
+        Assert.True(w.Active("Canvas/ExitDialog"));
+        Assert.False(w.Active("Canvas/Loading"));
+    }
+
+    [Fact]
+    public void A_dialog_keeps_the_focus_inside_it_and_gives_it_back_when_it_closes()
+    {
+        using var w = new ShellWorld().Open("MainMenu");
+        Tap(w, Key.Escape);
+        Assert.True(w.Active("Canvas/ExitDialog"));
+        Assert.Equal(w.Object("Canvas/ExitDialog/NoButton"), w.Engine.Focus.Current);
+
+        var seen = new HashSet<SceneObject>();
+        foreach (var key in new[] { Key.Up, Key.Up, Key.Left, Key.Left, Key.Down, Key.Right, Key.Right, Key.Tab, Key.Tab, Key.Tab })
+        {
+            Tap(w, key);
+            seen.Add(w.Engine.Focus.Current!);
+        }
+        Assert.Equal(new[] { "NoButton", "YesButton" }.OrderBy(n => n), seen.Select(o => o.Name).OrderBy(n => n));
+
+        // Gamepad alone: the D-pad to No, South presses it, and the focus is back on Play.
+        w.Engine.Actions.SetGamepad(true, "Test pad");
+        Tap(w, GamepadButton.DpadRight);
+        Tap(w, GamepadButton.South);
+        Assert.False(w.Active("Canvas/ExitDialog"));
+        Assert.Equal(w.Object("Canvas/PlayButton"), w.Engine.Focus.Current);
+        Assert.False(w.Engine.App.QuitRequested);
+    }
+
+    [Fact]
+    public void A_locked_level_takes_the_focus_says_why_and_does_not_press()
+    {
+        using var w = new ShellWorld();
+        w.SetPref("totalLevels", 2);
+        w.Open("LevelSelection");
+        w.Run(ShellWorld.Frame);
+        Assert.Equal(w.Object("Canvas/Levels/LevelButton2"), w.Engine.Focus.Current);
+        Tap(w, Key.Right);
+        Assert.Equal(w.Object("Canvas/Locks/Lock3"), w.Engine.Focus.Current);
+        Assert.Equal("Locked: finish level 2 to open it", w.Engine.Focus.Note);
+
+        Tap(w, Key.Return);
+        w.Run(2f);
+        Assert.Equal("LevelSelection", w.Scene);
+        Assert.Equal(2, w.Pref("CurrentLevel"));
+        Assert.False(w.Active("Canvas/Loading"));
+    }
+
+    [Fact]
+    public void Moving_the_mouse_hides_the_ring_and_the_next_key_only_brings_it_back()
+    {
+        using var w = new ShellWorld().Open("ModeSelection");
+        var start = w.Engine.Focus.Current;
+        w.Run(Busway.Platform.Ui.FocusSystem.PointerSettleSeconds);
+        w.Engine.Input.SetPointer(new System.Numerics.Vector2(100, 100), false);
+        w.Run(ShellWorld.Frame);
+        w.Engine.Input.SetPointer(new System.Numerics.Vector2(300, 200), false);
+        w.Run(ShellWorld.Frame);
+        Assert.False(w.Engine.Focus.RingVisible);
+
+        Tap(w, Key.Right);
+        Assert.True(w.Engine.Focus.RingVisible);
+        Assert.Equal(start, w.Engine.Focus.Current);
+        Tap(w, Key.Right);
+        Assert.Equal(w.Object("Canvas/CareerCard"), w.Engine.Focus.Current);
+    }
+
+    [Fact]
+    public void Return_with_the_ring_hidden_still_works_the_control_bound_to_it_once()
+    {
+        using var w = new ShellWorld().Open("Intro");
+        w.Run(Busway.Platform.Ui.FocusSystem.PointerSettleSeconds);
+        w.Engine.Input.SetPointer(new System.Numerics.Vector2(100, 100), false);
+        w.Run(ShellWorld.Frame);
+        w.Engine.Input.SetPointer(new System.Numerics.Vector2(300, 200), false);
+        w.Run(ShellWorld.Frame);
+        var loads = w.Engine.Scenes.LoadCount;
+        Tap(w, Key.Return);
+        Assert.Equal("MainMenu", w.Scene);
+        Assert.Equal(loads + 1, w.Engine.Scenes.LoadCount);
+    }
+
+    [Fact]
+    public void Return_with_the_ring_hidden_presses_the_focused_control_where_none_is_bound_to_it()
+    {
+        using var w = new ShellWorld().Open("ModeSelection");
+        w.Run(Busway.Platform.Ui.FocusSystem.PointerSettleSeconds);
+        w.Engine.Input.SetPointer(new System.Numerics.Vector2(100, 100), false);
+        w.Run(ShellWorld.Frame);
+        w.Engine.Input.SetPointer(new System.Numerics.Vector2(300, 200), false);
+        w.Run(ShellWorld.Frame);
+        Assert.False(w.Engine.Focus.RingVisible);
+        Tap(w, Key.Return);
+        Assert.Equal(1, w.Pref("SelectedMode"));
+    }
+
+    internal static void Tap(ShellWorld w, Key key)
+    {
+        w.Engine.Input.SetKey(key, true);
+        w.Run(ShellWorld.Frame);
+        w.Engine.Input.SetKey(key, false);
+        w.Run(ShellWorld.Frame);
+    }
+
+    internal static void Tap(ShellWorld w, GamepadButton button)
+    {
+        w.Engine.Input.SetGamepadButton(button, true);
+        w.Run(ShellWorld.Frame);
+        w.Engine.Input.SetGamepadButton(button, false);
+        w.Run(ShellWorld.Frame);
+    }
+}
