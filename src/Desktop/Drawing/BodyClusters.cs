@@ -10,7 +10,8 @@ namespace Busway.Desktop.Drawing;
 /// Merges the shapes that ride on one moving thing (a bus's body panels, windows and lamps, a
 /// car's cabin) into one mesh in that thing's own space, drawn with its matrix: the thing is the
 /// nearest object above a shape with a rigid body, else the shape's parent. A shape that moves
-/// against its thing (a turning wheel, a steering wheel) is left out and drawn on its own.
+/// against its thing (a turning wheel) falls back to a cluster of the shapes on its own object,
+/// and one that moves even against that (a shape whose offset is animated) is drawn on its own.
 /// </summary>
 public sealed class BodyClusters : IDisposable
 {
@@ -61,7 +62,7 @@ public sealed class BodyClusters : IDisposable
     internal sealed class Member
     {
         public required ShapeRenderer Shape;
-        public required SceneObject Root;
+        public required SceneObject Root { get; set; }
         public long Stamp;
         public long Seen;
         public int Settled;
@@ -125,6 +126,15 @@ public sealed class BodyClusters : IDisposable
                     Join(m);
                     continue;
                 }
+            }
+            else if (m.Root != shape.SceneObject)
+            {
+                // It moves against what it rides on (a wheel turning on its bus): it may still
+                // stand still on its own object, with the other shapes of that object.
+                m.Root = shape.SceneObject;
+                m.Stamp = StampBelow(shape, m.Root);
+                m.Changes = 0;
+                m.Settled = 0;
             }
             _loose.Add(shape);
         }

@@ -150,27 +150,28 @@ public sealed class MergingTests : IDisposable
     }
 
     [Fact]
-    public void Shapes_on_a_body_ride_in_one_cluster_while_a_turning_wheel_stays_on_its_own()
+    public void Shapes_on_a_body_ride_in_one_cluster_and_a_turning_wheel_in_one_of_its_own()
     {
         var bus = new SceneObject("Bus");
         _scene.Add(bus);
         bus.AddComponent<Rigidbody>();
-        var body = Shape("Body", Vector3.Zero, bus);
-        var roof = Shape("Roof", Vector3.UnitY, bus);
-        var wheel = Shape("Wheel", new Vector3(1f, -0.5f, 1f), bus);
-        wheel.Shape = ShapeKind.Cylinder;
+        Shape("Body", Vector3.Zero, bus);
+        Shape("Roof", Vector3.UnitY, bus);
+        var tyre = Shape("Wheel", new Vector3(1f, -0.5f, 1f), bus);
+        tyre.Shape = ShapeKind.Cylinder;
+        var hub = tyre.SceneObject.AddComponent<ShapeRenderer>();
+        var flag = Shape("Flag", new Vector3(0f, 2f, 0f), bus);
         for (var i = 0; i < StaticBatches.SettleFrames * 3; i++)
         {
             bus.Transform.LocalPosition = new Vector3(0f, 0f, i * 0.2f);
-            wheel.Transform.LocalEulerAngles = new Vector3(i * 10f, 0f, 0f);
+            tyre.Transform.LocalEulerAngles = new Vector3(i * 10f, 0f, 0f);
+            flag.Offset = new Vector3(0f, 0f, i * 0.01f);
             Frames(1);
         }
         Assert.Equal(0, _batches.MergedCount);
-        var cluster = Assert.Single(_clusters.Drawn);
-        Assert.Same(bus, cluster.Root);
-        Assert.Equal(new[] { wheel }, _clusters.Loose);
-        Assert.DoesNotContain(body, _clusters.Loose);
-        Assert.DoesNotContain(roof, _clusters.Loose);
+        Assert.Equal(new[] { bus, tyre.SceneObject }, _clusters.Drawn.Select(c => c.Root).OrderBy(o => o.Name == "Bus" ? 0 : 1));
+        Assert.Equal(new[] { flag }, _clusters.Loose);
+        Assert.DoesNotContain(hub, _clusters.Loose);
     }
 
     public void Dispose()
