@@ -64,7 +64,7 @@ public sealed class DesktopHost
         }
 
         using var logFile = new LogFile(UserFolders.State);
-        var engine = GameEngine.Create(_options.ProfileDirectory ?? UserFolders.Profile, _contentRoot);
+        var engine = GameEngine.Create(_options.ProfileDirectory ?? UserFolders.Profile, _contentRoot, _options.ProfileDirectory ?? UserFolders.Data);
         started = engine;
         engine.Log.AddSink(logFile.Write, replay: true);
         if (_options.Headless)

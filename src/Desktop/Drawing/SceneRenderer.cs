@@ -127,8 +127,12 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         var patch = (lighting?.ShadowStrength ?? 0.55f) * (sunMap ? 0.6f : 1f);
         _shadows.Draw(engine, patch, far, pos);
         stats.Shadows = _shadows.Drawn;
-        // See-through shapes show their far sides through their near ones.
+        // See-through shapes (a ghost bus) go after the solid ones, show their far sides through
+        // their near ones and leave the depth alone, so what is behind them still shows.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
         DrawLoose(_clusters.Loose, frustum, view.Position, focal, translucent: true, ref stats);
+        Rlgl.EnableDepthMask();
         _shader.SetEmissive(false);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();

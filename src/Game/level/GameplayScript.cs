@@ -3,6 +3,7 @@ using System.Globalization;
 using Busway.Platform.Audio;
 using Busway.Platform.Core;
 using Busway.Platform.Ui;
+using Busway.Game.Records;
 using Busway.Game.Shell;
 using Busway.Game.Vehicle;
 using Busway.Platform.Packages.Vehicle;
@@ -15,7 +16,7 @@ namespace Busway.Game.Level;
 /// of a level, completed and failed. Rule components end a level only through
 /// <see cref="ShowGameComplete"/> and <see cref="ShowGameOver"/>.
 /// </summary>
-public sealed class GameplayScript : Component, IRampHud
+public sealed class GameplayScript : Component, IRampHud, ILevelRestartable
 {
     /// <summary>A completed level pays its number times this.</summary>
     public const int RewardPerLevel = 500;
@@ -61,6 +62,9 @@ public sealed class GameplayScript : Component, IRampHud
 
     /// <summary>The player has met the level's objective; the clock stands from now on, whatever the closing scene takes.</summary>
     public void ObjectiveMet() => _objectiveMet = true;
+
+    /// <summary>The objective has been met (the bus held in the bay, the player at the challan point).</summary>
+    public bool IsObjectiveMet => _objectiveMet;
 
     protected override void OnCreated()
     {
@@ -192,6 +196,7 @@ public sealed class GameplayScript : Component, IRampHud
             }
         }
         isGameComplete = true;
+        FindFirst<LevelRecords>()?.LevelCompleted();
         HideGameButtons();
         GameCompleteDialog!.SetActive(true);
         LevelObjects.Text(Engine, "LevelEnd").Text = "";
@@ -199,6 +204,16 @@ public sealed class GameplayScript : Component, IRampHud
         LevelObjects.Sound(Engine, "GPSound").Stop();
         LevelObjects.Sound(Engine, "LevelCompleteSound").Play();
         Log(Prefs.GetFloat("Time", 0f).ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>A restart: the level clock is full again and running.</summary>
+    public void RestartLevel()
+    {
+        currentTime = LevelTime;
+        isGameStarted = true;
+        isGameComplete = false;
+        _objectiveMet = false;
+        TimeText?.Text = ToMinuteSeconds(currentTime);
     }
 
     /// <summary>The level is failed: freezes play and opens the failed dialog. Does nothing once the level has ended.</summary>

@@ -11,6 +11,9 @@ public sealed class EngineOptions
     /// <summary>The folder of the saved profile; null keeps the profile in memory only.</summary>
     public string? ProfileDirectory { get; init; }
 
+    /// <summary>The folder for the game's larger saved files (recorded runs); null keeps them out of files.</summary>
+    public string? DataDirectory { get; init; }
+
     /// <summary>Assemblies whose component classes scene files may name (the platform's own is always included).</summary>
     public IReadOnlyList<Assembly> ComponentAssemblies { get; init; } = Array.Empty<Assembly>();
 

@@ -15,9 +15,9 @@ public sealed class LevelRun : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public LevelRun(int mode, int level, int unlocked, int cash = 0, int controls = 2)
+    public LevelRun(int mode, int level, int unlocked, int cash = 0, int controls = 2, string? profileDirectory = null)
     {
-        World = new ShellWorld();
+        World = new ShellWorld(profileDirectory);
         World.SetPref("SelectedMode", mode);
         World.SetPref(mode == 2 ? "CurrentLevelSimple" : "CurrentLevel", level);
         World.SetPref(mode == 2 ? "totalLevelsSimple" : "totalLevels", unlocked);
