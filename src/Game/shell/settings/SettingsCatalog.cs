@@ -75,7 +75,7 @@ public static class SettingsCatalog
     public static List<SettingChoice> Gameplay(Engine engine) => new()
     {
         new SettingChoice("ControlScheme", "Steering",
-            new List<(float, string)> { (1, "Steering wheel"), (2, "Left and right buttons"), (3, "Tilt") },
+            new List<(float, string)> { (ControlScheme.Wheel, "Steering wheel"), (ControlScheme.Buttons, "Left and right buttons"), (ControlScheme.Tilt, "Tilt") },
             () => engine.Prefs.GetInt(ProfileKeys.Controls, SettingsDefaults.Of(ProfileKeys.Controls)),
             v => SetScheme(engine, (int)v)),
         Int(engine, ProfileKeys.SpeedUnit, "Speed in", SettingChoice.Named("km/h", "mph")),
@@ -141,13 +141,13 @@ public static class SettingsCatalog
         {
             switch (scheme)
             {
-                case 1:
+                case ControlScheme.Wheel:
                     pause.SteeringOptionClicked();
                     return;
-                case 2:
+                case ControlScheme.Buttons:
                     pause.ButtonsOptionClicked();
                     return;
-                case 3:
+                case ControlScheme.Tilt:
                     pause.TiltOptionClicked();
                     return;
             }
