@@ -57,7 +57,7 @@ public static class SettingsCatalog
         Int(engine, ProfileKeys.VSync, "Vertical sync", OffOn),
         Int(engine, ProfileKeys.FrameRateCap, "Frame-rate cap", FrameRateCaps.Select(c => ((float)c, c == 0 ? "None" : c.ToString(CultureInfo.InvariantCulture) + " fps")).ToList()),
         Int(engine, ProfileKeys.AntiAliasing, "Anti-aliasing", SettingChoice.Named("Auto", "Off", "On")),
-        new SettingChoice("UiScale", "UI scale",
+        new SettingChoice(ProfileKeys.UiScale, "UI scale",
             UiScales.Select(s => (s, ((int)MathF.Round(s * 100f)).ToString(CultureInfo.InvariantCulture) + "%")).ToList(),
             () => engine.Prefs.GetFloat(ProfileKeys.UiScale, SettingsDefaults.UiScale),
             v =>
