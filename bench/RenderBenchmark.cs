@@ -3,6 +3,7 @@ using Busway.Desktop;
 using Busway.Desktop.Drawing;
 using Busway.Desktop.Window;
 using Busway.Game;
+using Busway.Game.Shell;
 using Busway.Platform.Core;
 using Busway.Platform.Input;
 using Raylib_cs;
@@ -59,7 +60,7 @@ public sealed unsafe class RenderBenchmark : IBenchmark
         // RENDER_QUALITY=1..3 measures low, medium or high instead of the default (auto).
         if (int.TryParse(Environment.GetEnvironmentVariable("RENDER_QUALITY"), out var quality))
         {
-            engine.Prefs.SetInt(RenderQuality.QualityKey, quality);
+            engine.Prefs.SetInt(ProfileKeys.GraphicsQuality, quality);
         }
         engine.Scenes.LoadNow(scene);
         var samples = new double[Measured];

@@ -28,9 +28,7 @@ public enum EdgeSmoothing
 /// </summary>
 public readonly record struct RenderQuality(int Level, ShadowKind Shadows, EdgeSmoothing Smoothing, float DrawDistance, float Detail)
 {
-    /// <summary>The preference keys and their values (0 auto, 1 low, 2 medium, 3 high; 0 auto, 1 off, 2 on).</summary>
-    public const string QualityKey = "GraphicsQuality";
-    public const string AntiAliasingKey = "AntiAliasing";
+    /// <summary>The values of the preferences (quality: 0 auto, 1 low, 2 medium, 3 high; anti-aliasing: 0 auto, 1 off, 2 on); the keys are in the game's ProfileKeys.</summary>
     public const int Auto = 0;
     public const int Low = 1;
     public const int Medium = 2;

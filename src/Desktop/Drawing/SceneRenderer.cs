@@ -1,4 +1,5 @@
 using System.Numerics;
+using Busway.Game.Shell;
 using Busway.Platform.Core;
 using Busway.Platform.Rendering;
 using Busway.Platform.Ui;
@@ -73,7 +74,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var rendering = engine.Rendering;
         var camera = rendering.MainCamera;
-        Quality = RenderQuality.Choose(engine.Prefs.GetInt(RenderQuality.QualityKey, 0), engine.Prefs.GetInt(RenderQuality.AntiAliasingKey, 0), _graphics.Software, _graphics.Multisampled);
+        Quality = RenderQuality.Choose(engine.Prefs.GetInt(ProfileKeys.GraphicsQuality, 0), engine.Prefs.GetInt(ProfileKeys.AntiAliasing, 0), _graphics.Software, _graphics.Multisampled);
         _record.Clear();
         if (camera is null)
         {

@@ -1,4 +1,5 @@
 using Busway.Game.Level;
+using Busway.Game.Shell;
 using Busway.Game.Shell.Settings;
 using Busway.Platform.Core;
 using Busway.Platform.Packages.Vehicle;
@@ -74,7 +75,7 @@ public sealed partial class LevelRecords : Component
     protected override void OnSceneStart()
     {
         _book = new RecordBook(Prefs, Engine.Log);
-        Level = RecordKeys.LevelOfScene(SceneObject.Scene?.Name);
+        Level = LevelSet.LevelOfScene(SceneObject.Scene?.Name);
         HideDelta();
         if (ResultText is not null)
         {
@@ -85,7 +86,7 @@ public sealed partial class LevelRecords : Component
             return;
         }
         GhostRun = GhostFile.Load(path, Level, Engine.Log);
-        if (GhostRun is not null && Prefs.GetInt(SettingsKeys.ShowGhost, SettingsKeys.DefaultOf(SettingsKeys.ShowGhost)) != 0)
+        if (GhostRun is not null && Prefs.GetInt(ProfileKeys.ShowGhost, SettingsDefaults.Of(ProfileKeys.ShowGhost)) != 0)
         {
             BuildGhost(GhostRun);
         }
