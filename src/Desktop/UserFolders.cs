@@ -1,10 +1,13 @@
 namespace Busway.Desktop;
 
-/// <summary>Where the game keeps its files: the profile under the configuration folder, the log under the state folder.</summary>
+/// <summary>Where the game keeps its files: the profile under the configuration folder, recorded runs under the data folder, the log under the state folder.</summary>
 public static class UserFolders
 {
     /// <summary>$XDG_CONFIG_HOME/busway, else ~/.config/busway.</summary>
     public static string Profile => Path.Combine(Base("XDG_CONFIG_HOME", ".config"), "busway");
+
+    /// <summary>$XDG_DATA_HOME/busway, else ~/.local/share/busway (recorded runs live under it).</summary>
+    public static string Data => Path.Combine(Base("XDG_DATA_HOME", Path.Combine(".local", "share")), "busway");
 
     /// <summary>$XDG_STATE_HOME/busway, else ~/.local/state/busway.</summary>
     public static string State => Path.Combine(Base("XDG_STATE_HOME", Path.Combine(".local", "state")), "busway");

@@ -1,3 +1,4 @@
+using Busway.Game.Records;
 using Busway.Game.Vehicle;
 using Busway.Platform.Core;
 using Busway.Platform.Physics;
@@ -9,7 +10,7 @@ namespace Busway.Game.Level;
 /// order, only the next one shown. Passing one shows the one after, gives a time trial 15 more
 /// seconds and makes it the furthest point a rewind goes back to.
 /// </summary>
-public sealed class CheckPointScript : Component
+public sealed class CheckPointScript : Component, ILevelRestartable
 {
     /// <summary>The index under "checkpoints" of the group to show next; always 0 between checkpoints.</summary>
     public static int checkpointcount;
@@ -37,7 +38,11 @@ public sealed class CheckPointScript : Component
         group.SetParent(null);
         var rewind = FindFirst<TimeLord>() ?? throw new InvalidOperationException("The level has no TimeLord recording the bus.");
         rewind.ClearTargetMovements();
+        FindFirst<LevelRecords>()?.CheckpointPassed();
     }
+
+    /// <summary>A restart: the route starts again from its first checkpoint.</summary>
+    public void RestartLevel() => checkpointcount = 0;
 
     public void enableNextCheckPoint()
     {

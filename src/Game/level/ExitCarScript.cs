@@ -1,4 +1,5 @@
 using Busway.Platform.Audio;
+using Busway.Game.Records;
 using Busway.Platform.Core;
 using Busway.Platform.Physics;
 
@@ -8,7 +9,7 @@ namespace Busway.Game.Level;
 /// Leaving the bus for the walk, and the passenger and dance scene at the challan point that
 /// completes a career level: 1 s to the dance question, then 18 s of dance or 2 s without.
 /// </summary>
-public sealed class ExitCarScript : Component
+public sealed class ExitCarScript : Component, ILevelRestartable
 {
     public SceneObject? playerPos1;
     public SceneObject? playerPos2;
@@ -30,6 +31,9 @@ public sealed class ExitCarScript : Component
     public SceneObject? DanceDialog;
     public SceneObject? speedmeter;
 
+    /// <summary>A restart: the pending passenger and dance steps are called off.</summary>
+    public void RestartLevel() => CancelCalls();
+
     public void ExitCarClicked()
     {
         speedmeter!.SetActive(false);
@@ -41,7 +45,7 @@ public sealed class ExitCarScript : Component
         LevelCamera.SetFollowVelocity(Engine, false);
         LevelObjects.Gameplay(Engine).HideGameButtons();
         SetBusesKinematic(true);
-        var exit = Prefs.GetInt("SelectedBus", 1) switch
+        var exit = LevelObjects.DrivenBus(Engine) switch
         {
             1 => playerPos1,
             2 => playerPos2,

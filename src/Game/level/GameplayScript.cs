@@ -3,6 +3,7 @@ using System.Globalization;
 using Busway.Platform.Audio;
 using Busway.Platform.Core;
 using Busway.Platform.Ui;
+using Busway.Game.Records;
 using Busway.Game.Shell;
 using Busway.Game.Vehicle;
 using Busway.Platform.Packages.Vehicle;
@@ -15,7 +16,7 @@ namespace Busway.Game.Level;
 /// of a level, completed and failed. Rule components end a level only through
 /// <see cref="ShowGameComplete"/> and <see cref="ShowGameOver"/>.
 /// </summary>
-public sealed class GameplayScript : Component, IRampHud
+public sealed class GameplayScript : Component, IRampHud, ILevelRestartable
 {
     /// <summary>A completed level pays its number times this.</summary>
     public const int RewardPerLevel = 500;
@@ -62,18 +63,21 @@ public sealed class GameplayScript : Component, IRampHud
     /// <summary>The player has met the level's objective; the clock stands from now on, whatever the closing scene takes.</summary>
     public void ObjectiveMet() => _objectiveMet = true;
 
+    /// <summary>The objective has been met (the bus held in the bay, the player at the challan point).</summary>
+    public bool IsObjectiveMet => _objectiveMet;
+
     protected override void OnCreated()
     {
         // A level knows its own set: started straight from the command line, or after a list of
         // the other set, it is still played as its set is, with the stunt track, the pay and the
         // Next of its own set.
         var set = LevelSet.OfScene(SceneObject.Scene?.Name);
-        if (set != 0 && Prefs.GetInt("SelectedMode", 0) != set)
+        if (set != 0 && Prefs.GetInt(ProfileKeys.SelectedMode, 0) != set)
         {
-            Prefs.SetInt("SelectedMode", set);
+            Prefs.SetInt(ProfileKeys.SelectedMode, set);
         }
         // Stunt levels drive on the stunt track, which is stored once and placed into each of them.
-        if (Prefs.GetInt("SelectedMode", 0) == LevelSet.Stunt)
+        if (Prefs.GetInt(ProfileKeys.SelectedMode, 0) == LevelSet.Stunt)
         {
             Instantiate("StuntMap");
         }
@@ -104,7 +108,7 @@ public sealed class GameplayScript : Component, IRampHud
 
     protected override void OnFrame()
     {
-        Prefs.SetFloat("Time", (float)Time.FixedTime);
+        Prefs.SetFloat(ProfileKeys.Time, (float)Time.FixedTime);
         if (!isGameStarted || _objectiveMet)
         {
             return;
@@ -129,19 +133,19 @@ public sealed class GameplayScript : Component, IRampHud
             button.SetActive(true);
         }
         RequireSteeringControls();
-        switch (Prefs.GetInt("Controls", 2))
+        switch (Prefs.GetInt(ProfileKeys.Controls, ControlScheme.Default))
         {
-            case 1:
+            case ControlScheme.Wheel:
                 GameButtons[0].SetActive(false);
                 GameButtons[1].SetActive(false);
                 GameButtons[2].SetActive(true);
                 break;
-            case 2:
+            case ControlScheme.Buttons:
                 GameButtons[0].SetActive(true);
                 GameButtons[1].SetActive(true);
                 GameButtons[2].SetActive(false);
                 break;
-            case 3:
+            case ControlScheme.Tilt:
                 GameButtons[0].SetActive(false);
                 GameButtons[1].SetActive(false);
                 GameButtons[2].SetActive(false);
@@ -171,13 +175,9 @@ public sealed class GameplayScript : Component, IRampHud
         {
             return;
         }
-        var mode = Prefs.GetInt("SelectedMode", 0);
-        var (currentKey, totalKey) = mode switch
-        {
-            1 => ("CurrentLevel", "totalLevels"),
-            2 => ("CurrentLevelSimple", "totalLevelsSimple"),
-            _ => (null, null),
-        };
+        var mode = Prefs.GetInt(ProfileKeys.SelectedMode, 0);
+        var currentKey = ProfileKeys.CurrentLevelOf(mode);
+        var totalKey = ProfileKeys.UnlockedLevels(mode);
         if (currentKey is not null && totalKey is not null)
         {
             var total = Prefs.GetInt(totalKey, 1);
@@ -185,20 +185,31 @@ public sealed class GameplayScript : Component, IRampHud
             var reward = current * RewardPerLevel;
             RewardText!.Text = reward.ToString(CultureInfo.InvariantCulture);
             // Saturates at the integer limit: a full purse stays full instead of turning negative.
-            Prefs.AddInt("UserCash", reward);
+            Prefs.AddInt(ProfileKeys.UserCash, reward);
             if (current == total)
             {
                 Prefs.SetInt(totalKey, total + 1);
             }
         }
         isGameComplete = true;
+        FindFirst<LevelRecords>()?.LevelCompleted();
         HideGameButtons();
         GameCompleteDialog!.SetActive(true);
         LevelObjects.Text(Engine, "LevelEnd").Text = "";
         Time.Scale = 0f;
         LevelObjects.Sound(Engine, "GPSound").Stop();
         LevelObjects.Sound(Engine, "LevelCompleteSound").Play();
-        Log(Prefs.GetFloat("Time", 0f).ToString(CultureInfo.InvariantCulture));
+        Log(Prefs.GetFloat(ProfileKeys.Time, 0f).ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>A restart: the level clock is full again and running.</summary>
+    public void RestartLevel()
+    {
+        currentTime = LevelTime;
+        isGameStarted = true;
+        isGameComplete = false;
+        _objectiveMet = false;
+        TimeText?.Text = ToMinuteSeconds(currentTime);
     }
 
     /// <summary>The level is failed: freezes play and opens the failed dialog. Does nothing once the level has ended.</summary>

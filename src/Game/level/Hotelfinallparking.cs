@@ -1,3 +1,4 @@
+using Busway.Game.Records;
 using Busway.Platform.Core;
 using Busway.Platform.Physics;
 using Busway.Platform.Ui;
@@ -9,7 +10,7 @@ namespace Busway.Game.Level;
 /// second; full, the bus is held and turned on the spot and the level completes 6 s later, once.
 /// Anything leaving the bay empties the gauge.
 /// </summary>
-public sealed class Hotelfinallparking : Component
+public sealed class Hotelfinallparking : Component, ILevelRestartable
 {
     public UiImage? parkingimage;
     private bool Isfinalparking;
@@ -64,7 +65,7 @@ public sealed class Hotelfinallparking : Component
         {
             return;
         }
-        var (bus, body) = Prefs.GetInt("SelectedBus", 1) switch
+        var (bus, body) = LevelObjects.DrivenBus(Engine) switch
         {
             1 => (car1, car1com),
             2 => (car2, car2com),
@@ -92,6 +93,16 @@ public sealed class Hotelfinallparking : Component
             LevelObjects.Gameplay(Engine).ObjectiveMet();
             CallLater(nameof(ShowgameComplete), 6f);
         }
+    }
+
+    /// <summary>A restart: the bay is empty and a pending completion is called off.</summary>
+    public void RestartLevel()
+    {
+        CancelCalls();
+        Isfinalparking = false;
+        _completionScheduled = false;
+        _held = null;
+        parkingimage?.FillAmount = 0f;
     }
 
     public void ShowgameComplete() => LevelObjects.Gameplay(Engine).ShowGameComplete();

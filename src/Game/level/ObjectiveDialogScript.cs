@@ -1,3 +1,4 @@
+using Busway.Game.Records;
 using Busway.Platform.Core;
 
 namespace Busway.Game.Level;
@@ -18,5 +19,6 @@ public sealed class ObjectiveDialogScript : Component
         LevelObjects.Gameplay(Engine).ShowGameButtons();
         GameplayScript.isGameStarted = true;
         HideObjectiveDialog();
+        FindFirst<LevelRecords>()?.RunStarted();
     }
 }

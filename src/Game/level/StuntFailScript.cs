@@ -1,3 +1,4 @@
+using Busway.Game.Records;
 using Busway.Platform.Core;
 using Busway.Platform.Physics;
 using Busway.Platform.Ui;
@@ -9,7 +10,7 @@ namespace Busway.Game.Level;
 /// slows to half speed, and the level fails 2 s of game time later. Once it has fired, the finish
 /// no longer acts.
 /// </summary>
-public sealed class StuntFailScript : Component
+public sealed class StuntFailScript : Component, ILevelRestartable
 {
     private bool isgamefail;
     public UiImage? failedimage;
@@ -33,6 +34,13 @@ public sealed class StuntFailScript : Component
             finish.Enabled = false;
         }
         isgamefail = true;
+    }
+
+    /// <summary>A restart from a fall: the pending failure is called off.</summary>
+    public void RestartLevel()
+    {
+        CancelCalls();
+        isgamefail = false;
     }
 
     public void Gameovershow()

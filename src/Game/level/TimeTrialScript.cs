@@ -1,3 +1,4 @@
+using Busway.Game.Records;
 using Busway.Platform.Core;
 using Busway.Platform.Rendering;
 
@@ -7,7 +8,7 @@ namespace Busway.Game.Level;
 /// A countdown shown as text in the world. It counts from the objective's OK, as the level clock
 /// does, gains 15 s at every checkpoint and fails the level when it runs out.
 /// </summary>
-public sealed class TimeTrialScript : Component
+public sealed class TimeTrialScript : Component, ILevelRestartable
 {
     /// <summary>The countdown's starting value in seconds.</summary>
     public float leveltime;
@@ -43,6 +44,13 @@ public sealed class TimeTrialScript : Component
         {
             showgameover();
         }
+    }
+
+    /// <summary>A restart: the countdown is full again.</summary>
+    public void RestartLevel()
+    {
+        currenttime = leveltime;
+        iscurrenttime = true;
     }
 
     public void showgameover()

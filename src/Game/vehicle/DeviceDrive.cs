@@ -9,7 +9,8 @@ namespace Busway.Game.Vehicle;
 /// frame for the controls it shows. Values are written only while a key or pad control is
 /// pressed, and once when it is let go, so the pointer's presses on the on-screen controls are
 /// not overruled. Held accelerator keys keep driving when a nitro key is let go; brake wins over
-/// throttle.
+/// throttle. When the controls leave the screen (a stunt fall hides the HUD) a value the keys
+/// wrote is handed back, so a key let go while they are away does not stay pressed.
 /// </summary>
 public sealed class DeviceDrive
 {
@@ -32,8 +33,9 @@ public sealed class DeviceDrive
             }
             _lastRace = race;
         }
-        else
+        else if (_lastRace != 0f)
         {
+            driver.SetRaceInput(0f);
             _lastRace = 0f;
         }
         if (steering)
@@ -45,8 +47,9 @@ public sealed class DeviceDrive
             }
             _lastSteer = steer;
         }
-        else
+        else if (_lastSteer != 0f)
         {
+            driver.SetSteerInput(0f);
             _lastSteer = 0f;
         }
     }

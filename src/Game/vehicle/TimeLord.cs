@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Busway.Game.Records;
 using Busway.Platform.Core;
 using Busway.Platform.Input;
 using Busway.Platform.Packages.Vehicle;
@@ -13,7 +14,7 @@ namespace Busway.Game.Vehicle;
 /// the bus at one of the oldest poses, from where driving goes on. A checkpoint empties the
 /// recording, so a rewind goes back at most to the last checkpoint or the last rewind.
 /// </summary>
-public class TimeLord : Component
+public class TimeLord : Component, ILevelRestartable
 {
     /// <summary>
     /// The most frames of history kept: 65,536, over 18 minutes at 60 frames a second and about
@@ -71,6 +72,15 @@ public class TimeLord : Component
 
     /// <summary>Empties the history (a checkpoint was passed, or a rewind ended).</summary>
     public void ClearTargetMovements() => _history.Clear();
+
+    /// <summary>A restart: a rewind under way stops and the history starts empty.</summary>
+    public void RestartLevel()
+    {
+        StopAllRoutines();
+        _replaying = false;
+        recordMoment = true;
+        ClearTargetMovements();
+    }
 
     protected override void OnFrame()
     {

@@ -11,7 +11,7 @@ namespace Busway.Game.Vehicle;
 /// show and the main camera's view widens; the bar drains while boosting and refills slowly
 /// otherwise, and an empty bar ends the boost. Touching a pick-up tagged "Thing" hides it.
 /// </summary>
-public class VehicleNitro : Component
+public class VehicleNitro : Component, Records.ILevelRestartable
 {
     /// <summary>How the boost pushes; only <see cref="Mode.Acceleration"/> pushes.</summary>
     public enum Mode
@@ -53,6 +53,13 @@ public class VehicleNitro : Component
         Car1AfterBurner1?.SetActive(false);
         Car1AfterBurner2?.SetActive(false);
         SmokeParticle?.SetActive(false);
+    }
+
+    /// <summary>A restart: the boost is off.</summary>
+    public void RestartLevel()
+    {
+        NitroClicked = false;
+        isNitro = false;
     }
 
     protected override void OnCreated()

@@ -12,7 +12,7 @@ namespace Busway.Game.Vehicle;
 /// steering, throttle, brake and handbrake. Holding the brake lights the brake lights and pulls
 /// the chase camera in.
 /// </summary>
-public class VehicleStandardInput : Component
+public class VehicleStandardInput : Component, Records.ILevelRestartable
 {
     /// <summary>Tilt steering is on: the accelerometer steers every frame.</summary>
     public static bool istilt;
@@ -30,6 +30,21 @@ public class VehicleStandardInput : Component
     public float cameraminval = 7f;
     public SmoothFollowSettings? cameradistance;
     public bool m_doReset;
+
+    /// <summary>
+    /// A restart: the controls let go (a control released while the HUD was hidden, in a fall,
+    /// left its value behind); keys still held drive again from the next frame.
+    /// </summary>
+    public void RestartLevel()
+    {
+        MyRaceInput = 0f;
+        MySteerInput = 0f;
+        myhandbrakeinput = 0f;
+        isbrakecamera = false;
+        m_doReset = false;
+        SetBrakeLights(false);
+        (target ?? GetComponent<VehicleController>())?.ClearInputs();
+    }
 
     /// <summary>The on-screen accelerator, the brake and the nitro relay: +1 accelerate, -1 brake or reverse, 0 released.</summary>
     public void SetRaceInput(float race) => MyRaceInput = race;

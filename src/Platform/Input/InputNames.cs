@@ -78,7 +78,7 @@ public static class InputNames
         PadControl.RightShoulder => "RB",
         PadControl.LeftTrigger => "LT",
         PadControl.RightTrigger => "RT",
-        PadControl.Select => "Back",
+        PadControl.Select => "Select",
         PadControl.Start => "Start",
         PadControl.DpadUp => "D-pad up",
         PadControl.DpadDown => "D-pad down",

@@ -36,12 +36,13 @@ public static class ButtonPrompts
         return null;
     }
 
-    /// <summary>A key as a prompt shows it; null for no key.</summary>
+    /// <summary>
+    /// A key as a prompt's badge shows it: arrows and modifiers in their short forms, everything
+    /// else as the key lists name it (<see cref="InputNames.ShowKey"/>); null for no key.
+    /// </summary>
     public static string? KeyName(Key key) => key switch
     {
         Key.None or Key.Count => null,
-        Key.Return => "Enter",
-        Key.Escape => "Esc",
         Key.Backspace => "Bksp",
         Key.Up => "\u2191",
         Key.Down => "\u2193",
@@ -52,25 +53,17 @@ public static class ButtonPrompts
         Key.LeftAlt or Key.RightAlt => "Alt",
         Key.PageUp => "PgUp",
         Key.PageDown => "PgDn",
-        >= Key.Alpha0 and <= Key.Alpha9 => ((int)(key - Key.Alpha0)).ToString(System.Globalization.CultureInfo.InvariantCulture),
-        >= Key.Keypad0 and <= Key.Keypad9 => "Num " + ((int)(key - Key.Keypad0)).ToString(System.Globalization.CultureInfo.InvariantCulture),
-        _ => key.ToString(),
+        _ => InputNames.ShowKey(key),
     };
 
-    /// <summary>A gamepad control as a prompt shows it (the face buttons by their letters); null for none.</summary>
+    /// <summary>
+    /// A gamepad control as a prompt's badge shows it: directions as arrows and stick presses in
+    /// their short forms, the face buttons and the rest as the key lists name them
+    /// (<see cref="InputNames.ShowPad"/>); null for none.
+    /// </summary>
     public static string? PadName(PadControl pad) => pad switch
     {
         PadControl.None => null,
-        PadControl.South => "A",
-        PadControl.East => "B",
-        PadControl.West => "X",
-        PadControl.North => "Y",
-        PadControl.LeftShoulder => "LB",
-        PadControl.RightShoulder => "RB",
-        PadControl.LeftTrigger => "LT",
-        PadControl.RightTrigger => "RT",
-        PadControl.Select => "Select",
-        PadControl.Start => "Start",
         PadControl.DpadUp => "D-pad \u2191",
         PadControl.DpadDown => "D-pad \u2193",
         PadControl.DpadLeft => "D-pad \u2190",
@@ -85,7 +78,7 @@ public static class ButtonPrompts
         PadControl.RightStickRight => "R stick \u2192",
         PadControl.RightStickUp => "R stick \u2191",
         PadControl.RightStickDown => "R stick \u2193",
-        _ => pad.ToString(),
+        _ => InputNames.ShowPad(pad),
     };
 
     private static PadControl FromButton(GamepadButton b) =>

@@ -1,0 +1,99 @@
+using System.Numerics;
+using Busway.Game.Records;
+using Busway.Platform.Core;
+
+namespace Busway.Game.Tests.Records;
+
+/// <summary>The ghost file: what is written reads back, and what cannot be used is moved aside and logged.</summary>
+public sealed class GhostFileTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "busway-ghost-tests", Guid.NewGuid().ToString("N"));
+    private readonly EngineLog _log = new();
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir))
+        {
+            Directory.Delete(_dir, recursive: true);
+        }
+    }
+
+    private static GhostRun Run(string level = "Level1") => new(level, 2, 0.05f, 12.5f,
+        new[]
+        {
+            new GhostPose(new Vector3(0f, 1f, 0f), Quaternion.Identity, 0f),
+            new GhostPose(new Vector3(0f, 1f, 2f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.2f), 10f),
+            new GhostPose(new Vector3(1f, 1f, 4f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.4f), -5f),
+        },
+        new[] { 3.25f, 9.5f });
+
+    private string PathOf(string level = "Level1") => Path.Combine(_dir, "ghosts", level + ".ghost");
+
+    [Fact]
+    public void A_saved_run_reads_back_as_it_was_and_leaves_no_temporary_file()
+    {
+        Assert.True(GhostFile.Save(PathOf(), Run(), _log));
+        var back = GhostFile.Load(PathOf(), "Level1", _log)!;
+        Assert.Equal(("Level1", 2, 0.05f, 12.5f), (back.Level, back.Bus, back.Interval, back.Time));
+        Assert.Equal(Run().Samples, back.Samples);
+        Assert.Equal(new[] { 3.25f, 9.5f }, back.Checkpoints);
+        Assert.Equal(new[] { "Level1.ghost" }, Directory.GetFiles(Path.GetDirectoryName(PathOf())!).Select(Path.GetFileName));
+        // Three samples of eight floats, the heading and the checksum: a few hundred bytes, not kilobytes.
+        Assert.InRange(new FileInfo(PathOf()).Length, 3 * 32 + 32, 200);
+    }
+
+    public static TheoryData<string, string> Spoilt() => new()
+    {
+        { "a byte flipped in a sample", "damaged" },
+        { "cut short", "damaged" },
+        { "another format version", "format version 2" },
+        { "another level's run", "holds a run of Level2" },
+        { "not a ghost at all", "not a ghost file" },
+        { "far larger than any run", "larger than any run" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Spoilt))]
+    public void A_ghost_file_that_cannot_be_used_is_moved_aside_and_logged_and_the_level_has_no_ghost(string how, string logged)
+    {
+        var bytes = GhostFile.Encode(Run(how == "another level's run" ? "Level2" : "Level1"));
+        switch (how)
+        {
+            case "a byte flipped in a sample":
+                bytes[bytes.Length - 40] ^= 0x40;
+                break;
+            case "cut short":
+                bytes = bytes[..^10];
+                break;
+            case "another format version":
+                bytes[4] = 2;
+                // A file of a later version carries a sound checksum of its own.
+                var body = bytes[..^32];
+                bytes = body.Concat(System.Security.Cryptography.SHA256.HashData(body)).ToArray();
+                break;
+            case "far larger than any run":
+                bytes = bytes.Concat(new byte[4_000_000]).ToArray();
+                break;
+            case "not a ghost at all":
+                bytes = "{\"profile\": true}"u8.ToArray();
+                break;
+        }
+        Directory.CreateDirectory(Path.GetDirectoryName(PathOf())!);
+        File.WriteAllBytes(PathOf(), bytes);
+
+        Assert.Null(GhostFile.Load(PathOf(), "Level1", _log));
+
+        Assert.False(File.Exists(PathOf()));
+        var aside = Assert.Single(Directory.GetFiles(Path.GetDirectoryName(PathOf())!));
+        Assert.Matches(@"Level1\.set-aside-\d{8}-\d{6}\.ghost$", aside);
+        Assert.Equal(bytes, File.ReadAllBytes(aside));
+        Assert.Contains(_log.Lines, l => l.Contains(logged, StringComparison.Ordinal) && l.Contains("plays without a ghost", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_level_with_no_ghost_file_has_no_ghost_and_logs_nothing()
+    {
+        Assert.Null(GhostFile.Load(PathOf(), "Level1", _log));
+        Assert.Empty(_log.Lines);
+    }
+}
