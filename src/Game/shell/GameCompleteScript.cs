@@ -16,8 +16,17 @@ public class GameCompleteScript : Component
     /// <summary>The level loaded when the wait ends; set by Next.</summary>
     public int currentLevel;
 
+    // Set by the first of Next and Home: a second Next during the wait would count the level on
+    // again, skipping one and opening a level still locked.
+    private bool _leaving;
+
     public void NextButtonClicked()
     {
+        if (_leaving)
+        {
+            return;
+        }
+        _leaving = true;
         AdsPluginScript.Instance?.ShowInterstitial();
         ButtonClick.Play(Engine);
         // The dialog opens with the game frozen, and the wait runs on game time.
@@ -38,6 +47,11 @@ public class GameCompleteScript : Component
 
     public void HomeButtonClicked()
     {
+        if (_leaving)
+        {
+            return;
+        }
+        _leaving = true;
         AdsPluginScript.Instance?.ShowInterstitial();
         ButtonClick.Play(Engine);
         Time.Scale = 1f;

@@ -40,7 +40,15 @@ public class MainMenuScriptNew : Component
         // Back under an ad closes the ad only (its close control takes the key).
         if (Engine.Actions.WentDown(GameAction.Back) && !Engine.Focus.OverlayUp)
         {
-            ShowExitDialog();
+            // Back answers the prompt that is up rather than opening the exit dialog over it.
+            if (RateUsDialog.ActiveSelf)
+            {
+                LaterButtonClicked();
+            }
+            else
+            {
+                ShowExitDialog();
+            }
         }
     }
 
