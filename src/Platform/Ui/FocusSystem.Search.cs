@@ -224,7 +224,7 @@ public sealed partial class FocusSystem
         return ra.X.CompareTo(rb.X);
     }
 
-    // The candidate nearest in a direction: along it first, with sideways distance weighing more,
+    // The candidate nearest in a direction: the gap along it first, with sideways distance weighing more,
     // and none for a rectangle that overlaps the current one across the direction.
     private SceneObject? Nearest(SceneObject from, Vector2 dir)
     {
@@ -252,8 +252,13 @@ public sealed partial class FocusSystem
             var halfB = MathF.Abs(Vector2.Dot(new Vector2(b.Width, b.Height), across)) / 2f;
             var offset = MathF.Abs(Vector2.Dot(d, across));
             var side = MathF.Max(0f, offset - halfA - halfB);
+            // The way to go is counted from edge to edge: a wide control off to one side has its
+            // centre near, yet the small one beside this is the next along the move.
+            var lengthA = MathF.Abs(Vector2.Dot(new Vector2(a.Width, a.Height), dir)) / 2f;
+            var lengthB = MathF.Abs(Vector2.Dot(new Vector2(b.Width, b.Height), dir)) / 2f;
+            var gap = MathF.Max(0f, along - lengthA - lengthB);
             // Of controls that overlap across the move, the one most in line with this one wins.
-            var score = along + 3f * side + 0.1f * offset;
+            var score = gap + 3f * side + 0.1f * offset;
             if (score < bestScore)
             {
                 bestScore = score;

@@ -139,6 +139,29 @@ public class FocusTests
         Assert.Equal(1, w.Pref("SelectedMode"));
     }
 
+    [Theory]
+    [InlineData("Canvas/SettingsButton", Key.Right, "Canvas/QuitButton")]
+    [InlineData("Canvas/QuitButton", Key.Left, "Canvas/SettingsButton")]
+    [InlineData("Canvas/SettingsButton", Key.Up, "Canvas/MoreAppsButton")]
+    [InlineData("Canvas/QuitButton", Key.Up, "Canvas/MoreAppsButton")]
+    public void An_arrow_moves_to_the_button_beside_not_to_the_wide_one_whose_centre_is_nearer(string from, Key key, string expected)
+    {
+        // Settings and Quit share a row under the wide More games button, at any UI scale.
+        foreach (var scale in new[] { 1f, 0.7f })
+        {
+            using var w = new ShellWorld();
+            w.SetPref("ShowRateDialog", 1);
+            w.Engine.Rendering.UiScale = scale;
+            w.Open("MainMenu");
+            w.Run(ShellWorld.Frame);
+            w.Engine.Focus.Request(w.Object(from));
+            w.Run(ShellWorld.Frame);
+            Assert.Equal(w.Object(from), w.Engine.Focus.Current);
+            Tap(w, key);
+            Assert.Equal((scale, expected), (scale, w.Engine.Focus.Current!.Parent!.Name + "/" + w.Engine.Focus.Current.Name));
+        }
+    }
+
     internal static void Tap(ShellWorld w, Key key)
     {
         w.Engine.Input.SetKey(key, true);
