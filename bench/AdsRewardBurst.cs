@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Busway.Game;
 using Busway.Game.Ads;
+using Busway.Game.Shell;
 using Busway.Platform.Core;
 using Busway.Platform.Packages.Ads;
 
@@ -26,10 +27,9 @@ public sealed class AdsRewardBurst : IBenchmark
 
     public void Run(BenchReport report)
     {
-        AdsPluginScript.Instance = null;
-        AdsPluginScript.userConsent = false;
+        GameFlags.Reset();
         using var engine = GameEngine.Create();
-        engine.Prefs.SetInt("GDPRShown", 1);
+        engine.Prefs.SetInt(ProfileKeys.GdprShown, 1);
         engine.Scenes.LoadNow("Startup");
         var network = AdNetwork.For(engine);
         Frame(engine, network);
@@ -57,7 +57,7 @@ public sealed class AdsRewardBurst : IBenchmark
 
         credited = 0;
         long earned = 0;
-        var cashBefore = engine.Prefs.GetInt("UserCash", 0);
+        var cashBefore = engine.Prefs.GetInt(ProfileKeys.UserCash, 0);
         var quiet = new List<double>();
         var after = new List<double>();
         var during = new List<double>();
@@ -87,7 +87,7 @@ public sealed class AdsRewardBurst : IBenchmark
             ratios.Add(after[^1] / Median(roundQuiet));
             Settle(engine, network, manager);
         }
-        var cashGained = engine.Prefs.GetInt("UserCash", 0) - cashBefore;
+        var cashGained = engine.Prefs.GetInt(ProfileKeys.UserCash, 0) - cashBefore;
 
         var quietMedian = Median(quiet);
         var afterMedian = Median(after);
@@ -101,7 +101,7 @@ public sealed class AdsRewardBurst : IBenchmark
         // With nothing going on, the network's clock and overlay cost a garage frame no garbage.
         var quietBytes = BenchReport.AllocatedBytes(() => engine.RunFrame(Dt), 1000);
         report.Figure("ads-quiet-garage-frame-allocation", quietBytes / 1000.0, "bytes a frame", "0", quietBytes == 0);
-        AdsPluginScript.Instance = null;
+        GameFlags.Reset();
     }
 
     /// <summary>Delivers one storm: each thread plays whole rewarded-video lifecycles, some cut short, some failing.</summary>

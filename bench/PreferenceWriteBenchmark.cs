@@ -1,5 +1,6 @@
 using Busway.Platform.Core;
 using Busway.Platform.Prefs;
+using Busway.Game.Shell;
 
 namespace Busway.Bench;
 
@@ -11,9 +12,9 @@ public sealed class PreferenceWriteBenchmark : IBenchmark
     public void Run(BenchReport report)
     {
         var prefs = new PreferenceStore(null, new EngineLog());
-        prefs.SetInt("UserCash", 0);
+        prefs.SetInt(ProfileKeys.UserCash, 0);
         var i = 0;
-        void Write() => prefs.SetInt("UserCash", i++);
+        void Write() => prefs.SetInt(ProfileKeys.UserCash, i++);
         var seconds = BenchReport.MedianSeconds(Write, calls: 1_000_000, rounds: 11);
         var ns = seconds * 1e9;
         report.Timing("preference write", ns, "ns", "under 50 ns", ns < 50.0);

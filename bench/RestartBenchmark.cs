@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Busway.Game;
 using Busway.Game.Records;
+using Busway.Game.Shell;
 using Busway.Platform.Core;
 using Busway.Platform.Input;
 
@@ -21,9 +22,9 @@ public sealed class RestartBenchmark : IBenchmark
     {
         var (level, objects) = BiggestCareerLevel();
         using var engine = GameEngine.Create();
-        engine.Prefs.SetInt("SelectedMode", 2);
-        engine.Prefs.SetInt("CurrentLevelSimple", level);
-        var scene = RecordKeys.LevelName(career: true, level);
+        engine.Prefs.SetInt(ProfileKeys.SelectedMode, LevelSet.Career);
+        engine.Prefs.SetInt(ProfileKeys.CurrentLevelSimple, level);
+        var scene = LevelSet.SceneName(LevelSet.Career, level);
         engine.Scenes.LoadNow(scene);
         engine.Advance(1.1f, Frame);
         var reason = engine.Press(scene + "/HUD/ObjectiveDialog/OkButton");
@@ -68,9 +69,9 @@ public sealed class RestartBenchmark : IBenchmark
         for (var level = 1; level <= 10; level++)
         {
             using var engine = GameEngine.Create();
-            engine.Prefs.SetInt("SelectedMode", 2);
-            engine.Prefs.SetInt("CurrentLevelSimple", level);
-            var scene = engine.Scenes.LoadNow(RecordKeys.LevelName(career: true, level));
+            engine.Prefs.SetInt(ProfileKeys.SelectedMode, LevelSet.Career);
+            engine.Prefs.SetInt(ProfileKeys.CurrentLevelSimple, level);
+            var scene = engine.Scenes.LoadNow(LevelSet.SceneName(LevelSet.Career, level));
             var count = 0;
             foreach (var root in scene.Roots)
             {

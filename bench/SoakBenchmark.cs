@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Busway.Game;
 using Busway.Game.Level;
+using Busway.Game.Shell;
 using Busway.Game.Vehicle;
 using Busway.Platform.Core;
 using Busway.Platform.Packages.Vehicle;
@@ -25,9 +26,9 @@ public sealed class SoakBenchmark : IBenchmark
     public void Run(BenchReport report)
     {
         using var engine = GameEngine.Create();
-        engine.Prefs.SetInt("SelectedMode", 2);
-        engine.Prefs.SetInt("CurrentLevelSimple", 1);
-        engine.Prefs.SetInt("SelectedBus", 1);
+        engine.Prefs.SetInt(ProfileKeys.SelectedMode, LevelSet.Career);
+        engine.Prefs.SetInt(ProfileKeys.CurrentLevelSimple, 1);
+        engine.Prefs.SetInt(ProfileKeys.SelectedBus, 1);
         engine.Scenes.LoadNow("LevelSimple1");
         var gameplay = engine.FindFirst<GameplayScript>()!;
         gameplay.LevelTime = Minutes * 60f + 600f;

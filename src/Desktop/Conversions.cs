@@ -22,6 +22,9 @@ public static class Conversions
     /// <summary>A world matrix of the game (row vectors, left-handed) as the library's transform.</summary>
     public static Matrix4x4 ToDrawing(Matrix4x4 world) => Matrix4x4.Transpose(Mirror * world * Mirror);
 
+    /// <summary>A world matrix of the game as a matrix of the library's space, still in row vectors (for carrying corners on the CPU).</summary>
+    public static Matrix4x4 ToDrawingRows(Matrix4x4 world) => Mirror * world * Mirror;
+
     /// <summary>The same for a mesh that the library makes off centre: <paramref name="meshLocal"/> comes first.</summary>
     public static Matrix4x4 ToDrawing(Matrix4x4 meshLocal, Matrix4x4 world) => Matrix4x4.Transpose(meshLocal * Mirror * world * Mirror);
 

@@ -91,7 +91,7 @@ public sealed class DesktopHost
                 // The profile's window size, unless --size asks for another one for this run.
                 var (kw, kh) = PlayerSettings.StartSize(engine);
                 var (w, h) = _options.SizeGiven ? (_options.Width, _options.Height) : (kw, kh);
-                window = DesktopWindow.Open(Math.Clamp(w, 320, 8192), Math.Clamp(h, 180, 8192), paced, engine.Log);
+                window = DesktopWindow.Open(Math.Clamp(w, 320, 8192), Math.Clamp(h, 180, 8192), paced, engine.Log, engine.Prefs.GetInt(Game.Shell.ProfileKeys.AntiAliasing, 0));
                 settings = _options.SizeGiven ? new PlayerSettings(paced, kw, kh) : new PlayerSettings(paced, -1, -1);
                 audio = RaylibAudioDevice.TryOpen(engine.Log, engine.Content.Root);
                 if (audio is not null)

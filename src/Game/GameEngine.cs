@@ -20,11 +20,12 @@ public static class GameEngine
             ProfileDirectory = profileDirectory,
             DataDirectory = dataDirectory ?? profileDirectory,
             ComponentAssemblies = new[] { typeof(GameEngine).Assembly },
+            IntFloors = Shell.ProfileKeys.Floors,
         });
         Shell.ShellPictures.Register(engine.Rendering.Pictures);
         Level.LevelPictures.Register(engine.Rendering.Pictures);
         // The player's UI scale holds from the first frame, with or without a window.
-        engine.Rendering.UiScale = engine.Prefs.GetFloat(Shell.Settings.SettingsKeys.UiScale, Shell.Settings.SettingsKeys.DefaultUiScale);
+        engine.Rendering.UiScale = engine.Prefs.GetFloat(Shell.ProfileKeys.UiScale, Shell.Settings.SettingsDefaults.UiScale);
         Shell.ScreenShotScript.AddToEveryScene(engine);
         return engine;
     }

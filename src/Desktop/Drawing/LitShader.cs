@@ -7,7 +7,7 @@ namespace Busway.Desktop.Drawing;
 
 /// <summary>
 /// The one lit shader of the 3D pass: a directional sun, an ambient level with a little sky
-/// light from above, and exponential distance fog. Emissive shapes skip the light but not the fog.
+/// light from above, the sun's shadow map when there is one, and exponential distance fog. Emissive shapes skip the light but not the fog.
 /// </summary>
 public sealed class LitShader : IDisposable
 {
@@ -15,13 +15,16 @@ public sealed class LitShader : IDisposable
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         out vec3 fragPosition;
         out vec3 fragNormal;
+        out vec4 fragColor;
         void main()
         {
+            fragColor = vertexColor;
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -32,26 +35,55 @@ public sealed class LitShader : IDisposable
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
+        in vec4 fragColor;
         uniform vec4 colDiffuse;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
         uniform vec3 fogColor;
         uniform float fogDensity;
+        uniform float fogEnd;
         uniform vec3 viewPosition;
         uniform float emissive;
+        uniform sampler2D shadowMap;
+        uniform mat4 lightViewProjection;
+        uniform float useShadowMap;
+        uniform float shadowTexel;
+        uniform float shadowOffset;
         out vec4 finalColor;
+        // How much of the sun reaches this point: four looks into the sun's depth picture round it.
+        // The point is looked up a little off its surface, so that small steps in a face (a stripe,
+        // a window frame) do not shadow the face they stand on in saw teeth.
+        float sunReach(vec3 n)
+        {
+            vec4 p = lightViewProjection * vec4(fragPosition + n * shadowOffset, 1.0);
+            vec3 q = p.xyz / p.w * 0.5 + 0.5;
+            if (q.x <= 0.0 || q.x >= 1.0 || q.y <= 0.0 || q.y >= 1.0 || q.z >= 1.0) { return 1.0; }
+            float lit = 0.0;
+            for (int x = -1; x <= 1; x += 2)
+            {
+                for (int y = -1; y <= 1; y += 2)
+                {
+                    float d = texture(shadowMap, q.xy + vec2(x, y) * shadowTexel * 0.75).r;
+                    lit += q.z - 0.0008 <= d ? 1.0 : 0.0;
+                }
+            }
+            return lit * 0.25;
+        }
         void main()
         {
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) { n = -n; }
             float sun = max(dot(n, -sunDirection), 0.0);
+            if (useShadowMap > 0.5 && sun > 0.0) { sun *= sunReach(n); }
             float sky = 0.8 + 0.2 * n.y;
-            vec3 lit = colDiffuse.rgb * (ambientColor * sky + sunColor * sun);
-            vec3 c = mix(lit, colDiffuse.rgb, emissive);
+            vec4 albedo = colDiffuse * fragColor;
+            vec3 lit = albedo.rgb * (ambientColor * sky + sunColor * sun);
+            vec3 c = mix(lit, albedo.rgb, emissive);
             float d = length(viewPosition - fragPosition);
-            float fog = 1.0 - exp(-fogDensity * d);
-            finalColor = vec4(mix(c, fogColor, clamp(fog, 0.0, 1.0)), colDiffuse.a);
+            // Exponential haze, and near the end of the draw distance a fade into the horizon's colour.
+            float fog = max(1.0 - exp(-fogDensity * d), smoothstep(fogEnd * 0.75, fogEnd, d));
+            finalColor = vec4(mix(c, fogColor, clamp(fog, 0.0, 1.0)), albedo.a);
         }
         """;
 
@@ -60,8 +92,14 @@ public sealed class LitShader : IDisposable
     private readonly int _ambient;
     private readonly int _fogColor;
     private readonly int _fogDensity;
+    private readonly int _fogEnd;
     private readonly int _viewPosition;
     private readonly int _emissive;
+    private readonly int _shadowMap;
+    private readonly int _lightViewProjection;
+    private readonly int _useShadowMap;
+    private readonly int _shadowTexel;
+    private readonly int _shadowOffset;
 
     public LitShader()
     {
@@ -71,14 +109,23 @@ public sealed class LitShader : IDisposable
         _ambient = Raylib.GetShaderLocation(Shader, "ambientColor");
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         _fogDensity = Raylib.GetShaderLocation(Shader, "fogDensity");
+        _fogEnd = Raylib.GetShaderLocation(Shader, "fogEnd");
         _viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
         _emissive = Raylib.GetShaderLocation(Shader, "emissive");
+        _shadowMap = Raylib.GetShaderLocation(Shader, "shadowMap");
+        _lightViewProjection = Raylib.GetShaderLocation(Shader, "lightViewProjection");
+        _useShadowMap = Raylib.GetShaderLocation(Shader, "useShadowMap");
+        _shadowTexel = Raylib.GetShaderLocation(Shader, "shadowTexel");
+        _shadowOffset = Raylib.GetShaderLocation(Shader, "shadowOffset");
     }
 
     public Shader Shader { get; }
 
-    /// <summary>Sets the frame's light from the scene's <see cref="Lighting"/> (the defaults when it has none).</summary>
-    public void SetLight(Lighting? lighting, Vector3 viewPositionDrawing)
+    /// <summary>
+    /// Sets the frame's light from the scene's <see cref="Lighting"/> (the defaults when it has none);
+    /// things fade into <paramref name="fogColor"/> and are gone by <paramref name="drawDistance"/>.
+    /// </summary>
+    public void SetLight(Lighting? lighting, Vector3 viewPositionDrawing, Color fogColor, float drawDistance)
     {
         var sun = lighting?.SunDirection ?? new Vector3(-0.4f, -1f, 0.3f);
         if (sun.LengthSquared() < 1e-8f)
@@ -89,9 +136,27 @@ public sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _sunDirection, dir, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _sunColor, Conversions.ToVector(lighting?.SunColor ?? new Color(255, 246, 230)), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _ambient, Conversions.ToVector(lighting?.Ambient ?? new Color(110, 120, 140)), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogColor, Conversions.ToVector(lighting?.FogColor ?? new Color(170, 200, 230)), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _fogColor, Conversions.ToVector(fogColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogDensity, MathF.Max(0f, lighting?.FogDensity ?? 0.004f), ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _fogEnd, MathF.Max(1f, drawDistance), ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _viewPosition, viewPositionDrawing, ShaderUniformDataType.Vec3);
+    }
+
+    /// <summary>
+    /// Turns the sun's shadow map on (bound at <paramref name="slot"/>, of <paramref name="size"/>
+    /// texels across <paramref name="width"/> world units) or off for this frame.
+    /// </summary>
+    public void SetShadowMap(bool on, Matrix4x4 lightViewProjection, int slot, int size, float width)
+    {
+        Raylib.SetShaderValue(Shader, _useShadowMap, on ? 1f : 0f, ShaderUniformDataType.Float);
+        if (!on)
+        {
+            return;
+        }
+        Raylib.SetShaderValueMatrix(Shader, _lightViewProjection, lightViewProjection);
+        Raylib.SetShaderValue(Shader, _shadowMap, slot, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(Shader, _shadowTexel, 1f / Math.Max(1, size), ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _shadowOffset, 2.5f * width / Math.Max(1, size), ShaderUniformDataType.Float);
     }
 
     public void SetEmissive(bool emissive) =>

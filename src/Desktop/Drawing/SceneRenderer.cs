@@ -1,4 +1,5 @@
 using System.Numerics;
+using Busway.Game.Shell;
 using Busway.Platform.Core;
 using Busway.Platform.Rendering;
 using Busway.Platform.Ui;
@@ -9,53 +10,95 @@ using RayColor = Raylib_cs.Color;
 namespace Busway.Desktop.Drawing;
 
 /// <summary>
-/// Draws the 3D scene through the main camera: the shapes with the lit shader, then the flares
-/// as additive glows that face the camera, the particles, and the world texts projected on top.
-/// The unit meshes and glow pictures are made once; drawing a frame allocates nothing.
+/// Draws the 3D scene through the main camera: the sky, the merged still shapes and the loose
+/// ones with the lit shader (leaving out what lies outside the view or beyond the draw distance),
+/// the soft shadows of moving bodies, then the flares as additive glows that face the camera, the
+/// particles, and the world texts projected on top. The picture's settings come from the player's
+/// preferences each frame, so a change on the Settings screen shows at once.
 /// </summary>
-public sealed unsafe class SceneRenderer : IDisposable
+public sealed unsafe partial class SceneRenderer : IDisposable
 {
     private static readonly EngineColor DefaultBackground = new(0x14, 0x21, 0x3D);
 
-    private readonly Mesh[] _meshes = new Mesh[4];
-    private readonly Matrix4x4[] _meshLocal = new Matrix4x4[4];
+    private readonly UnitMeshes _units = new();
+    private readonly StaticBatches _batches;
+    private readonly BodyClusters _clusters;
+    private readonly SoftShadows _shadows = new();
+    private SunShadowMap? _sunMap;
+    private EdgeSmoothingPass? _smoothing;
     private readonly LitShader _shader = new();
     private readonly TextDrawer _text;
+    private readonly GraphicsInfo _graphics;
+    private readonly List<DrawnMesh> _record = new();
     private Material _material;
     private Texture2D _glow;
     private Texture2D _puff;
 
-    public SceneRenderer(TextDrawer text)
+    public SceneRenderer(TextDrawer text, GraphicsInfo graphics)
     {
         _text = text;
-        // The library's cylinder and cone stand on y = 0; the game's shapes are centred on their object.
-        var lift = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
-        _meshes[(int)ShapeKind.Box] = Raylib.GenMeshCube(1f, 1f, 1f);
-        _meshLocal[(int)ShapeKind.Box] = Matrix4x4.Identity;
-        _meshes[(int)ShapeKind.Cylinder] = Raylib.GenMeshCylinder(0.5f, 1f, 28);
-        _meshLocal[(int)ShapeKind.Cylinder] = lift;
-        _meshes[(int)ShapeKind.Sphere] = Raylib.GenMeshSphere(0.5f, 18, 28);
-        _meshLocal[(int)ShapeKind.Sphere] = Matrix4x4.Identity;
-        _meshes[(int)ShapeKind.Cone] = Raylib.GenMeshCone(0.5f, 1f, 28);
-        _meshLocal[(int)ShapeKind.Cone] = lift;
+        _graphics = graphics;
+        _batches = new StaticBatches(_units);
+        _clusters = new BodyClusters(_units);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
         _glow = MakeRadial(64, 1.6f);
         _puff = MakeRadial(64, 1f);
+        Quality = RenderQuality.Choose(RenderQuality.Auto, RenderQuality.Auto, graphics.Software, graphics.Multisampled);
     }
 
-    /// <summary>Clears to the camera's background and draws the scene; a scene without a camera shows the background only.</summary>
+    /// <summary>The settings the last frame was drawn with.</summary>
+    public RenderQuality Quality { get; private set; }
+
+    /// <summary>What the last frame drew.</summary>
+    public SceneDrawStats Stats { get; private set; }
+
+    /// <summary>When true, every mesh drawn is kept in <see cref="Recorded"/> (for measuring against a bare loop).</summary>
+    public bool Recording { get; set; }
+
+    /// <summary>The meshes the last frame drew, when <see cref="Recording"/>.</summary>
+    public IReadOnlyList<DrawnMesh> Recorded => _record;
+
+    /// <summary>The shapes the last frame drew one by one (not merged).</summary>
+    public IReadOnlyList<ShapeRenderer> LooseShapes => _clusters.Loose;
+
+    /// <summary>The merged groups.</summary>
+    public IReadOnlyList<StaticBatches.Group> Groups => _batches.Groups;
+
+    /// <summary>The lit shader's material, for drawing the same meshes elsewhere.</summary>
+    public Material Material => _material;
+
+    /// <summary>Clears to the sky and draws the scene; a scene without a camera shows the background only.</summary>
     public void Draw(Engine engine, int width, int height)
     {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var rendering = engine.Rendering;
         var camera = rendering.MainCamera;
-        Raylib.ClearBackground(Conversions.ToDrawing(camera?.Background ?? DefaultBackground));
+        Quality = RenderQuality.Choose(engine.Prefs.GetInt(ProfileKeys.GraphicsQuality, 0), engine.Prefs.GetInt(ProfileKeys.AntiAliasing, 0), _graphics.Software, _graphics.Multisampled);
+        _record.Clear();
         if (camera is null)
         {
+            Raylib.ClearBackground(Conversions.ToDrawing(DefaultBackground));
+            Stats = default;
             return;
         }
+        var lighting = rendering.Lighting;
+        _batches.Update(engine, Quality.Detail);
+        _clusters.Update(engine, _batches.Loose, Quality.Detail);
         var t = camera.Transform;
         var pos = t.Position;
+        var sunMap = Quality.Shadows == ShadowKind.SunMap && SunMap().Ready;
+        if (sunMap)
+        {
+            DrawSunDepth(lighting, pos, t.Forward);
+        }
+        var smoothing = Quality.Smoothing == EdgeSmoothing.PostPass;
+        if (smoothing)
+        {
+            (_smoothing ??= new EdgeSmoothingPass()).Begin(width, height);
+        }
+        var (top, horizon) = Lighting.SkyOf(lighting, camera.Background);
+        SkyPainter.Paint(camera, top, horizon, width, height);
         var view = new Camera3D
         {
             Position = Conversions.ToDrawing(pos),
@@ -64,15 +107,36 @@ public sealed unsafe class SceneRenderer : IDisposable
             FovY = camera.FieldOfView,
             Projection = CameraProjection.Perspective,
         };
+        var far = MathF.Min(Quality.DrawDistance, MathF.Max(camera.Far, 1f));
+        var frustum = Frustum.LookingFrom(view.Position, view.Target, view.Up, view.FovY, width / (float)Math.Max(1, height), 0.05f, far);
+        var focal = height / 2f / MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
         Raylib.BeginMode3D(view);
-        _shader.SetLight(rendering.Lighting, view.Position);
-        DrawShapes(rendering.Shapes, translucent: false);
+        _shader.SetLight(lighting, view.Position, Lighting.FogColorOf(lighting, camera.Background), far);
+        _shader.SetShadowMap(sunMap, _sunMap?.LightViewProjection ?? Matrix4x4.Identity, SunShadowMap.Slot, ShadowMapSize, SunShadowMap.HalfWidth * 2f);
+        if (sunMap)
+        {
+            _sunMap!.Bind();
+        }
+        var stats = new SceneDrawStats { Merged = _batches.MergedCount };
+        // Solids are closed and wound outward, so their far sides need no rasterising.
+        Rlgl.EnableBackfaceCulling();
+        DrawGroups(frustum, ref stats);
+        DrawClusters(frustum, ref stats);
+        DrawLoose(_clusters.Loose, frustum, view.Position, focal, translucent: false, ref stats);
+        Rlgl.DisableBackfaceCulling();
+        // With the sun's map the bodies cast true shadows too; the patch below them is then lighter.
+        var patch = (lighting?.ShadowStrength ?? 0.55f) * (sunMap ? 0.6f : 1f);
+        _shadows.Draw(engine, patch, far, pos);
+        stats.Shadows = _shadows.Drawn;
+        // See-through shapes (a ghost bus) go after the solid ones, show their far sides through
+        // their near ones and leave the depth alone, so what is behind them still shows.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        // See-through shapes (a ghost bus) go after the solid ones and leave the depth alone, so
-        // what is behind them still shows.
-        DrawShapes(rendering.Shapes, translucent: true);
+        DrawLoose(_clusters.Loose, frustum, view.Position, focal, translucent: true, ref stats);
+        Rlgl.EnableDepthMask();
+        _shader.SetEmissive(false);
         Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
         Raylib.BeginBlendMode(BlendMode.Additive);
         DrawFlares(view, rendering.Flares);
         Raylib.EndBlendMode();
@@ -80,19 +144,140 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
+        if (smoothing)
+        {
+            _smoothing!.End();
+        }
         DrawWorldTexts(engine, camera, rendering.Texts, width, height);
+        stats.MainThreadSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
+        Stats = stats;
     }
 
-    private void DrawShapes(List<ShapeRenderer> shapes, bool translucent)
+    private int ShadowMapSize => _graphics.Software ? 1024 : 2048;
+
+    private SunShadowMap SunMap() => _sunMap ??= new SunShadowMap(ShadowMapSize);
+
+    // The still shapes, the clusters and the loose solids, as depth seen from the sun.
+    private void DrawSunDepth(Lighting? lighting, Vector3 eye, Vector3 forward)
     {
+        var map = _sunMap!;
+        var sun = lighting?.SunDirection ?? new Vector3(-0.4f, -1f, 0.3f);
+        if (sun.LengthSquared() < 1e-8f)
+        {
+            sun = -Busway.Platform.Core.Transform.WorldUp;
+        }
+        var flat = new Vector3(forward.X, 0f, forward.Z);
+        var focus = eye + (flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) * 20f : Vector3.Zero);
+        map.Begin(Conversions.ToDrawing(focus), Conversions.ToDrawing(sun));
+        Rlgl.EnableBackfaceCulling();
+        var depth = map.Material;
+        foreach (var g in _batches.Groups)
+        {
+            foreach (var part in g.Parts)
+            {
+                Raylib.DrawMesh(part.Mesh, depth, Matrix4x4.Identity);
+            }
+        }
+        foreach (var c in _clusters.Drawn)
+        {
+            var drawing = Matrix4x4.Transpose(Conversions.ToDrawingRows(c.Root.Transform.LocalToWorld));
+            if (c.Lit is { } lit)
+            {
+                Raylib.DrawMesh(lit.Mesh, depth, drawing);
+            }
+        }
+        foreach (var s in _clusters.Loose)
+        {
+            if (!s.IsTranslucent && !s.Emissive)
+            {
+                Raylib.DrawMesh(_units.Uploaded(s.Shape, 1), depth, Conversions.ToDrawing(s.WorldMatrix));
+            }
+        }
+        Rlgl.DisableBackfaceCulling();
+        map.End();
+    }
+
+    private void DrawGroups(in Frustum frustum, ref SceneDrawStats stats)
+    {
+        var groups = _batches.Groups;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = RayColor.White;
+        var emissive = false;
+        _shader.SetEmissive(false);
+        for (var i = 0; i < groups.Count; i++)
+        {
+            var g = groups[i];
+            foreach (var part in g.Parts)
+            {
+                if (!frustum.MayContain(part.Min, part.Max))
+                {
+                    stats.Culled++;
+                    continue;
+                }
+                if (g.Emissive != emissive)
+                {
+                    emissive = g.Emissive;
+                    _shader.SetEmissive(emissive);
+                }
+                Submit(part.Mesh, Matrix4x4.Identity, EngineColor.White, emissive, ref stats);
+            }
+        }
+    }
+
+    private void DrawClusters(in Frustum frustum, ref SceneDrawStats stats)
+    {
+        var clusters = _clusters.Drawn;
+        for (var i = 0; i < clusters.Count; i++)
+        {
+            var c = clusters[i];
+            var drawing = Conversions.ToDrawingRows(c.Root.Transform.LocalToWorld);
+            var mirrored = drawing.GetDeterminant() < 0f;
+            if (mirrored)
+            {
+                Rlgl.DisableBackfaceCulling();
+            }
+            DrawClusterPart(c.Lit, drawing, emissive: false, frustum, ref stats);
+            DrawClusterPart(c.Glowing, drawing, emissive: true, frustum, ref stats);
+            if (mirrored)
+            {
+                Rlgl.EnableBackfaceCulling();
+            }
+        }
+        _shader.SetEmissive(false);
+    }
+
+    private void DrawClusterPart(StaticBatches.Part? part, in Matrix4x4 drawing, bool emissive, in Frustum frustum, ref SceneDrawStats stats)
+    {
+        if (part is not { } p)
+        {
+            return;
+        }
+        var (min, max) = Frustum.BoundsOfBox(p.Min, p.Max, drawing);
+        if (!frustum.MayContain(min, max))
+        {
+            stats.Culled++;
+            return;
+        }
+        _shader.SetEmissive(emissive);
+        Submit(p.Mesh, Matrix4x4.Transpose(drawing), EngineColor.White, emissive, ref stats);
+    }
+
+    private void DrawLoose(List<ShapeRenderer> shapes, in Frustum frustum, Vector3 eye, float focal, bool translucent, ref SceneDrawStats stats)
+    {
+        var culling = !translucent;
         var emissive = false;
         _shader.SetEmissive(false);
         for (var i = 0; i < shapes.Count; i++)
         {
             var s = shapes[i];
-            // A colour with any transparency is drawn see-through, after the solid shapes.
-            if (s.Color.A < 255 != translucent)
+            if (s.IsTranslucent != translucent || s.Color.A == 0)
             {
+                continue;
+            }
+            var drawing = Conversions.ToDrawingRows(s.WorldMatrix);
+            var (min, max) = Frustum.BoundsOfUnitCube(drawing);
+            if (!frustum.MayContain(min, max))
+            {
+                stats.Culled++;
                 continue;
             }
             if (s.Emissive != emissive)
@@ -100,113 +285,41 @@ public sealed unsafe class SceneRenderer : IDisposable
                 emissive = s.Emissive;
                 _shader.SetEmissive(emissive);
             }
-            var kind = (int)s.Shape;
-            _material.Maps[(int)MaterialMapIndex.Albedo].Color = Conversions.ToDrawing(s.Color);
-            Raylib.DrawMesh(_meshes[kind], _material, Conversions.ToDrawing(_meshLocal[kind], s.WorldMatrix));
-        }
-    }
-
-    private void DrawFlares(Camera3D view, List<FlareEffect> flares)
-    {
-        for (var i = 0; i < flares.Count; i++)
-        {
-            var f = flares[i];
-            var c = f.Color.WithAlpha(Math.Clamp(f.Brightness, 0f, 1f) * f.Color.A / 255f);
-            Raylib.DrawBillboard(view, _glow, Conversions.ToDrawing(f.Transform.Position), MathF.Max(0f, f.Size) * 3f, Conversions.ToDrawing(c));
-        }
-    }
-
-    private void DrawParticles(Camera3D view, List<ParticleEmitter> emitters)
-    {
-        for (var e = 0; e < emitters.Count; e++)
-        {
-            var em = emitters[e];
-            var particles = em.Particles;
-            for (var i = 0; i < particles.Length; i++)
+            var centre = new Vector3(drawing.M41, drawing.M42, drawing.M43);
+            var step = UnitMeshes.StepFor(s.Shape, drawing, Vector3.Distance(centre, eye), focal, Quality.Detail);
+            var mirrored = culling && drawing.GetDeterminant() < 0f;
+            if (mirrored)
             {
-                ref readonly var p = ref particles[i];
-                if (p.Life <= 0f)
-                {
-                    continue;
-                }
-                var k = Math.Clamp(p.Age / p.Life, 0f, 1f);
-                var size = em.StartSize + (em.EndSize - em.StartSize) * k;
-                var c = em.Color.WithAlpha(em.Color.A / 255f * (1f - k));
-                Raylib.DrawBillboard(view, _puff, Conversions.ToDrawing(p.Position), size, Conversions.ToDrawing(c));
+                Rlgl.DisableBackfaceCulling();
+            }
+            Submit(_units.Uploaded(s.Shape, step), Matrix4x4.Transpose(drawing), s.Color, emissive, ref stats);
+            if (mirrored)
+            {
+                Rlgl.EnableBackfaceCulling();
             }
         }
     }
 
-    private void DrawWorldTexts(Engine engine, Busway.Platform.Rendering.Camera camera, List<WorldText> texts, int width, int height)
+    private void Submit(Mesh mesh, Matrix4x4 transform, EngineColor color, bool emissive, ref SceneDrawStats stats)
     {
-        var halfTan = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
-        var eye = camera.Transform.Position;
-        for (var i = 0; i < texts.Count; i++)
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = Conversions.ToDrawing(color);
+        Raylib.DrawMesh(mesh, _material, transform);
+        stats.DrawCalls++;
+        stats.Triangles += mesh.TriangleCount;
+        if (Recording)
         {
-            var wt = texts[i];
-            var at = wt.Transform.Position;
-            var p = camera.WorldToScreen(at, width, height);
-            if (p.Z <= camera.Near || wt.Text.Length == 0)
-            {
-                continue;
-            }
-            // Texts are drawn over the picture, so one behind something solid (a sign behind the
-            // bus, a label behind a building) is left out rather than shown through it.
-            var toText = at - eye;
-            var distance = toText.Length();
-            if (distance > 1f && engine.Physics.Raycast(eye, toText, distance - 0.5f, out _))
-            {
-                continue;
-            }
-            var px = wt.Size / (2f * p.Z * halfTan) * height;
-            if (px < 2f)
-            {
-                continue;
-            }
-            // A sign the camera passes close by would fill the screen: it stops growing at a
-            // large heading's size and fades out as the camera comes nearer still.
-            var cap = height * 0.08f;
-            var fade = 1f;
-            if (px > cap)
-            {
-                fade = Math.Clamp(1f - (px - cap) / (2f * cap), 0f, 1f);
-                px = cap;
-            }
-            if (fade < 0.02f)
-            {
-                continue;
-            }
-            var rect = new Rect(p.X - 4000f, p.Y - px, 8000f, px * 2f);
-            var color = wt.Color.WithAlpha(wt.Color.A / 255f * fade);
-            _text.Draw(wt.Text, rect, px, TextAlign.Center, bold: true, color, new EngineColor(0, 0, 0, (byte)(160 * fade)), wrap: false);
+            _record.Add(new DrawnMesh(mesh, transform, color, emissive));
         }
-    }
-
-    // A round soft spot: white in the middle, fading to clear at the edge; the power shapes the falloff.
-    private static Texture2D MakeRadial(int size, float power)
-    {
-        var pixels = new byte[size * size * 4];
-        var c = (size - 1) / 2f;
-        for (var y = 0; y < size; y++)
-        {
-            for (var x = 0; x < size; x++)
-            {
-                var d = MathF.Sqrt((x - c) * (x - c) + (y - c) * (y - c)) / c;
-                var a = MathF.Pow(Math.Clamp(1f - d, 0f, 1f), power);
-                var i = (y * size + x) * 4;
-                pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
-                pixels[i + 3] = (byte)(a * 255f);
-            }
-        }
-        return TextureCache.Upload(pixels, size, size);
     }
 
     public void Dispose()
     {
-        foreach (var m in _meshes)
-        {
-            Raylib.UnloadMesh(m);
-        }
+        _batches.Dispose();
+        _clusters.Dispose();
+        _units.Dispose();
+        _shadows.Dispose();
+        _sunMap?.Dispose();
+        _smoothing?.Dispose();
         Raylib.UnloadTexture(_glow);
         Raylib.UnloadTexture(_puff);
         _shader.Dispose();

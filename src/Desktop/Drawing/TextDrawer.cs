@@ -14,10 +14,12 @@ public sealed unsafe class TextDrawer : IDisposable
 {
     private const int MinPixels = 8;
     private const int MaxPixels = 160;
+    private const float MaxRimTexels = 3f;
 
     private static readonly int[] Codepoints = MakeCodepoints();
 
     private readonly Dictionary<int, FontFace> _faces = new();
+    private OutlineShader? _outlineShader;
     private readonly string? _regularPath;
     private readonly string? _boldPath;
 
@@ -60,6 +62,12 @@ public sealed unsafe class TextDrawer : IDisposable
         var tint = Conversions.ToDrawing(color);
         var edge = outline is { } o ? Conversions.ToDrawing(o.WithAlpha(o.A / 255f * color.A / 255f)) : default;
         var spread = MathF.Max(1f, MathF.Round(pixels / 16f));
+        if (outline is not null)
+        {
+            // The rim is read from the glyph's padding in the atlas, which leaves room for a few texels.
+            _outlineShader ??= new OutlineShader();
+            _outlineShader.Begin(face.Font.Texture, MathF.Min(spread / scale, MaxRimTexels), edge);
+        }
         for (var pos = 0; pos < text.Length;)
         {
             NextLine(text, ref pos, face, scale, maxWidth, out var start, out var end, out var width);
@@ -69,16 +77,12 @@ public sealed unsafe class TextDrawer : IDisposable
                 TextAlign.Right => rect.Right - width,
                 _ => rect.X + (rect.Width - width) / 2f,
             };
-            if (outline is not null)
-            {
-                for (var k = 0; k < 8; k++)
-                {
-                    var a = k * MathF.PI / 4f;
-                    DrawRun(text, start, end, face, scale, pixels, new Vector2(x + MathF.Cos(a) * spread, y + MathF.Sin(a) * spread), edge);
-                }
-            }
             DrawRun(text, start, end, face, scale, pixels, new Vector2(x, y), tint);
             y += lineHeight;
+        }
+        if (outline is not null)
+        {
+            _outlineShader!.End();
         }
     }
 
@@ -213,6 +217,7 @@ public sealed unsafe class TextDrawer : IDisposable
 
     public void Dispose()
     {
+        _outlineShader?.Dispose();
         var fallback = Raylib.GetFontDefault().Texture.Id;
         foreach (var f in _faces.Values)
         {

@@ -21,25 +21,30 @@ public sealed class DesktopWindow : IDisposable
     private readonly FocusRingRenderer _focus;
     private ScreenSaverInhibitor? _awake;
 
-    private DesktopWindow()
+    private DesktopWindow(GraphicsInfo graphics)
     {
+        Graphics = graphics;
         _text = new TextDrawer(Path.Combine(AppContext.BaseDirectory, "fonts"));
         _textures = new TextureCache();
-        _scene = new SceneRenderer(_text);
+        _scene = new SceneRenderer(_text, graphics);
         _canvas = new CanvasRenderer(_text, _textures);
         _gui = new GuiRenderer(_text);
         _focus = new FocusRingRenderer(_text);
     }
 
-    /// <summary>Opens the window. <paramref name="paced"/> holds the frame rate to the display's (play); otherwise frames run as fast as they can (scripts).</summary>
-    public static DesktopWindow Open(int width, int height, bool paced, EngineLog log)
+    /// <summary>
+    /// Opens the window. <paramref name="paced"/> holds the frame rate to the display's (play); otherwise
+    /// frames run as fast as they can (scripts). <paramref name="antiAliasing"/> is the player's
+    /// "AntiAliasing" preference: on a graphics card the window is multisampled unless it is off.
+    /// </summary>
+    public static DesktopWindow Open(int width, int height, bool paced, EngineLog log, int antiAliasing = 0)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
         {
             throw new DesktopException("no display to open a window on (DISPLAY is not set); use --headless, or run under xvfb-run");
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow;
         if (paced)
         {
             flags |= ConfigFlags.VSyncHint;
@@ -50,6 +55,20 @@ public sealed class DesktopWindow : IDisposable
         {
             throw new DesktopException("the window could not be opened (no usable display or OpenGL 3.3 driver); use --headless");
         }
+        // Which renderer the window got is known only once it is open: a graphics card gets it
+        // again with multisampling, a software renderer keeps the cheaper plain buffers.
+        var graphics = GraphicsInfo.Probe(multisampled: false);
+        if (RenderQuality.WantsMultisampling(antiAliasing, graphics.Software))
+        {
+            Raylib.CloseWindow();
+            Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
+            Raylib.InitWindow(width, height, "Busway");
+            if (!Raylib.IsWindowReady())
+            {
+                throw new DesktopException("the window could not be opened again with multisampling; set AntiAliasing off or use --headless");
+            }
+            graphics = graphics with { Multisampled = true };
+        }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
         SetIcon();
@@ -57,8 +76,8 @@ public sealed class DesktopWindow : IDisposable
         {
             Raylib.SetTargetFPS(60);
         }
-        log.Write($"Window opened at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}.");
-        return new DesktopWindow { _awake = ScreenSaverInhibitor.Start(log) };
+        log.Write($"Window opened at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} on {graphics.Renderer}{(graphics.Multisampled ? ", multisampled" : "")}.");
+        return new DesktopWindow(graphics) { _awake = ScreenSaverInhibitor.Start(log) };
     }
 
     /// <summary>The bus icon beside the program gives the window its icon (the taskbar's, the title bar's); without it the system's default stays.</summary>
@@ -76,6 +95,12 @@ public sealed class DesktopWindow : IDisposable
         }
         Raylib.UnloadImage(icon);
     }
+
+    /// <summary>The renderer the window runs on.</summary>
+    public GraphicsInfo Graphics { get; }
+
+    /// <summary>The 3D pass, with its settings and what it drew last.</summary>
+    public SceneRenderer Scene => _scene;
 
     /// <summary>True once the player closed the window.</summary>
     public bool CloseRequested => Raylib.WindowShouldClose();

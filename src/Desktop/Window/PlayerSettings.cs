@@ -1,4 +1,5 @@
 using Busway.Desktop.Audio;
+using Busway.Game.Shell;
 using Busway.Game.Shell.Settings;
 using Busway.Platform.Core;
 using Raylib_cs;
@@ -32,8 +33,8 @@ public sealed class PlayerSettings
 
     /// <summary>The window size to open with: the profile's, shrunk to the monitor's when it is larger.</summary>
     public static (int Width, int Height) StartSize(Engine engine) =>
-        (engine.Prefs.GetInt(SettingsKeys.WindowWidth, SettingsKeys.DefaultOf(SettingsKeys.WindowWidth)),
-         engine.Prefs.GetInt(SettingsKeys.WindowHeight, SettingsKeys.DefaultOf(SettingsKeys.WindowHeight)));
+        (engine.Prefs.GetInt(ProfileKeys.WindowWidth, SettingsDefaults.Of(ProfileKeys.WindowWidth)),
+         engine.Prefs.GetInt(ProfileKeys.WindowHeight, SettingsDefaults.Of(ProfileKeys.WindowHeight)));
 
     /// <summary>Applies what changed since the last frame.</summary>
     public void Apply(Engine engine, RaylibAudioDevice? audio)
@@ -43,15 +44,15 @@ public sealed class PlayerSettings
         engine.App.DisplayWidth = Raylib.GetMonitorWidth(monitor);
         engine.App.DisplayHeight = Raylib.GetMonitorHeight(monitor);
         engine.App.HasFocus = Raylib.IsWindowFocused();
-        engine.Rendering.UiScale = prefs.GetFloat(SettingsKeys.UiScale, SettingsKeys.DefaultUiScale);
+        engine.Rendering.UiScale = prefs.GetFloat(ProfileKeys.UiScale, SettingsDefaults.UiScale);
 
-        var mode = Math.Clamp(prefs.GetInt(SettingsKeys.DisplayMode, 0), 0, 2);
+        var mode = Math.Clamp(prefs.GetInt(ProfileKeys.DisplayMode, 0), 0, 2);
         if (mode != _mode)
         {
             SetMode(engine, mode);
         }
-        var w = prefs.GetInt(SettingsKeys.WindowWidth, SettingsKeys.DefaultOf(SettingsKeys.WindowWidth));
-        var h = prefs.GetInt(SettingsKeys.WindowHeight, SettingsKeys.DefaultOf(SettingsKeys.WindowHeight));
+        var w = prefs.GetInt(ProfileKeys.WindowWidth, SettingsDefaults.Of(ProfileKeys.WindowWidth));
+        var h = prefs.GetInt(ProfileKeys.WindowHeight, SettingsDefaults.Of(ProfileKeys.WindowHeight));
         if ((w != _width || h != _height) && _mode == 0)
         {
             var (fw, fh) = Fit(engine, w, h);
@@ -60,7 +61,7 @@ public sealed class PlayerSettings
             Raylib.SetWindowSize(fw, fh);
             engine.Log.Write($"Window size {fw}x{fh}.");
         }
-        var vsync = prefs.GetInt(SettingsKeys.VSync, 1) != 0 ? 1 : 0;
+        var vsync = prefs.GetInt(ProfileKeys.VSync, 1) != 0 ? 1 : 0;
         if (vsync != _vsync && _paced)
         {
             _vsync = vsync;
@@ -73,7 +74,7 @@ public sealed class PlayerSettings
                 Raylib.ClearWindowState(ConfigFlags.VSyncHint);
             }
         }
-        var cap = Math.Max(0, prefs.GetInt(SettingsKeys.FrameRateCap, SettingsKeys.DefaultOf(SettingsKeys.FrameRateCap)));
+        var cap = Math.Max(0, prefs.GetInt(ProfileKeys.FrameRateCap, SettingsDefaults.Of(ProfileKeys.FrameRateCap)));
         if (cap != _cap && _paced)
         {
             _cap = cap;
@@ -81,18 +82,18 @@ public sealed class PlayerSettings
         }
         if (audio is not null)
         {
-            var muted = !engine.App.HasFocus && prefs.GetInt(SettingsKeys.MuteInBackground, 1) != 0;
-            audio.SetMasterLevel(muted ? 0f : Level(prefs.GetInt(SettingsKeys.MasterVolume, 100)));
-            audio.MusicLevel = Level(prefs.GetInt(SettingsKeys.MusicVolume, 100));
-            audio.EffectsLevel = Level(prefs.GetInt(SettingsKeys.EffectsVolume, 100));
+            var muted = !engine.App.HasFocus && prefs.GetInt(ProfileKeys.MuteInBackground, 1) != 0;
+            audio.SetMasterLevel(muted ? 0f : Level(prefs.GetInt(ProfileKeys.MasterVolume, 100)));
+            audio.MusicLevel = Level(prefs.GetInt(ProfileKeys.MusicVolume, 100));
+            audio.EffectsLevel = Level(prefs.GetInt(ProfileKeys.EffectsVolume, 100));
         }
     }
 
     /// <summary>F11: borderless full screen and back, kept as the display mode setting.</summary>
     public static void ToggleFullScreen(Engine engine)
     {
-        var mode = engine.Prefs.GetInt(SettingsKeys.DisplayMode, 0);
-        engine.Prefs.SetInt(SettingsKeys.DisplayMode, mode == 0 ? 1 : 0);
+        var mode = engine.Prefs.GetInt(ProfileKeys.DisplayMode, 0);
+        engine.Prefs.SetInt(ProfileKeys.DisplayMode, mode == 0 ? 1 : 0);
     }
 
     private static float Level(int percent) => Math.Clamp(percent, 0, 100) / 100f;
@@ -138,8 +139,8 @@ public sealed class PlayerSettings
         if (fit != (w, h))
         {
             engine.Log.Write($"The monitor ({mw}x{mh}) cannot show a {w}x{h} window; using {fit.Width}x{fit.Height}.");
-            engine.Prefs.SetInt(SettingsKeys.WindowWidth, fit.Width);
-            engine.Prefs.SetInt(SettingsKeys.WindowHeight, fit.Height);
+            engine.Prefs.SetInt(ProfileKeys.WindowWidth, fit.Width);
+            engine.Prefs.SetInt(ProfileKeys.WindowHeight, fit.Height);
         }
         return fit;
     }

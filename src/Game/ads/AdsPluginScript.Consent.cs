@@ -1,5 +1,6 @@
 using System.Collections;
 using Busway.Platform.Packages.Consent;
+using Busway.Game.Shell;
 
 namespace Busway.Game.Ads;
 
@@ -24,7 +25,7 @@ public partial class AdsPluginScript
             .SetTermsOfServiceLink(termAndServicesLink)
             .SetPrivacyPolicyLink(privacyPolicyLink);
         ConsentDialogs.For(Engine).Show(dialog, TermsOfServiceDialogClosed);
-        Prefs.SetInt("GDPRShown", 1);
+        Prefs.SetInt(ProfileKeys.GdprShown, 1);
     }
 
     /// <summary>Opens the consent dialog for personalised ads; its answer decides every later request.</summary>

@@ -1,5 +1,6 @@
 using Busway.Platform.Core;
 using Busway.Platform.Packages.Ads;
+using Busway.Game.Shell;
 
 namespace Busway.Game.Ads;
 
@@ -118,7 +119,7 @@ public partial class AdsPluginScript : Component
         {
             return;
         }
-        if (Prefs.GetInt("GDPRShown", 0) != 0)
+        if (Prefs.GetInt(ProfileKeys.GdprShown, 0) != 0)
         {
             TermsOfServiceDialogClosed();
         }

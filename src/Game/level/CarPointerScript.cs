@@ -1,5 +1,6 @@
 using System.Numerics;
 using Busway.Platform.Core;
+using Busway.Game.Shell;
 
 namespace Busway.Game.Level;
 
@@ -12,7 +13,7 @@ public sealed class CarPointerScript : Component
     protected override void OnSceneStart()
     {
         CarsParent = LevelObjects.Require(Engine, "Cars");
-        SelectedCar = CarsParent.GetChild(Prefs.GetInt("SelectedBus", 1) - 1);
+        SelectedCar = CarsParent.GetChild(Prefs.GetInt(ProfileKeys.SelectedBus, 1) - 1);
     }
 
     protected override void OnFrame()

@@ -1,5 +1,6 @@
 using Busway.Platform.Core;
 using Busway.Platform.Physics;
+using Busway.Game.Shell;
 
 namespace Busway.Game.Level;
 
@@ -18,8 +19,8 @@ public sealed class ChallanPositionScript : Component
         }
         // The player is at the challan point: the level is won, and the reading and the dance cost no time.
         LevelObjects.Gameplay(Engine).ObjectiveMet();
-        Prefs.SetFloat("JoyStickValX", 0f);
-        Prefs.SetFloat("JoyStickValY", 0f);
+        Prefs.SetFloat(ProfileKeys.JoyStickValX, 0f);
+        Prefs.SetFloat(ProfileKeys.JoyStickValY, 0f);
         var exitCar = FindFirst<ExitCarScript>() ?? throw new InvalidOperationException("The level has no ExitCarScript.");
         exitCar.MyJoystick!.SetActive(false);
         Log("joystick false");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Busway.Game.Shell;
 using Busway.Platform.Core;
 using Busway.Platform.Rendering;
 using Busway.Platform.Ui;
@@ -41,7 +42,7 @@ public sealed class CountdownClearance : Component
             }
             // The driven bus, as the marker finds it: child "SelectedBus" - 1 of the buses.
             var cars = Engine.FindWithTag("Cars");
-            var index = Prefs.GetInt("SelectedBus", 1) - 1;
+            var index = Prefs.GetInt(ProfileKeys.SelectedBus, 1) - 1;
             if (cars is not null && index >= 0 && index < cars.Children.Count)
             {
                 _bus = cars.GetChild(index)?.Transform;

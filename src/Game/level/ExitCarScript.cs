@@ -45,7 +45,7 @@ public sealed class ExitCarScript : Component, ILevelRestartable
         LevelCamera.SetFollowVelocity(Engine, false);
         LevelObjects.Gameplay(Engine).HideGameButtons();
         SetBusesKinematic(true);
-        var exit = Prefs.GetInt("SelectedBus", 1) switch
+        var exit = LevelObjects.DrivenBus(Engine) switch
         {
             1 => playerPos1,
             2 => playerPos2,

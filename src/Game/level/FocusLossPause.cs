@@ -1,3 +1,4 @@
+using Busway.Game.Shell;
 using Busway.Game.Shell.Settings;
 using Busway.Platform.Core;
 using Busway.Platform.Input;
@@ -16,7 +17,7 @@ public sealed class FocusLossPause : Component
     protected override void OnFrame()
     {
         var focused = App.HasFocus;
-        if (_hadFocus && !focused && Prefs.GetInt(SettingsKeys.PauseOnFocusLoss, SettingsKeys.DefaultOf(SettingsKeys.PauseOnFocusLoss)) != 0
+        if (_hadFocus && !focused && Prefs.GetInt(ProfileKeys.PauseOnFocusLoss, SettingsDefaults.Of(ProfileKeys.PauseOnFocusLoss)) != 0
             && GameplayScript.isGameStarted && !GameplayScript.isGameComplete && !Engine.Actions.DrivingSuspended)
         {
             Engine.Actions.Pulse(GameAction.Pause);

@@ -72,12 +72,12 @@ public sealed class GameplayScript : Component, IRampHud, ILevelRestartable
         // the other set, it is still played as its set is, with the stunt track, the pay and the
         // Next of its own set.
         var set = LevelSet.OfScene(SceneObject.Scene?.Name);
-        if (set != 0 && Prefs.GetInt("SelectedMode", 0) != set)
+        if (set != 0 && Prefs.GetInt(ProfileKeys.SelectedMode, 0) != set)
         {
-            Prefs.SetInt("SelectedMode", set);
+            Prefs.SetInt(ProfileKeys.SelectedMode, set);
         }
         // Stunt levels drive on the stunt track, which is stored once and placed into each of them.
-        if (Prefs.GetInt("SelectedMode", 0) == LevelSet.Stunt)
+        if (Prefs.GetInt(ProfileKeys.SelectedMode, 0) == LevelSet.Stunt)
         {
             Instantiate("StuntMap");
         }
@@ -108,7 +108,7 @@ public sealed class GameplayScript : Component, IRampHud, ILevelRestartable
 
     protected override void OnFrame()
     {
-        Prefs.SetFloat("Time", (float)Time.FixedTime);
+        Prefs.SetFloat(ProfileKeys.Time, (float)Time.FixedTime);
         if (!isGameStarted || _objectiveMet)
         {
             return;
@@ -133,19 +133,19 @@ public sealed class GameplayScript : Component, IRampHud, ILevelRestartable
             button.SetActive(true);
         }
         RequireSteeringControls();
-        switch (Prefs.GetInt("Controls", 2))
+        switch (Prefs.GetInt(ProfileKeys.Controls, ControlScheme.Default))
         {
-            case 1:
+            case ControlScheme.Wheel:
                 GameButtons[0].SetActive(false);
                 GameButtons[1].SetActive(false);
                 GameButtons[2].SetActive(true);
                 break;
-            case 2:
+            case ControlScheme.Buttons:
                 GameButtons[0].SetActive(true);
                 GameButtons[1].SetActive(true);
                 GameButtons[2].SetActive(false);
                 break;
-            case 3:
+            case ControlScheme.Tilt:
                 GameButtons[0].SetActive(false);
                 GameButtons[1].SetActive(false);
                 GameButtons[2].SetActive(false);
@@ -175,13 +175,9 @@ public sealed class GameplayScript : Component, IRampHud, ILevelRestartable
         {
             return;
         }
-        var mode = Prefs.GetInt("SelectedMode", 0);
-        var (currentKey, totalKey) = mode switch
-        {
-            1 => ("CurrentLevel", "totalLevels"),
-            2 => ("CurrentLevelSimple", "totalLevelsSimple"),
-            _ => (null, null),
-        };
+        var mode = Prefs.GetInt(ProfileKeys.SelectedMode, 0);
+        var currentKey = ProfileKeys.CurrentLevelOf(mode);
+        var totalKey = ProfileKeys.UnlockedLevels(mode);
         if (currentKey is not null && totalKey is not null)
         {
             var total = Prefs.GetInt(totalKey, 1);
@@ -189,7 +185,7 @@ public sealed class GameplayScript : Component, IRampHud, ILevelRestartable
             var reward = current * RewardPerLevel;
             RewardText!.Text = reward.ToString(CultureInfo.InvariantCulture);
             // Saturates at the integer limit: a full purse stays full instead of turning negative.
-            Prefs.AddInt("UserCash", reward);
+            Prefs.AddInt(ProfileKeys.UserCash, reward);
             if (current == total)
             {
                 Prefs.SetInt(totalKey, total + 1);
@@ -203,7 +199,7 @@ public sealed class GameplayScript : Component, IRampHud, ILevelRestartable
         Time.Scale = 0f;
         LevelObjects.Sound(Engine, "GPSound").Stop();
         LevelObjects.Sound(Engine, "LevelCompleteSound").Play();
-        Log(Prefs.GetFloat("Time", 0f).ToString(CultureInfo.InvariantCulture));
+        Log(Prefs.GetFloat(ProfileKeys.Time, 0f).ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>A restart: the level clock is full again and running.</summary>

@@ -65,7 +65,7 @@ public sealed class Hotelfinallparking : Component, ILevelRestartable
         {
             return;
         }
-        var (bus, body) = Prefs.GetInt("SelectedBus", 1) switch
+        var (bus, body) = LevelObjects.DrivenBus(Engine) switch
         {
             1 => (car1, car1com),
             2 => (car2, car2com),

@@ -1,3 +1,4 @@
+using Busway.Game.Shell;
 using Busway.Game.Vehicle;
 using Busway.Platform.Core;
 using Busway.Platform.Input;
@@ -67,7 +68,7 @@ public sealed class HudDriveControls : Component, Records.ILevelRestartable
         {
             _devices.Apply(Engine.Actions, driver, pedal is { ActiveInHierarchy: true }, steerButton is { ActiveInHierarchy: true });
         }
-        ShowDriveControls(Prefs.GetInt("OnScreenControls", 0) switch
+        ShowDriveControls(Prefs.GetInt(ProfileKeys.OnScreenControls, 0) switch
         {
             1 => true,
             2 => false,

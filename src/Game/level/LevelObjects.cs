@@ -1,5 +1,6 @@
 using Busway.Platform.Audio;
 using Busway.Platform.Core;
+using Busway.Platform.Packages.Vehicle;
 using Busway.Platform.Ui;
 
 namespace Busway.Game.Level;
@@ -26,4 +27,15 @@ public static class LevelObjects
     /// <summary>The level's referee; rule components end the level only through it.</summary>
     public static GameplayScript Gameplay(Engine engine) =>
         engine.FindFirst<GameplayScript>() ?? throw new InvalidOperationException("The level has no GameplayScript.");
+
+    /// <summary>
+    /// The number (1 to 4) of the bus the level's vehicle manager drives, which is the stored
+    /// choice when it names a bus of the level and bus 1 when it does not; 0 while none is driven.
+    /// Per-bus objects are picked by this number.
+    /// </summary>
+    public static int DrivenBus(Engine engine)
+    {
+        var manager = engine.FindFirst<VehicleManager>();
+        return manager?.Current is { } current ? manager.vehicles.IndexOf(current) + 1 : 0;
+    }
 }

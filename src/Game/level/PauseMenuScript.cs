@@ -1,5 +1,6 @@
 using System.Collections;
 using Busway.Game.Ads;
+using Busway.Game.Shell;
 using Busway.Game.Vehicle;
 using Busway.Platform.Core;
 
@@ -30,15 +31,15 @@ public sealed class PauseMenuScript : Component
     protected override void OnSceneStart()
     {
         isGamePaused = false;
-        switch (Prefs.GetInt("Controls", 2))
+        switch (Prefs.GetInt(ProfileKeys.Controls, ControlScheme.Default))
         {
-            case 1:
+            case ControlScheme.Wheel:
                 SetTicks(buttons: false, steering: true, tilt: false);
                 break;
-            case 2:
+            case ControlScheme.Buttons:
                 SetTicks(buttons: true, steering: false, tilt: false);
                 break;
-            case 3:
+            case ControlScheme.Tilt:
                 SetTicks(buttons: false, steering: false, tilt: true);
                 break;
         }
@@ -95,7 +96,7 @@ public sealed class PauseMenuScript : Component
         Steering!.SetActive(false);
         LeftButton!.SetActive(true);
         RightButton!.SetActive(true);
-        Prefs.SetInt("Controls", 2);
+        Prefs.SetInt(ProfileKeys.Controls, ControlScheme.Buttons);
         VehicleStandardInput.istilt = false;
     }
 
@@ -106,7 +107,7 @@ public sealed class PauseMenuScript : Component
         Steering!.SetActive(true);
         LeftButton!.SetActive(false);
         RightButton!.SetActive(false);
-        Prefs.SetInt("Controls", 1);
+        Prefs.SetInt(ProfileKeys.Controls, ControlScheme.Wheel);
         VehicleStandardInput.istilt = false;
     }
 
@@ -118,7 +119,7 @@ public sealed class PauseMenuScript : Component
         DriverInput().SetTilt();
         LeftButton!.SetActive(false);
         RightButton!.SetActive(false);
-        Prefs.SetInt("Controls", 3);
+        Prefs.SetInt(ProfileKeys.Controls, ControlScheme.Tilt);
     }
 
     public void RestartButtonClicked()

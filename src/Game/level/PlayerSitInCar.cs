@@ -33,7 +33,7 @@ public sealed class PlayerSitInCar : Component
     {
         var exitCar = FindFirst<ExitCarScript>() ?? throw new InvalidOperationException("The level has no ExitCarScript.");
         exitCar.speedmeter!.SetActive(true);
-        var target = Prefs.GetInt("SelectedBus", 1) switch
+        var target = LevelObjects.DrivenBus(Engine) switch
         {
             1 => carCom1,
             2 => carCom2,

@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
-using Busway.Game.Shell.Settings;
 using Busway.Platform.Core;
 using Busway.Platform.Ui;
+using Busway.Game.Shell;
 
 namespace Busway.Game.Level;
 
@@ -30,9 +30,9 @@ public sealed class SpeedMeter : Component
 
     protected override void OnFrame()
     {
-        var v = Prefs.GetFloat("BusSpeed", 0f);
+        var v = Prefs.GetFloat(ProfileKeys.BusSpeed, 0f);
         BusSpeed = v * 3f >= 0f ? v * 3f : v * -3f;
-        var mph = Prefs.GetInt(SettingsKeys.SpeedUnit, 0) == 1;
+        var mph = Prefs.GetInt(ProfileKeys.SpeedUnit, 0) == 1;
         busSpeedText!.Text = ((int)(mph ? BusSpeed * MilesPerKilometre : BusSpeed)).ToString(CultureInfo.InvariantCulture);
         unitText ??= busSpeedText.SceneObject.Parent?.FindChild("Unit")?.GetComponent<UiText>();
         if (unitText is not null)

@@ -1,4 +1,5 @@
 using Busway.Game.Level;
+using Busway.Game.Shell;
 using Busway.Platform.Input;
 
 namespace Busway.Game.Records;
@@ -29,9 +30,7 @@ public sealed partial class LevelRecords
         if (record.IsNewRecord && GhostPath(Engine, Level) is { } path)
         {
             // The bus driven, which is the chosen one unless the choice named no bus.
-            var bus = FindFirst<Platform.Packages.Vehicle.VehicleManager>() is { Current: not null } manager
-                ? manager.defaultVehicle + 1
-                : Prefs.GetInt("SelectedBus", 1);
+            var bus = LevelObjects.DrivenBus(Engine) is > 0 and var driven ? driven : Prefs.GetInt(ProfileKeys.SelectedBus, 1);
             GhostFile.Save(path, _recorder.ToRun(Level, bus, time, _checkpoints), Engine.Log);
         }
         if (ResultText is not null)

@@ -1,4 +1,5 @@
 using Busway.Game.Level;
+using Busway.Game.Shell;
 using Busway.Game.Shell.Settings;
 using Busway.Platform.Core;
 using Busway.Platform.Packages.Vehicle;
@@ -75,7 +76,7 @@ public sealed partial class LevelRecords : Component
     protected override void OnSceneStart()
     {
         _book = new RecordBook(Prefs, Engine.Log);
-        Level = RecordKeys.LevelOfScene(SceneObject.Scene?.Name);
+        Level = LevelSet.LevelOfScene(SceneObject.Scene?.Name);
         HideDelta();
         if (ResultText is not null)
         {
@@ -173,7 +174,7 @@ public sealed partial class LevelRecords : Component
         HideDelta();
     }
 
-    private bool GhostWanted() => Prefs.GetInt(SettingsKeys.ShowGhost, SettingsKeys.DefaultOf(SettingsKeys.ShowGhost)) != 0;
+    private bool GhostWanted() => Prefs.GetInt(ProfileKeys.ShowGhost, SettingsDefaults.Of(ProfileKeys.ShowGhost)) != 0;
 
     // Settings opened from the pause menu can hide or show the ghost in the middle of a run.
     private void FollowGhostSetting()

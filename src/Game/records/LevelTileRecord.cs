@@ -34,7 +34,7 @@ public sealed class LevelTileRecord : Component
             return;
         }
         var career = binding.Target?.GetComponent<LevelSelectionSimple>() is not null;
-        Level = RecordKeys.LevelName(career, Convert.ToInt32(argument, System.Globalization.CultureInfo.InvariantCulture) + 1);
+        Level = LevelSet.SceneName(career ? LevelSet.Career : LevelSet.Stunt, Convert.ToInt32(argument, System.Globalization.CultureInfo.InvariantCulture) + 1);
         var book = new RecordBook(Prefs, Engine.Log);
         if (book.BestTime(Level) is not { } best)
         {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Busway.Game.Shell;
 using Busway.Platform.Core;
 using Busway.Platform.Prefs;
 
@@ -23,7 +24,7 @@ public sealed class RecordBook
     /// <summary>The level's best time in seconds, or null when it has none (or a bad one).</summary>
     public float? BestTime(string level)
     {
-        var key = RecordKeys.BestTime(level);
+        var key = ProfileKeys.BestTime(level);
         if (!_prefs.HasKey(key))
         {
             return null;
@@ -40,7 +41,7 @@ public sealed class RecordBook
     /// <summary>The level's best medal; none when it has none (or a bad one).</summary>
     public Medal BestMedal(string level)
     {
-        var key = RecordKeys.Medal(level);
+        var key = ProfileKeys.Medal(level);
         if (!_prefs.HasKey(key))
         {
             return Medal.None;
@@ -70,11 +71,11 @@ public sealed class RecordBook
         var isNew = best is not { } b || time < b;
         if (isNew)
         {
-            _prefs.SetFloat(RecordKeys.BestTime(level), time);
+            _prefs.SetFloat(ProfileKeys.BestTime(level), time);
         }
-        if (!_prefs.HasKey(RecordKeys.Medal(level)) || earned > BestMedal(level))
+        if (!_prefs.HasKey(ProfileKeys.Medal(level)) || earned > BestMedal(level))
         {
-            _prefs.SetInt(RecordKeys.Medal(level), (int)earned);
+            _prefs.SetInt(ProfileKeys.Medal(level), (int)earned);
         }
         return new RunRecord(time, isNew ? time : best!.Value, earned, isNew);
     }

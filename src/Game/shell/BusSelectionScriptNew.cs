@@ -48,7 +48,7 @@ public class BusSelectionScriptNew : Component
     protected override void OnCreated()
     {
         instanc = this;
-        cashText.Text = " " + Decimal(Prefs.GetInt("UserCash", 0));
+        cashText.Text = " " + Decimal(Prefs.GetInt(ProfileKeys.UserCash, 0));
     }
 
     protected override void OnEnabled()
@@ -108,7 +108,7 @@ public class BusSelectionScriptNew : Component
     {
         ButtonClick.Play(Engine);
         // Equal cash is enough.
-        if (Prefs.GetInt("UserCash", 0) < busPrices[currentBus - 2])
+        if (Prefs.GetInt(ProfileKeys.UserCash, 0) < busPrices[currentBus - 2])
         {
             _offeredBus = 0;
             NotEnoughCashDialog.SetActive(true);
@@ -136,7 +136,7 @@ public class BusSelectionScriptNew : Component
         }
         // The price of the bus the dialog offered, against the balance read at this moment.
         var price = busPrices[bus - 2];
-        var cash = Prefs.GetInt("UserCash", 0);
+        var cash = Prefs.GetInt(ProfileKeys.UserCash, 0);
         if (cash < price)
         {
             NotEnoughCashDialog.SetActive(true);
@@ -146,7 +146,7 @@ public class BusSelectionScriptNew : Component
         rightButton.SetActive(true);
         Prefs.SetInt(StatusKey(bus), 1);
         cash -= price;
-        Prefs.SetInt("UserCash", cash);
+        Prefs.SetInt(ProfileKeys.UserCash, cash);
         cashText.Text = Decimal(cash);
     }
 
@@ -174,10 +174,10 @@ public class BusSelectionScriptNew : Component
             BuyButtonClicked();
             return;
         }
-        Prefs.SetInt("SelectedBus", currentBus);
-        var level = Prefs.GetInt("SelectedMode", 0) == 2
-            ? "LevelSimple" + Decimal(Prefs.GetInt("CurrentLevelSimple", 0))
-            : "Level" + Decimal(Prefs.GetInt("CurrentLevel", 0));
+        Prefs.SetInt(ProfileKeys.SelectedBus, currentBus);
+        // Any mode but the career set plays a stunt level.
+        var set = Prefs.GetInt(ProfileKeys.SelectedMode, 0) == LevelSet.Career ? LevelSet.Career : LevelSet.Stunt;
+        var level = LevelSet.SceneName(set, Prefs.GetInt(ProfileKeys.CurrentLevelOf(set)!, 0));
         // A damaged level number, or a level not built, would leave the player behind a loading
         // overlay that never lifts; the garage stays usable instead.
         if (!Engine.Content.SceneNames().Contains(level, StringComparer.Ordinal))
@@ -199,8 +199,8 @@ public class BusSelectionScriptNew : Component
     public void GiveReward()
     {
         // Saturates at the integer limit: a full purse stays full instead of turning negative.
-        Prefs.AddInt("UserCash", RewardCash);
-        cashText.Text = Decimal(Prefs.GetInt("UserCash", 0));
+        Prefs.AddInt(ProfileKeys.UserCash, RewardCash);
+        cashText.Text = Decimal(Prefs.GetInt(ProfileKeys.UserCash, 0));
     }
 
     public void BackButtonClicked()
@@ -270,7 +270,7 @@ public class BusSelectionScriptNew : Component
         _ => throw new ArgumentOutOfRangeException(nameof(bus), bus, "Buses are numbered 1 to 4."),
     };
 
-    private static string StatusKey(int bus) => "Bus" + Decimal(bus) + "Status";
+    private static string StatusKey(int bus) => ProfileKeys.BusStatus(bus);
 
     private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

@@ -32,6 +32,6 @@ public class GarageDialogText : Component
             return;
         }
         var name = BusName?.Text ?? "This bus";
-        Message.Text = string.Format(CultureInfo.InvariantCulture, Format, name, Garage.busPrices[index], Prefs.GetInt("UserCash", 0));
+        Message.Text = string.Format(CultureInfo.InvariantCulture, Format, name, Garage.busPrices[index], Prefs.GetInt(ProfileKeys.UserCash, 0));
     }
 }

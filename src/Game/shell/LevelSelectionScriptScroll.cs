@@ -9,13 +9,13 @@ public class LevelSelectionScriptScroll : Component
     protected override void OnSceneStart()
     {
         Time.Scale = 1f;
-        _ = Prefs.GetInt("totalLevels", 1);
+        _ = Prefs.GetInt(ProfileKeys.TotalLevels, 1);
     }
 
     public void LevelButtonClicked(int level)
     {
         ButtonClick.Play(Engine);
-        Prefs.SetInt("CurrentLevel", level + 1);
+        Prefs.SetInt(ProfileKeys.CurrentLevel, level + 1);
         FindObject("Loading")!.GetComponent<UiImage>()!.Enabled = true;
         Scenes.Load("Environment Selection");
     }

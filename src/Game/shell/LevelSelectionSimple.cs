@@ -3,8 +3,8 @@ namespace Busway.Game.Shell;
 /// <summary>The list of the 10 career levels.</summary>
 public class LevelSelectionSimple : LockedLevelList
 {
-    protected override int LevelCount => 10;
-    protected override string UnlockedKey => "totalLevelsSimple";
+    protected override int LevelCount => LevelSet.CareerLevels;
+    protected override string UnlockedKey => ProfileKeys.TotalLevelsSimple;
     protected override int Mode => LevelSet.Career;
-    protected override string CurrentKey => "CurrentLevelSimple";
+    protected override string CurrentKey => ProfileKeys.CurrentLevelSimple;
 }

@@ -35,7 +35,7 @@ public abstract class LockedLevelList : Component
         Time.Scale = 1f;
         // The garage loads a level of the stored set; a list reached any way (the garage's Back
         // leads to the stunt list from either set) makes its own set the one that is played.
-        Prefs.SetInt("SelectedMode", Mode);
+        Prefs.SetInt(ProfileKeys.SelectedMode, Mode);
         locks = new SceneObject[LevelCount];
         var unlocked = Prefs.GetInt(UnlockedKey, 1);
         // Until the player presses a level, the current one is the highest unlocked.

@@ -27,12 +27,12 @@ public class MainMenuScriptNew : Component
         RateUsDialog.SetActive(false);
         ExitDialog.SetActive(false);
         // The prompt comes on the 3rd, 6th, 9th ... visit until the player likes the game.
-        var visit = Prefs.GetInt("ShowRateDialog", 1);
-        if (visit % 3 == 0 && Prefs.GetInt("AlreadyRated", 0) == 0)
+        var visit = Prefs.GetInt(ProfileKeys.ShowRateDialog, 1);
+        if (visit % 3 == 0 && Prefs.GetInt(ProfileKeys.AlreadyRated, 0) == 0)
         {
             ShowRateDialog();
         }
-        Prefs.SetInt("ShowRateDialog", visit + 1);
+        Prefs.SetInt(ProfileKeys.ShowRateDialog, visit + 1);
     }
 
     protected override void OnFrame()
@@ -40,7 +40,15 @@ public class MainMenuScriptNew : Component
         // Back under an ad closes the ad only (its close control takes the key).
         if (Engine.Actions.WentDown(GameAction.Back) && !Engine.Focus.OverlayUp)
         {
-            ShowExitDialog();
+            // Back answers the prompt that is up rather than opening the exit dialog over it.
+            if (RateUsDialog.ActiveSelf)
+            {
+                LaterButtonClicked();
+            }
+            else
+            {
+                ShowExitDialog();
+            }
         }
     }
 
@@ -51,7 +59,7 @@ public class MainMenuScriptNew : Component
 
     public void LikeButtonClicked()
     {
-        Prefs.SetInt("AlreadyRated", 1);
+        Prefs.SetInt(ProfileKeys.AlreadyRated, 1);
         ButtonClick.Play(Engine);
         RateUsDialog.SetActive(false);
         App.OpenUrl(StoreAddresses.GamePage);

@@ -9,7 +9,7 @@ public class ModeSelectionScript : Component
 
     public void StuntModeClicked()
     {
-        Prefs.SetInt("SelectedMode", 1);
+        Prefs.SetInt(ProfileKeys.SelectedMode, LevelSet.Stunt);
         ButtonClick.Play(Engine);
         loading.SetActive(true);
         Scenes.LoadInBackground("LevelSelection");
@@ -17,7 +17,7 @@ public class ModeSelectionScript : Component
 
     public void CareerModeClicked()
     {
-        Prefs.SetInt("SelectedMode", 2);
+        Prefs.SetInt(ProfileKeys.SelectedMode, LevelSet.Career);
         loading.SetActive(true);
         ButtonClick.Play(Engine);
         Scenes.LoadInBackground("LevelSelectionSimple");

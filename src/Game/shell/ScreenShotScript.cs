@@ -36,7 +36,7 @@ public sealed class ScreenShotScript : Component
         };
     }
 
-    protected override void OnSceneStart() => imageName = Prefs.GetInt("ImageName", 0);
+    protected override void OnSceneStart() => imageName = Prefs.GetInt(ProfileKeys.ImageName, 0);
 
     protected override void OnFrame()
     {
@@ -45,7 +45,7 @@ public sealed class ScreenShotScript : Component
             return;
         }
         imageName++;
-        Prefs.SetInt("ImageName", imageName);
+        Prefs.SetInt(ProfileKeys.ImageName, imageName);
         App.RequestScreenshot(FileNameFor(imageName));
     }
 }

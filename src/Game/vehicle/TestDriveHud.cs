@@ -1,4 +1,5 @@
 using Busway.Game.Level;
+using Busway.Game.Shell;
 using Busway.Platform.Core;
 using Busway.Platform.Packages.Vehicle;
 using Busway.Platform.Ui;
@@ -70,7 +71,7 @@ public class TestDriveHud : Component, IRampHud
     /// <summary>Switches between the steering buttons and the steering wheel.</summary>
     public void SwitchControlsClicked()
     {
-        Prefs.SetInt("Controls", Prefs.GetInt("Controls", 2) == 1 ? 2 : 1);
+        Prefs.SetInt(ProfileKeys.Controls, Prefs.GetInt(ProfileKeys.Controls, ControlScheme.Default) == ControlScheme.Wheel ? ControlScheme.Buttons : ControlScheme.Wheel);
         ShowScheme();
     }
 
@@ -96,7 +97,7 @@ public class TestDriveHud : Component, IRampHud
             return;
         }
         // As the level's speed meter shows it: three times the forward speed, unsigned.
-        var speed = (int)MathF.Abs(Prefs.GetFloat("BusSpeed", 0f) * 3f);
+        var speed = (int)MathF.Abs(Prefs.GetFloat(ProfileKeys.BusSpeed, 0f) * 3f);
         if (speed != _shownSpeed)
         {
             _shownSpeed = speed;
@@ -108,7 +109,7 @@ public class TestDriveHud : Component, IRampHud
 
     private void ShowScheme()
     {
-        var wheel = Prefs.GetInt("Controls", 2) == 1;
+        var wheel = Prefs.GetInt(ProfileKeys.Controls, ControlScheme.Default) == ControlScheme.Wheel;
         foreach (var b in steeringButtons)
         {
             b.SetActive(!wheel);

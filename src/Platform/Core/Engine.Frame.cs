@@ -2,8 +2,13 @@ namespace Busway.Platform.Core;
 
 public sealed partial class Engine
 {
-    /// <summary>Raised after the frame's updates and before the scene changes, for the backend to draw.</summary>
-    public event Action? FrameUpdated;
+    /// <summary>
+    /// Raised once a frame after the updates and the GUI pass, before destructions and scene
+    /// changes, while the frame's scene still runs: services that keep their own clock (the ad
+    /// network, the consent dialogs) move on here. Nothing draws here; the backend draws after
+    /// <see cref="RunFrame"/> has returned.
+    /// </summary>
+    public event Action? BeforeSceneChange;
 
     /// <summary>
     /// Runs one frame of <paramref name="dt"/> real seconds (capped at <see cref="GameTime.MaxFrameStep"/>):
@@ -14,9 +19,11 @@ public sealed partial class Engine
     /// <item>scene starts, then <c>OnFrame</c>;</item>
     /// <item>due delayed calls, then timed routines;</item>
     /// <item><c>OnAfterFrame</c>;</item>
-    /// <item>the GUI pass (<c>OnGui</c>) and the draw hook;</item>
+    /// <item>the GUI pass (<c>OnGui</c>), then <see cref="BeforeSceneChange"/>;</item>
     /// <item>destructions, then scene changes, then the profile save policy.</item>
     /// </list>
+    /// Drawing is not part of the frame: the backend draws once this call has returned, so it
+    /// follows the updates and the scene change, and a frame that changed scenes shows the new one.
     /// Illegal from any thread but the one that made the first frame.
     /// </summary>
     public void RunFrame(float dt)
@@ -54,7 +61,7 @@ public sealed partial class Engine
         Gui.Begin();
         TickGui();
         Gui.End();
-        FrameUpdated?.Invoke();
+        BeforeSceneChange?.Invoke();
         Lifecycle.ApplyDestructions();
         Lifecycle.CompactLists();
         Scenes.ApplyPending();

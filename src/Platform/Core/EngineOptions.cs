@@ -17,6 +17,9 @@ public sealed class EngineOptions
     /// <summary>Assemblies whose component classes scene files may name (the platform's own is always included).</summary>
     public IReadOnlyList<Assembly> ComponentAssemblies { get; init; } = Array.Empty<Assembly>();
 
+    /// <summary>Integer profile keys that never read below a floor (the game's cash, say); none by default.</summary>
+    public IReadOnlyDictionary<string, int> IntFloors { get; init; } = new Dictionary<string, int>();
+
     /// <summary>Seconds between lazy saves of the frame-to-frame profile channels.</summary>
     public float ChannelSaveInterval { get; init; } = 5f;
 }

@@ -127,6 +127,7 @@ public sealed class SceneObject
             Scene?.RemoveRoot(this);
         }
         Parent = parent;
+        Transform.Touch();
         if (parent is not null)
         {
             parent._children.Add(this);

@@ -15,6 +15,7 @@ public sealed class Transform
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+    private static long _clock;
 
     internal Transform(SceneObject owner)
     {
@@ -26,22 +27,60 @@ public sealed class Transform
 
     private Transform? ParentTransform => Owner.Parent?.Transform;
 
+    /// <summary>
+    /// When this transform's own position, rotation, scale or parent last changed, on a clock that
+    /// only goes forward and is shared by every transform; a change of a parent shows on the
+    /// parent's stamp only. Drawing code compares it with the stamp of a cached picture.
+    /// </summary>
+    public long ChangeStamp { get; private set; } = NextStamp();
+
+    /// <summary>A fresh reading of the change clock, later than every stamp handed out so far.</summary>
+    public static long NextStamp() => Interlocked.Increment(ref _clock);
+
+    /// <summary>The latest <see cref="ChangeStamp"/> of this transform and all its parents.</summary>
+    public long ChainStamp
+    {
+        get
+        {
+            var stamp = ChangeStamp;
+            for (var p = ParentTransform; p is not null; p = p.ParentTransform)
+            {
+                stamp = Math.Max(stamp, p.ChangeStamp);
+            }
+            return stamp;
+        }
+    }
+
+    internal void Touch() => ChangeStamp = NextStamp();
+
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set => _localPosition = Finite(value, nameof(LocalPosition));
+        set
+        {
+            _localPosition = Finite(value, nameof(LocalPosition));
+            Touch();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set => _localRotation = Quaternion.Normalize(value);
+        set
+        {
+            _localRotation = Quaternion.Normalize(value);
+            Touch();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set => _localScale = Finite(value, nameof(LocalScale));
+        set
+        {
+            _localScale = Finite(value, nameof(LocalScale));
+            Touch();
+        }
     }
 
     /// <summary>Local rotation as Euler angles in degrees, each in [0, 360).</summary>
@@ -76,10 +115,12 @@ public sealed class Transform
             if (parent is null)
             {
                 _localPosition = value;
+                Touch();
                 return;
             }
             Matrix4x4.Invert(parent.LocalToWorld, out var inv);
             _localPosition = Vector3.Transform(value, inv);
+            Touch();
         }
     }
 
@@ -96,6 +137,7 @@ public sealed class Transform
             _localRotation = parent is null
                 ? Quaternion.Normalize(value)
                 : Quaternion.Normalize(Quaternion.Concatenate(value, Quaternion.Inverse(parent.Rotation)));
+            Touch();
         }
     }
 

@@ -18,10 +18,8 @@ namespace Busway.Platform.Prefs;
 public sealed partial class PreferenceStore
 {
     /// <summary>Keys rewritten continuously from frame to frame; saved lazily.</summary>
-    public static readonly IReadOnlySet<string> ChannelKeys = new HashSet<string> { "BusSpeed", "JoyStickValX", "JoyStickValY", "Time" };
+    public static readonly IReadOnlySet<string> ChannelKeys = SharedKeys.Channels;
 
-    /// <summary>Integer keys that cannot go below a floor: a lower stored value reads as the floor.</summary>
-    public static readonly IReadOnlyDictionary<string, int> IntFloors = new Dictionary<string, int> { ["UserCash"] = 0 };
 
     /// <summary>The profile format this game writes; a file of a later one is kept aside before it is written over.</summary>
     public const int FormatVersion = 1;
@@ -54,9 +52,14 @@ public sealed partial class PreferenceStore
     private bool _failing;
     private int _newerVersion;
 
-    public PreferenceStore(string? directory, EngineLog log)
+    /// <summary>
+    /// A store over the profile in <paramref name="directory"/> (read at once), or in memory when
+    /// it is null. <paramref name="intFloors"/> names integer keys that cannot go below a floor.
+    /// </summary>
+    public PreferenceStore(string? directory, EngineLog log, IReadOnlyDictionary<string, int>? intFloors = null)
     {
         _log = log;
+        IntFloors = intFloors ?? new Dictionary<string, int>();
         Directory = directory;
         if (directory is not null)
         {
@@ -64,6 +67,9 @@ public sealed partial class PreferenceStore
             Load();
         }
     }
+
+    /// <summary>Integer keys that cannot go below a floor: a lower stored value reads as the floor.</summary>
+    public IReadOnlyDictionary<string, int> IntFloors { get; }
 
     /// <summary>The profile folder, or null when the profile lives in memory only.</summary>
     public string? Directory { get; }
@@ -178,7 +184,7 @@ public sealed partial class PreferenceStore
         MarkDirty(e.Channel);
     }
 
-    private static Entry NewEntry(string key)
+    private Entry NewEntry(string key)
     {
         var e = new Entry { Channel = ChannelKeys.Contains(key) };
         if (IntFloors.TryGetValue(key, out var floor))

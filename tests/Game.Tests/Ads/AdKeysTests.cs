@@ -31,6 +31,37 @@ public class AdKeysTests
         Assert.Contains("HandleInterstitialClosed event received", rig.Engine.Log.Lines);
     }
 
+    [Fact]
+    public void Return_during_a_rewarded_video_does_not_end_it_and_once_the_reward_is_earned_it_closes_it()
+    {
+        using var rig = new AdRig().Start();
+        rig.Advance(0.6f);
+        var rewards = 0;
+        rig.Manager.onRewardedAdComplete += () => rewards++;
+        rig.Manager.ShowRewardedAd();
+        rig.Advance(1f);
+
+        // Return means OK; nothing on a playing video is OK, and its close control forfeits the reward.
+        Tap(rig, Key.Return);
+        rig.Advance(0.2f);
+        Assert.DoesNotContain("HandleRewardedAdClosed event received", rig.Engine.Log.Lines);
+
+        rig.Advance(9.5f);
+        Assert.Equal(1, rewards);
+        Tap(rig, Key.Return);
+        rig.Advance(0.2f);
+        Assert.Contains("HandleRewardedAdClosed event received", rig.Engine.Log.Lines);
+        Assert.Equal(1, rewards);
+    }
+
+    private static void Tap(AdRig rig, Key key)
+    {
+        rig.Engine.Input.SetKey(key, true);
+        rig.Step();
+        rig.Engine.Input.SetKey(key, false);
+        rig.Step();
+    }
+
     private static void Tap(AdRig rig, bool pad)
     {
         if (pad)

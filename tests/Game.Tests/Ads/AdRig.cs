@@ -14,9 +14,7 @@ internal sealed class AdRig : IDisposable
 
     public AdRig(bool termsAlreadyShown = true)
     {
-        AdsPluginScript.Instance = null;
-        AdsPluginScript.userConsent = false;
-        Engine = GameEngine.Create();
+        Engine = TestGame.Create();
         Engine.Content.AddScene("Splash", """{"objects":[{"name":"SplashStandIn"}]}""");
         Engine.Content.AddScene("Elsewhere", """{"objects":[{"name":"Nothing"}]}""");
         if (termsAlreadyShown)
@@ -80,8 +78,7 @@ internal sealed class AdRig : IDisposable
     public void Dispose()
     {
         Network.WaitForEvents();
-        AdsPluginScript.Instance = null;
-        AdsPluginScript.userConsent = false;
+        GameFlags.Reset();
         Engine.Dispose();
     }
 }

@@ -76,6 +76,39 @@ public class BannerClearanceTests
         Assert.Equal(home, reset.Position);
     }
 
+    public static TheoryData<string, int, int> MenuCases()
+    {
+        var data = new TheoryData<string, int, int>();
+        foreach (var scene in new[] { "ModeSelection", "LevelSelection", "LevelSelectionSimple", "LevelSelectionScroll" })
+        {
+            foreach (var (w, h) in new[] { (1280, 720), (800, 600), (640, 480) })
+            {
+                data.Add(scene, w, h);
+            }
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(MenuCases))]
+    public void The_back_button_of_the_mode_choice_and_level_lists_lies_clear_of_the_menu_banner(string scene, int width, int height)
+    {
+        LevelFixture.ResetStatics();
+        using var rig = new AdRig().Start();
+        rig.Engine.App.ScreenWidth = width;
+        rig.Engine.App.ScreenHeight = height;
+        rig.Manager.RequestBannerTopLeft();
+        rig.Advance(0.6f);
+        rig.Engine.Scenes.LoadNow(scene);
+        rig.Advance(0.2f);
+
+        var banner = Bounds(rig.Engine.FindPath(BannerPath)!.GetComponent<UiRect>()!, width, height);
+        var back = Bounds(rig.Engine.FindPath(scene + "/Canvas/BackButton")!.GetComponent<UiRect>()!, width, height);
+        var overlaps = back.X < banner.Right && banner.X < back.Right && back.Y < banner.Bottom && banner.Y < back.Bottom;
+        Assert.False(overlaps, $"the back button at {back} lies under the banner at {banner}");
+        Assert.True(back.Y >= 0 && back.Bottom <= height, $"the back button at {back} was pushed off a {width}x{height} window");
+    }
+
     private static void Request(Busway.Game.Ads.AdsPluginScript manager, AdAnchor anchor)
     {
         switch (anchor)

@@ -3,7 +3,6 @@ using Busway.Game.Tests.Level;
 using Busway.Platform.Physics;
 using Busway.Platform.Ui;
 using Xunit.Abstractions;
-using static Busway.Game.Tests.Content.RouteDriver;
 
 namespace Busway.Game.Tests.Content;
 
@@ -28,8 +27,8 @@ public sealed class LevelSetTests(ITestOutputHelper output)
     {
         using var run = new LevelRun(mode: 1, level: level, unlocked: level).Start();
         var banner = run.World.Object("HUD/FailBanner").GetComponent<UiImage>()!;
-        var route = RouteOf(run).Select(p => p with { Nitro = false }).ToArray();
-        Drive(run, route, () => banner.Enabled, () => run.Engine.Log.Contains("final......"));
+        var route = run.RouteOf().Select(p => p with { Nitro = false }).ToArray();
+        run.Follow(route, () => banner.Enabled, () => run.Engine.Log.Contains("final......"));
         Assert.InRange(run.BusPosition.Z, gapStart, gapEnd);
     }
 
@@ -84,8 +83,8 @@ public sealed class LevelSetTests(ITestOutputHelper output)
         Assert.Null(run.Engine.Find("StuntMap"));
         var bay = run.Engine.FindFirst<Hotelfinallparking>()!;
         // The bay holds the bus as soon as the gauge fills, so the drive ends once the bus is in it.
-        Drive(run, RouteOf(run), () => bay.IsParking, () => run.Shown(Failed), trace: output.WriteLine);
-        Brake(run);
+        run.Follow(run.RouteOf(), () => bay.IsParking, () => run.Shown(Failed), trace: output.WriteLine);
+        run.Stop();
         Assert.True(bay.IsParking, $"the bus stopped at {run.BusPosition}, outside the bay");
         Assert.Equal(0, run.Engine.Find("checkpoints")!.ChildCount);
         var parked = run.Played;
@@ -128,9 +127,9 @@ public sealed class LevelSetTests(ITestOutputHelper output)
     public void A_career_level_is_also_won_on_foot_from_its_bus_stop_by_the_challan_and_a_no_to_the_dance(int level)
     {
         using var run = new LevelRun(mode: 2, level: level, unlocked: level, cash: 0).Start();
-        var walk = RouteComponent(run, "WalkRoute");
-        Drive(run, RouteOf(run, "WalkRoute"), () => run.BusPosition.Z > walk.StopPastZ, () => run.Shown(Failed), trace: output.WriteLine);
-        Brake(run);
+        var walk = run.RouteComponent("WalkRoute");
+        run.Follow(run.RouteOf("WalkRoute"), () => run.BusPosition.Z > walk.StopPastZ, () => run.Shown(Failed), trace: output.WriteLine);
+        run.Stop();
 
         run.Press("HUD/ExitBus");
         Assert.True(run.Shown("HUD/Joystick"));
@@ -154,7 +153,7 @@ public sealed class LevelSetTests(ITestOutputHelper output)
         Assert.NotNull(run.Engine.Find("StuntMap"));
         bool Lost() => run.World.Object("HUD/FailBanner").GetComponent<UiImage>()!.Enabled || run.Shown(Failed);
 
-        Drive(run, RouteOf(run), () => run.Engine.Log.Contains("final......"), Lost, trace: output.WriteLine);
+        run.Follow(run.RouteOf(), () => run.Engine.Log.Contains("final......"), Lost, trace: output.WriteLine);
         var countdown = run.Engine.FindFirst<TimeTrialScript>() is null ? "no countdown" : $"{TimeTrialScript.currenttime:0.0} s left on the countdown";
         output.WriteLine($"Level{level}: finish reached {run.Played:0.0} s after the objective, {countdown}");
         Assert.Equal(0, run.Engine.Find("checkpoints")!.ChildCount);

@@ -17,11 +17,12 @@ public sealed class CareerTests : IDisposable
     private const string Street = """
         {"name": "Chase", "tag": "MainCamera", "components": [{"type": "Camera"}, {"type": "FollowCamera", "target": "Cars/Bus1/Com"}]},
         {"name": "Cars", "tag": "Cars", "children": [
-          {"name": "Bus1", "components": [{"type": "Rigidbody", "UseGravity": false}], "children": [{"name": "Com"}, {"name": "Body"}, {"name": "Exit", "position": [2, 0, 0]}]},
-          {"name": "Bus2", "components": [{"type": "Rigidbody", "UseGravity": false}], "children": [{"name": "Com"}, {"name": "Body"}, {"name": "Exit", "position": [22, 0, 5]}]},
-          {"name": "Bus3", "components": [{"type": "Rigidbody", "UseGravity": false}], "children": [{"name": "Com"}, {"name": "Body"}, {"name": "Exit"}]},
-          {"name": "Bus4", "components": [{"type": "Rigidbody", "UseGravity": false}], "children": [{"name": "Com"}, {"name": "Body"}, {"name": "Exit"}]}
+          {"name": "Bus1", "components": [{"type": "Rigidbody", "UseGravity": false}, {"type": "VehicleController"}], "children": [{"name": "Com"}, {"name": "Body"}, {"name": "Exit", "position": [2, 0, 0]}]},
+          {"name": "Bus2", "components": [{"type": "Rigidbody", "UseGravity": false}, {"type": "VehicleController"}], "children": [{"name": "Com"}, {"name": "Body"}, {"name": "Exit", "position": [22, 0, 5]}]},
+          {"name": "Bus3", "components": [{"type": "Rigidbody", "UseGravity": false}, {"type": "VehicleController"}], "children": [{"name": "Com"}, {"name": "Body"}, {"name": "Exit"}]},
+          {"name": "Bus4", "components": [{"type": "Rigidbody", "UseGravity": false}, {"type": "VehicleController"}], "children": [{"name": "Com"}, {"name": "Body"}, {"name": "Exit"}]}
         ]},
+        {"name": "Drivers", "components": [{"type": "VehicleManager"}]},
         {"name": "Player", "tag": "challan", "active": false, "position": [50, 0, 50], "rotation": [0, 30, 0], "children": [{"name": "Com"}]},
         {"name": "Hud", "components": [{"type": "Canvas"}], "children": [
           {"name": "Joystick", "active": false}, {"name": "ExitBus"}, {"name": "EnterBus", "active": false}, {"name": "Meter"},
@@ -97,14 +98,27 @@ public sealed class CareerTests : IDisposable
     }
 
     [Fact]
-    public void A_bus_number_out_of_range_leaves_the_player_and_the_camera_where_they_are()
+    public void A_bus_number_out_of_range_drives_bus_1_and_the_player_leaves_and_boards_bus_1()
     {
         using var engine = Career(bus: 7);
+        Assert.True(Shown(engine, "Cars/Bus1"));
+        Exit(engine).ExitCarClicked();
+        Assert.Equal(new Vector3(2, 0, 0), Obj(engine, "Player").Transform.Position);
+        Get<PlayerSitInCar>(engine, "Boarding").EnterButtonClicked();
+        Assert.Same(Obj(engine, "Cars/Bus1/Com").Transform, Get<FollowCamera>(engine, "Chase").target);
+        Assert.True(Shown(engine, "Hud/ExitBus"));
+    }
+
+    [Fact]
+    public void With_no_bus_driven_the_player_and_the_camera_stay_where_they_are()
+    {
+        using var engine = Career();
+        engine.FindFirst<VehicleManager>()!.SceneObject.Destroy();
+        engine.RunFrame(0f);
         Exit(engine).ExitCarClicked();
         Assert.Equal(new Vector3(50, 0, 50), Obj(engine, "Player").Transform.Position);
         Get<PlayerSitInCar>(engine, "Boarding").EnterButtonClicked();
         Assert.Same(Obj(engine, "Player/Com").Transform, Get<FollowCamera>(engine, "Chase").target);
-        Assert.True(Shown(engine, "Hud/ExitBus"));
     }
 
     private static Busway.Platform.Core.Engine AtTheChallanPoint()

@@ -17,8 +17,7 @@ public static class LevelFixture
 
     public static Engine Create(float levelTime = 90f, string extraObjects = "", Action<Engine>? profile = null)
     {
-        ResetStatics();
-        var engine = GameEngine.Create();
+        var engine = TestGame.Create();
         profile?.Invoke(engine);
         var time = levelTime.ToString(CultureInfo.InvariantCulture);
         var extra = extraObjects.Length == 0 ? "" : "," + extraObjects;
@@ -116,14 +115,5 @@ public static class LevelFixture
     }
 
     /// <summary>The game's process-wide flags back at their first values.</summary>
-    public static void ResetStatics()
-    {
-        GameplayScript.isGameStarted = false;
-        GameplayScript.isGameComplete = false;
-        PauseMenuScript.isGamePaused = false;
-        StuntFinalPosition.isOver = false;
-        TimeTrialScript.currenttime = 0f;
-        VehicleStandardInput.istilt = false;
-        CheckPointScript.checkpointcount = 0;
-    }
+    public static void ResetStatics() => GameFlags.Reset();
 }

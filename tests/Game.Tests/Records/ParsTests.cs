@@ -1,4 +1,5 @@
 using Busway.Game.Records;
+using Busway.Game.Shell;
 using Busway.Game.Tests.Level;
 
 namespace Busway.Game.Tests.Records;
@@ -12,11 +13,11 @@ public sealed class ParsTests
         var data = new TheoryData<string>();
         for (var i = 1; i <= 15; i++)
         {
-            data.Add(RecordKeys.LevelName(career: false, i));
+            data.Add(LevelSet.SceneName(LevelSet.Stunt, i));
         }
         for (var i = 1; i <= 10; i++)
         {
-            data.Add(RecordKeys.LevelName(career: true, i));
+            data.Add(LevelSet.SceneName(LevelSet.Career, i));
         }
         return data;
     }

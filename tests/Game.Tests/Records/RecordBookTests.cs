@@ -1,4 +1,5 @@
 using Busway.Game.Records;
+using Busway.Game.Shell;
 using Busway.Platform.Core;
 using Busway.Platform.Prefs;
 
@@ -120,5 +121,5 @@ public sealed class RecordBookTests
     [InlineData("TestDrive", null)]
     [InlineData(null, null)]
     public void Records_belong_to_the_level_scene_played_and_to_no_other_scene(string? scene, string? level) =>
-        Assert.Equal(level, RecordKeys.LevelOfScene(scene));
+        Assert.Equal(level, LevelSet.LevelOfScene(scene));
 }

@@ -68,6 +68,27 @@ public class MenuFlowTests
         Assert.True(w.Engine.App.QuitRequested);
     }
 
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.Backspace)]
+    public void Back_on_the_rate_us_prompt_answers_Later_and_opens_no_exit_dialog_over_it(Key key)
+    {
+        using var w = new ShellWorld();
+        w.SetPref("ShowRateDialog", 3);
+        w.Open("MainMenu");
+        Assert.True(w.Active("Canvas/RateUsDialog"));
+
+        w.Engine.Input.SetKey(key, true);
+        w.Run(ShellWorld.Frame);
+        w.Engine.Input.SetKey(key, false);
+        w.Run(ShellWorld.Frame);
+
+        Assert.False(w.Active("Canvas/RateUsDialog"));
+        Assert.False(w.Active("Canvas/ExitDialog"));
+        Assert.Equal(0, w.Pref("AlreadyRated"));
+        Assert.Empty(w.Engine.App.OpenedUrls);
+    }
+
     [Fact]
     public void Play_shows_the_overlay_and_reaches_the_mode_choice_one_second_later()
     {

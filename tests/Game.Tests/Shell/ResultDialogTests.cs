@@ -57,18 +57,17 @@ public class ResultDialogTests
     }
 
     [Fact]
-    public void Two_quick_Next_presses_skip_a_level_without_a_fault()
+    public void Two_quick_Next_presses_go_on_one_level_and_load_it_once()
     {
         using var w = Level("Level13", 1, "CurrentLevel", 13, 13);
         var complete = End(w, won: true);
         w.Press(complete + "/NextButton");
         w.Press(complete + "/NextButton");
-        Assert.Equal(15, w.Pref("CurrentLevel"));
-        w.RunUntilScene("Level15", 2f);
-        // Both waits load level 15; the second may swap in a frame after the first.
+        Assert.Equal(14, w.Pref("CurrentLevel"));
+        w.RunUntilScene("Level14", 2f);
         w.FinishLoads();
-        Assert.Equal("Level15", w.Scene);
-        Assert.NotNull(w.Engine.FindPath("Level15/HUD"));
+        Assert.Equal("Level14", w.Scene);
+        Assert.NotNull(w.Engine.FindPath("Level14/HUD"));
         Assert.DoesNotContain(w.Engine.Log.Lines, l => l.Contains(" failed: ", StringComparison.Ordinal));
     }
 

@@ -16,9 +16,7 @@ public sealed class ShellWorld : IDisposable
 
     public ShellWorld(string? profileDirectory = null)
     {
-        ResetStatics();
-        Engine = GameEngine.Create(profileDirectory);
-        Engine.App.UrlOpener = null;
+        Engine = TestGame.Create(profileDirectory);
     }
 
     public Engine Engine { get; }
@@ -132,18 +130,10 @@ public sealed class ShellWorld : IDisposable
         }
     }
 
-    public static void ResetStatics()
-    {
-        AdsPluginScript.Instance = null;
-        AdsPluginScript.userConsent = false;
-        GameConstants.enviormentNo = 1;
-        BusSelectionScriptNew.instanc = null;
-    }
-
     public void Dispose()
     {
         Engine.Time.Scale = 1f;
         Engine.Dispose();
-        ResetStatics();
+        GameFlags.Reset();
     }
 }

@@ -22,7 +22,7 @@ public class ChaseViewTests
 
     private static Engine StartWalking(string extra = "")
     {
-        var engine = SceneInCode.Load(Walk(extra));
+        var engine = TestGame.Load(Walk(extra));
         engine.Find("Main Camera")!.Transform.LookAt(new Vector3(0f, 1.4f, 0f));
         LevelCamera.SetTarget(engine, engine.Find("Player"));
         LevelCamera.SetFollowVelocity(engine, false);
@@ -107,7 +107,7 @@ public class ChaseViewTests
     [InlineData(6f, 25f)]
     public void On_a_crest_the_chase_view_looks_over_the_bus_to_the_landing(float height, float noseDown)
     {
-        using var engine = SceneInCode.Load("""
+        using var engine = TestGame.Load("""
         {"objects": [
           {"name": "Main Camera", "tag": "MainCamera", "components": [{"type": "Camera"}, {"type": "FollowCamera", "target": "Bus"}]},
           {"name": "Bus", "position": [0, 10, 0], "children": [

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Busway.Game.Unplaced;
 using Busway.Game.Vehicle;
 using Busway.Platform.Rendering;
 using Busway.Platform.Ui;
@@ -27,7 +28,7 @@ public class DecorationTests
     [Fact]
     public void The_flame_shows_its_four_pictures_in_turn_after_a_dark_pause_every_0_15_seconds()
     {
-        using var engine = SceneInCode.Load(Show);
+        using var engine = TestGame.Load(Show);
         var flame = engine.Find("Flame")!.GetComponent<UiImage>()!;
         var seen = new List<string>();
         for (var i = 0; i < 90; i++)
@@ -49,7 +50,7 @@ public class DecorationTests
     [InlineData(1.05f, true, false)]
     public void The_emergency_lights_flash_blue_twice_then_red_twice(float at, bool blue, bool red)
     {
-        using var engine = SceneInCode.Load(Show);
+        using var engine = TestGame.Load(Show);
         engine.Advance(at, 0.01f);
         Assert.Equal(blue, engine.Find("Blue")!.GetComponent<FlareEffect>()!.Enabled);
         Assert.Equal(red, engine.Find("Red")!.GetComponent<FlareEffect>()!.Enabled);
@@ -58,7 +59,7 @@ public class DecorationTests
     [Fact]
     public void The_orbit_camera_glides_to_its_distance_and_keeps_its_pitch_in_the_limits()
     {
-        using var engine = SceneInCode.Load(Show);
+        using var engine = TestGame.Load(Show);
         engine.Advance(2f);
         var orbit = engine.FindFirst<MouseOrbitScript>()!;
         Assert.Equal(10f, Vector3.Distance(orbit.Transform.Position, new Vector3(0f, 1f, 0f)), 2);
@@ -81,7 +82,7 @@ public class DecorationTests
     [Fact]
     public void Slow_motion_comes_back_after_a_pause_and_leaves_a_stopped_game_alone()
     {
-        using var engine = SceneInCode.Load("""{"objects": [{"name": "S", "components": [{"type": "slowmotiontest"}]}]}""");
+        using var engine = TestGame.Load("""{"objects": [{"name": "S", "components": [{"type": "slowmotiontest"}]}]}""");
         engine.RunFrame(1f / 60f);
         Assert.Equal(0.5f, engine.Time.Scale);
         engine.Time.Scale = 0f;
@@ -95,7 +96,7 @@ public class DecorationTests
     [Fact]
     public void The_test_cube_moves_forwards_while_held_and_the_test_button_shows_its_object()
     {
-        using var engine = SceneInCode.Load("""
+        using var engine = TestGame.Load("""
         {"objects": [
           {"name": "Cube", "rotation": [0, 90, 0], "components": [{"type": "movecube"}, {"type": "TestScript", "path": "Hidden"}]},
           {"name": "Hidden", "active": false}

@@ -126,7 +126,7 @@ public class VehiclePackageTests
           {"name": "Cars", "tag": "Cars", "children": [{"prefab": "Bus1", "position": [0, 0.3, 0]}, {"name": "Signpost"}]}
         ]}
         """;
-        using var engine = SceneInCode.Load(yard, beforeLoad: e => e.Prefs.SetInt("SelectedBus", selected));
+        using var engine = TestGame.Load(yard, beforeLoad: e => e.Prefs.SetInt("SelectedBus", selected));
         engine.Advance(1f);
         var bus = engine.FindFirst<VehicleController>()!;
         Assert.Equal(driven, bus.SceneObject.Name);
@@ -140,7 +140,7 @@ public class VehiclePackageTests
     [Fact]
     public void A_scene_without_a_bus_holder_is_logged_and_drives_nothing()
     {
-        using var engine = SceneInCode.Load("""{"objects": [{"name": "VehicleManager", "components": [{"type": "VehicleManager"}]}]}""");
+        using var engine = TestGame.Load("""{"objects": [{"name": "VehicleManager", "components": [{"type": "VehicleManager"}]}]}""");
         engine.Advance(0.5f);
         Assert.True(engine.Log.Contains("found no active object tagged \"Cars\""));
         Assert.Null(engine.FindFirst<VehicleManager>()!.Current);

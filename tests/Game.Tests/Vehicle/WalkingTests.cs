@@ -20,7 +20,7 @@ public class WalkingTests
     [Fact]
     public void The_joystick_writes_its_axes_and_the_player_walks_that_way_on_the_ground_facing_forwards()
     {
-        using var engine = SceneInCode.Load(Walk);
+        using var engine = TestGame.Load(Walk);
         engine.Advance(0.5f);
         var stick = engine.FindFirst<VirtualJoystick>()!;
         var player = engine.FindFirst<WalkingCharacter>()!;
@@ -57,7 +57,7 @@ public class WalkingTests
     [InlineData("", 0.1f, -0.1f, 0f, 0f)]
     public void Keys_and_the_pads_left_stick_work_the_walk_joystick_in_proportion(string key, float stickX, float stickY, float x, float y)
     {
-        using var engine = SceneInCode.Load(Walk);
+        using var engine = TestGame.Load(Walk);
         if (key.Length > 0)
         {
             engine.Input.SetKey(Enum.Parse<Platform.Input.Key>(key), true);
@@ -72,7 +72,7 @@ public class WalkingTests
     [Fact]
     public void Zero_axes_stop_the_player_and_the_released_stick_writes_zero()
     {
-        using var engine = SceneInCode.Load(Walk);
+        using var engine = TestGame.Load(Walk);
         var player = engine.FindFirst<WalkingCharacter>()!;
         var stick = engine.FindFirst<VirtualJoystick>()!;
         stick.UseKeyboard = false;

@@ -28,6 +28,30 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void The_hook_before_the_scene_change_comes_after_the_frames_updates_while_the_old_scene_still_runs()
+    {
+        Recorder.Journal.Clear();
+        using var engine = TestEngine.Create(new[] { ("Tree", Tree), ("Next", """{"objects": [{"name": "N", "components": [{"type": "Recorder", "Label": "N"}]}]}""") });
+        engine.Scenes.LoadNow("Tree");
+        engine.RunFrame(0.02f);
+        string? sceneAtHook = null;
+        engine.BeforeSceneChange += () =>
+        {
+            sceneAtHook = engine.ActiveScene?.Name;
+            lock (Recorder.Journal)
+            {
+                Recorder.Journal.Add("hook");
+            }
+        };
+        engine.Scenes.Load("Next");
+        Recorder.Journal.Clear();
+        engine.RunFrame(0.02f);
+        Assert.Equal("Tree", sceneAtHook);
+        Assert.Equal("hook", Recorder.Journal.SkipWhile(e => e != "C:after").Skip(1).First());
+        Assert.Equal("Next", engine.ActiveScene?.Name);
+    }
+
+    [Fact]
     public void Inactive_objects_are_not_created_until_activated_and_deactivation_disables_the_subtree()
     {
         Recorder.Journal.Clear();

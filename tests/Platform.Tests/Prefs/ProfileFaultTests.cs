@@ -39,7 +39,7 @@ public class ProfileFaultTests
     [InlineData("""{"ints": {"totalLevels": -3}}""", "totalLevels", 1, -3)]
     public void Cash_below_zero_reads_as_zero_and_other_integers_as_they_stand(string profile, string key, int defaultValue, int expected)
     {
-        var store = new PreferenceStore(ProfileWith(profile), new EngineLog());
+        var store = new PreferenceStore(ProfileWith(profile), new EngineLog(), new Dictionary<string, int> { ["UserCash"] = 0 });
         Assert.Equal(expected, store.GetInt(key, defaultValue));
     }
 

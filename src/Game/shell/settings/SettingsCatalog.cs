@@ -44,53 +44,53 @@ public static class SettingsCatalog
 
     public static List<SettingChoice> Audio(Engine engine) => new()
     {
-        Level(engine, SettingsKeys.MasterVolume, "Master volume", SettingChoice.Percent(100, 5)),
-        Level(engine, SettingsKeys.MusicVolume, "Music volume", SettingChoice.Percent(100, 5)),
-        Level(engine, SettingsKeys.EffectsVolume, "Effects volume", SettingChoice.Percent(100, 5)),
-        Int(engine, SettingsKeys.MuteInBackground, "Mute in background", OffOn),
+        Level(engine, ProfileKeys.MasterVolume, "Master volume", SettingChoice.Percent(100, 5)),
+        Level(engine, ProfileKeys.MusicVolume, "Music volume", SettingChoice.Percent(100, 5)),
+        Level(engine, ProfileKeys.EffectsVolume, "Effects volume", SettingChoice.Percent(100, 5)),
+        Int(engine, ProfileKeys.MuteInBackground, "Mute in background", OffOn),
     };
 
     public static List<SettingChoice> Display(Engine engine) => new()
     {
-        Int(engine, SettingsKeys.DisplayMode, "Display mode", SettingChoice.Named("Windowed", "Borderless full screen", "Full screen")),
+        Int(engine, ProfileKeys.DisplayMode, "Display mode", SettingChoice.Named("Windowed", "Borderless full screen", "Full screen")),
         WindowSize(engine),
-        Int(engine, SettingsKeys.VSync, "Vertical sync", OffOn),
-        Int(engine, SettingsKeys.FrameRateCap, "Frame-rate cap", FrameRateCaps.Select(c => ((float)c, c == 0 ? "None" : c.ToString(CultureInfo.InvariantCulture) + " fps")).ToList()),
-        Int(engine, SettingsKeys.AntiAliasing, "Anti-aliasing", SettingChoice.Named("Auto", "Off", "On")),
-        new SettingChoice("UiScale", "UI scale",
+        Int(engine, ProfileKeys.VSync, "Vertical sync", OffOn),
+        Int(engine, ProfileKeys.FrameRateCap, "Frame-rate cap", FrameRateCaps.Select(c => ((float)c, c == 0 ? "None" : c.ToString(CultureInfo.InvariantCulture) + " fps")).ToList()),
+        Int(engine, ProfileKeys.AntiAliasing, "Anti-aliasing", SettingChoice.Named("Auto", "Off", "On")),
+        new SettingChoice(ProfileKeys.UiScale, "UI scale",
             UiScales.Select(s => (s, ((int)MathF.Round(s * 100f)).ToString(CultureInfo.InvariantCulture) + "%")).ToList(),
-            () => engine.Prefs.GetFloat(SettingsKeys.UiScale, SettingsKeys.DefaultUiScale),
+            () => engine.Prefs.GetFloat(ProfileKeys.UiScale, SettingsDefaults.UiScale),
             v =>
             {
-                engine.Prefs.SetFloat(SettingsKeys.UiScale, v);
+                engine.Prefs.SetFloat(ProfileKeys.UiScale, v);
                 engine.Rendering.UiScale = v;
             }),
     };
 
     public static List<SettingChoice> Graphics(Engine engine) => new()
     {
-        Int(engine, SettingsKeys.GraphicsQuality, "Graphics quality", SettingChoice.Named("Auto", "Low", "Medium", "High")),
+        Int(engine, ProfileKeys.GraphicsQuality, "Graphics quality", SettingChoice.Named("Auto", "Low", "Medium", "High")),
     };
 
     public static List<SettingChoice> Gameplay(Engine engine) => new()
     {
         new SettingChoice("ControlScheme", "Steering",
-            new List<(float, string)> { (1, "Steering wheel"), (2, "Left and right buttons"), (3, "Tilt") },
-            () => engine.Prefs.GetInt(SettingsKeys.ControlScheme, SettingsKeys.DefaultOf(SettingsKeys.ControlScheme)),
+            new List<(float, string)> { (ControlScheme.Wheel, "Steering wheel"), (ControlScheme.Buttons, "Left and right buttons"), (ControlScheme.Tilt, "Tilt") },
+            () => engine.Prefs.GetInt(ProfileKeys.Controls, SettingsDefaults.Of(ProfileKeys.Controls)),
             v => SetScheme(engine, (int)v)),
-        Int(engine, SettingsKeys.SpeedUnit, "Speed in", SettingChoice.Named("km/h", "mph")),
-        Int(engine, SettingsKeys.OnScreenControls, "On-screen driving controls", SettingChoice.Named("Auto", "Always", "Never")),
-        Int(engine, SettingsKeys.PauseOnFocusLoss, "Pause when the window loses focus", OffOn),
-        Int(engine, SettingsKeys.ShowGhost, "Show the ghost of the best run", OffOn),
+        Int(engine, ProfileKeys.SpeedUnit, "Speed in", SettingChoice.Named("km/h", "mph")),
+        Int(engine, ProfileKeys.OnScreenControls, "On-screen driving controls", SettingChoice.Named("Auto", "Always", "Never")),
+        Int(engine, ProfileKeys.PauseOnFocusLoss, "Pause when the window loses focus", OffOn),
+        Int(engine, ProfileKeys.ShowGhost, "Show the ghost of the best run", OffOn),
     };
 
     private static IReadOnlyList<(float, string)> OffOn => SettingChoice.Named("Off", "On");
 
     private static SettingChoice Level(Engine engine, string key, string label, IReadOnlyList<(float, string)> options) =>
-        new(key, label, options, () => engine.Prefs.GetInt(key, SettingsKeys.DefaultOf(key)), v => engine.Prefs.SetInt(key, (int)v)) { Wraps = false };
+        new(key, label, options, () => engine.Prefs.GetInt(key, SettingsDefaults.Of(key)), v => engine.Prefs.SetInt(key, (int)v)) { Wraps = false };
 
     private static SettingChoice Int(Engine engine, string key, string label, IReadOnlyList<(float, string)> options) =>
-        new(key, label, options, () => engine.Prefs.GetInt(key, SettingsKeys.DefaultOf(key)), v => engine.Prefs.SetInt(key, (int)v));
+        new(key, label, options, () => engine.Prefs.GetInt(key, SettingsDefaults.Of(key)), v => engine.Prefs.SetInt(key, (int)v));
 
     private static SettingChoice WindowSize(Engine engine)
     {
@@ -115,7 +115,7 @@ public static class SettingsCatalog
         return new SettingChoice("WindowSize", "Window size", options,
             () =>
             {
-                var w = engine.Prefs.GetInt(SettingsKeys.WindowWidth, SettingsKeys.DefaultOf(SettingsKeys.WindowWidth));
+                var w = engine.Prefs.GetInt(ProfileKeys.WindowWidth, SettingsDefaults.Of(ProfileKeys.WindowWidth));
                 var best = 0;
                 for (var i = 1; i < fits.Count; i++)
                 {
@@ -129,8 +129,8 @@ public static class SettingsCatalog
             v =>
             {
                 var (w, h) = fits[Math.Clamp((int)v, 0, fits.Count - 1)];
-                engine.Prefs.SetInt(SettingsKeys.WindowWidth, w);
-                engine.Prefs.SetInt(SettingsKeys.WindowHeight, h);
+                engine.Prefs.SetInt(ProfileKeys.WindowWidth, w);
+                engine.Prefs.SetInt(ProfileKeys.WindowHeight, h);
             });
     }
 
@@ -141,17 +141,17 @@ public static class SettingsCatalog
         {
             switch (scheme)
             {
-                case 1:
+                case ControlScheme.Wheel:
                     pause.SteeringOptionClicked();
                     return;
-                case 2:
+                case ControlScheme.Buttons:
                     pause.ButtonsOptionClicked();
                     return;
-                case 3:
+                case ControlScheme.Tilt:
                     pause.TiltOptionClicked();
                     return;
             }
         }
-        engine.Prefs.SetInt(SettingsKeys.ControlScheme, scheme);
+        engine.Prefs.SetInt(ProfileKeys.Controls, scheme);
     }
 }

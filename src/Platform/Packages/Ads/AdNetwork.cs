@@ -37,7 +37,7 @@ public sealed partial class AdNetwork
         _randomSeed = Settings.Seed;
         _random = new Random(_randomSeed);
         _overlay = new AdOverlay(this, engine);
-        engine.FrameUpdated += Tick;
+        engine.BeforeSceneChange += Tick;
     }
 
     /// <summary>The network of an engine, made on first use.</summary>

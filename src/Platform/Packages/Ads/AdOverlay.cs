@@ -267,6 +267,12 @@ internal sealed class AdOverlay
                 var secondsLeft = Math.Ceiling(v.SecondsLeftUnlocked(now)).ToString(CultureInfo.InvariantCulture);
                 view.Status!.Text = v.RewardPaidUnlocked ? "Reward earned! Close the video to collect it." : $"Reward in {secondsLeft} s - closing now ends the video without a reward";
                 view.Status.Color = v.RewardPaidUnlocked ? Success : Muted;
+                // Until the reward is earned, closing forfeits it: the close control takes the
+                // mouse and Back, but is not the focused OK that Return or a pad's South presses.
+                if (view.CloseButton?.GetComponent<UiButton>() is { } close)
+                {
+                    close.Focusable = v.RewardPaidUnlocked;
+                }
             }
         }
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Busway.Platform.Core;
 using Busway.Platform.Physics;
+using Busway.Platform.Prefs;
 
 namespace Busway.Platform.Packages.Character;
 
@@ -22,8 +23,8 @@ public sealed class WalkingCharacter : Component
     public float TurnSpeed { get; set; } = 540f;
 
     /// <summary>The preference names of the two axes.</summary>
-    public string KeyX { get; set; } = "JoyStickValX";
-    public string KeyY { get; set; } = "JoyStickValY";
+    public string KeyX { get; set; } = SharedKeys.JoystickX;
+    public string KeyY { get; set; } = SharedKeys.JoystickY;
 
     /// <summary>Obstacles from this height up (fences, walls, parked cars) stop the walker instead of being climbed, in units.</summary>
     public float StepHeight { get; set; } = 0.35f;

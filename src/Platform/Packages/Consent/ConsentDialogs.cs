@@ -23,7 +23,7 @@ public sealed class ConsentDialogs
     private ConsentDialogs(Engine engine)
     {
         _engine = engine;
-        engine.FrameUpdated += OpenNextWhenPossible;
+        engine.BeforeSceneChange += OpenNextWhenPossible;
     }
 
     /// <summary>The dialog service of an engine, made on first use.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Busway.Platform.Core;
+using Busway.Platform.Prefs;
 using Busway.Platform.Ui;
 
 namespace Busway.Platform.Packages.Joystick;
@@ -26,8 +27,8 @@ public sealed class VirtualJoystick : Component
     public bool UseKeyboard { get; set; } = true;
 
     /// <summary>The preference names the two axes are written to.</summary>
-    public string KeyX { get; set; } = "JoyStickValX";
-    public string KeyY { get; set; } = "JoyStickValY";
+    public string KeyX { get; set; } = SharedKeys.JoystickX;
+    public string KeyY { get; set; } = SharedKeys.JoystickY;
 
     /// <summary>The current deflection, each axis -1 to 1.</summary>
     public Vector2 Value => _value;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Busway.Platform.Core;
 using Busway.Platform.Physics;
+using Busway.Platform.Prefs;
 
 namespace Busway.Platform.Packages.Vehicle;
 
@@ -76,7 +77,7 @@ public sealed partial class VehicleController : Component, IPhysicsStepListener
     public float RollingResistance { get; set; } = 0.015f;
 
     /// <summary>The preference the signed forward speed is written to every physics step; empty writes none.</summary>
-    public string SpeedPreference { get; set; } = "BusSpeed";
+    public string SpeedPreference { get; set; } = SharedKeys.BusSpeed;
 
     /// <summary>Steering, -1 full left to +1 full right.</summary>
     public float Steering { get => _steering; set => _steering = Clean(value, -1f, 1f); }

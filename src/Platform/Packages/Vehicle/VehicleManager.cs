@@ -1,4 +1,5 @@
 using Busway.Platform.Core;
+using Busway.Platform.Prefs;
 
 namespace Busway.Platform.Packages.Vehicle;
 
@@ -24,7 +25,7 @@ public sealed class VehicleManager : Component
     public string VehiclesTag { get; set; } = "Cars";
 
     /// <summary>The preference that holds the chosen vehicle's number (1 for the first).</summary>
-    public string SelectionKey { get; set; } = "SelectedBus";
+    public string SelectionKey { get; set; } = SharedKeys.SelectedBus;
 
     /// <summary>The vehicle selected now, or null.</summary>
     public VehicleController? Current { get; private set; }

@@ -10,10 +10,7 @@ public sealed class TestDrive : IDisposable
 {
     public TestDrive(int selectedBus = 1, Action<Engine>? beforeLoad = null)
     {
-        VehicleStandardInput.istilt = false;
-        VehicleNitro.NitroClicked = false;
-        StuntFinalPosition.isOver = false;
-        Engine = GameEngine.Create();
+        Engine = TestGame.Create();
         Engine.Prefs.SetInt("SelectedBus", selectedBus);
         beforeLoad?.Invoke(Engine);
         Engine.Scenes.LoadNow("TestDrive");
@@ -38,8 +35,6 @@ public sealed class TestDrive : IDisposable
     public void Dispose()
     {
         Engine.Dispose();
-        VehicleStandardInput.istilt = false;
-        VehicleNitro.NitroClicked = false;
-        StuntFinalPosition.isOver = false;
+        GameFlags.Reset();
     }
 }

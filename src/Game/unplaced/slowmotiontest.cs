@@ -1,6 +1,6 @@
 using Busway.Platform.Core;
 
-namespace Busway.Game.Vehicle;
+namespace Busway.Game.Unplaced;
 
 /// <summary>Test: keeps the game in slow motion, at half speed whenever it finds normal speed.</summary>
 #pragma warning disable CS8981 // the scene data names this component in lower case

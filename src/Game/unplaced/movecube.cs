@@ -1,6 +1,6 @@
 using Busway.Platform.Core;
 
-namespace Busway.Game.Vehicle;
+namespace Busway.Game.Unplaced;
 
 /// <summary>Test: while its button is held, moves its object forwards at 5 units per second.</summary>
 #pragma warning disable CS8981 // the scene data names this component in lower case

@@ -1,6 +1,6 @@
 using Busway.Platform.Core;
 
-namespace Busway.Game.Vehicle;
+namespace Busway.Game.Unplaced;
 
 /// <summary>Test: a button that shows an object.</summary>
 public class TestScript : Component

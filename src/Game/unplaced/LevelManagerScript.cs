@@ -1,6 +1,7 @@
+using Busway.Game.Shell;
 using Busway.Platform.Core;
 
-namespace Busway.Game.Shell;
+namespace Busway.Game.Unplaced;
 
 /// <summary>Keeps hold of a scene's "Levels" object for the screens that lay out level content.</summary>
 public class LevelManagerScript : Component
@@ -10,7 +11,7 @@ public class LevelManagerScript : Component
     protected override void OnSceneStart()
     {
         // Read as every level screen does; the value itself is not needed here.
-        _ = Prefs.GetInt("CurrentLevel", 1);
+        _ = Prefs.GetInt(ProfileKeys.CurrentLevel, 1);
         LevelParent = FindObject("Levels");
     }
 }

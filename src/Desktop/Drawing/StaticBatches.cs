@@ -1,0 +1,315 @@
+using System.Numerics;
+using Busway.Platform.Core;
+using Busway.Platform.Physics;
+using Busway.Platform.Rendering;
+using Raylib_cs;
+
+namespace Busway.Desktop.Drawing;
+
+/// <summary>
+/// Merges the shapes that stay still into a few large meshes, one group per material (lit or
+/// glowing) and per patch of ground, so that a street of hundreds of shapes costs a few draw calls.
+/// A shape is merged once it has stood unchanged for a few frames and has no rigid body above it;
+/// when a merged shape moves, changes or goes away, its group is made again without it and the
+/// shape is drawn on its own from then on. Everything else is listed in <see cref="Loose"/>.
+/// </summary>
+public sealed class StaticBatches : IDisposable
+{
+    /// <summary>Frames a shape must stand unchanged before it is merged.</summary>
+    public const int SettleFrames = 10;
+
+    /// <summary>Changes after which a shape is taken to be a moving one and left unmerged.</summary>
+    public const int RestlessChanges = 3;
+
+    private const float PatchSize = 256f;
+    private const float ReferenceDistance = 15f;
+    private const float ReferenceFocal = 623f;
+
+    private readonly UnitMeshes _units;
+    private readonly Func<MeshAccumulator, Mesh> _upload;
+    private readonly Action<Mesh> _unload;
+    private readonly Dictionary<ShapeRenderer, Entry> _entries = new();
+    private readonly List<Entry> _visited = new();
+    private readonly List<Entry> _settled = new();
+    private readonly List<ShapeRenderer> _loose = new();
+    private readonly List<Group> _groups = new();
+    private readonly MeshAccumulator _accumulator = new();
+    private Scene? _scene;
+    private long _frame;
+    private int _merged;
+    private float _detail = 1f;
+
+    /// <param name="units">The unit solids to build from.</param>
+    /// <param name="upload">Hands a filled accumulator to the graphics card (and empties it); the library's upload when null.</param>
+    /// <param name="unload">Frees a mesh made by <paramref name="upload"/>; the library's when null.</param>
+    public StaticBatches(UnitMeshes units, Func<MeshAccumulator, Mesh>? upload = null, Action<Mesh>? unload = null)
+    {
+        _units = units;
+        _upload = upload ?? (a => a.Upload());
+        _unload = unload ?? Raylib.UnloadMesh;
+    }
+
+    /// <summary>The shapes to draw one by one this frame, in the registry's order.</summary>
+    public List<ShapeRenderer> Loose => _loose;
+
+    /// <summary>The merged groups.</summary>
+    public IReadOnlyList<Group> Groups => _groups;
+
+    /// <summary>Shapes drawn as part of a merged mesh.</summary>
+    public int MergedCount => _merged;
+
+    /// <summary>A merged group: its shapes, and its meshes with the box round each.</summary>
+    public sealed class Group
+    {
+        internal readonly List<Entry> Members = new();
+        internal bool Dirty;
+
+        public bool Emissive { get; init; }
+        public List<Part> Parts { get; } = new();
+    }
+
+    /// <summary>One merged mesh and the box round it (the drawing library's space).</summary>
+    public readonly record struct Part(Mesh Mesh, Vector3 Min, Vector3 Max);
+
+    internal sealed class Entry
+    {
+        public required ShapeRenderer Shape;
+        public long Stamp;
+        public long Seen;
+        public int Settled;
+        public int Changes;
+        public bool Candidate;
+        public Group? Group;
+    }
+
+    /// <summary>
+    /// Brings the groups up to date with the scene's shapes and lists the loose ones. Call once a
+    /// frame before drawing; <paramref name="detail"/> scales the sides of curved shapes.
+    /// </summary>
+    public void Update(Engine engine, float detail)
+    {
+        _frame++;
+        if (engine.Scenes.Active != _scene)
+        {
+            _scene = engine.Scenes.Active;
+            Clear();
+        }
+        if (detail != _detail)
+        {
+            _detail = detail;
+            foreach (var g in _groups)
+            {
+                g.Dirty = true;
+            }
+        }
+        _visited.Clear();
+        _settled.Clear();
+        var seenMerged = 0;
+        var shapes = engine.Rendering.Shapes;
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            var shape = shapes[i];
+            if (!_entries.TryGetValue(shape, out var e))
+            {
+                e = new Entry { Shape = shape, Stamp = shape.LatestChange, Candidate = StandsStill(shape.SceneObject) };
+                _entries.Add(shape, e);
+            }
+            e.Seen = _frame;
+            var latest = shape.LatestChange;
+            if (e.Group is not null)
+            {
+                if (latest != e.Stamp)
+                {
+                    Unmerge(e);
+                    Changed(e, latest);
+                }
+                else
+                {
+                    seenMerged++;
+                }
+            }
+            else if (e.Candidate && e.Changes < RestlessChanges && !shape.IsTranslucent)
+            {
+                if (latest != e.Stamp)
+                {
+                    Changed(e, latest);
+                }
+                else if (++e.Settled >= SettleFrames)
+                {
+                    _settled.Add(e);
+                }
+            }
+            _visited.Add(e);
+        }
+        if (seenMerged != _merged)
+        {
+            UnmergeGone();
+        }
+        Rebuild();
+        _loose.Clear();
+        foreach (var e in _visited)
+        {
+            if (e.Group is null)
+            {
+                _loose.Add(e.Shape);
+            }
+        }
+        if (_frame % 600 == 0)
+        {
+            Forget();
+        }
+    }
+
+    private static void Changed(Entry e, long latest)
+    {
+        e.Stamp = latest;
+        e.Settled = 0;
+        e.Changes++;
+    }
+
+    // Bodies move, and so does everything under one.
+    private static bool StandsStill(SceneObject o)
+    {
+        for (var p = o; p is not null; p = p.Parent)
+        {
+            if (p.GetComponent<Rigidbody>() is not null)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private void Unmerge(Entry e)
+    {
+        e.Group!.Members.Remove(e);
+        e.Group.Dirty = true;
+        e.Group = null;
+        _merged--;
+    }
+
+    private void UnmergeGone()
+    {
+        foreach (var g in _groups)
+        {
+            for (var i = g.Members.Count - 1; i >= 0; i--)
+            {
+                var e = g.Members[i];
+                if (e.Seen != _frame)
+                {
+                    Unmerge(e);
+                    e.Changes++;
+                    e.Settled = 0;
+                }
+            }
+        }
+    }
+
+    private void Rebuild()
+    {
+        for (var i = _groups.Count - 1; i >= 0; i--)
+        {
+            var g = _groups[i];
+            if (!g.Dirty)
+            {
+                continue;
+            }
+            Unload(g);
+            if (g.Members.Count == 0)
+            {
+                _groups.RemoveAt(i);
+                continue;
+            }
+            Fill(g);
+        }
+        if (_settled.Count == 0)
+        {
+            return;
+        }
+        var byKey = new Dictionary<(bool, int, int), Group>();
+        foreach (var e in _settled)
+        {
+            var at = e.Shape.Transform.Position;
+            var key = (e.Shape.Emissive, (int)MathF.Floor(at.X / PatchSize), (int)MathF.Floor(at.Z / PatchSize));
+            if (!byKey.TryGetValue(key, out var g))
+            {
+                g = new Group { Emissive = e.Shape.Emissive };
+                byKey.Add(key, g);
+                _groups.Add(g);
+            }
+            g.Members.Add(e);
+            e.Group = g;
+            _merged++;
+        }
+        foreach (var g in byKey.Values)
+        {
+            Fill(g);
+        }
+    }
+
+    private void Fill(Group g)
+    {
+        g.Dirty = false;
+        foreach (var e in g.Members)
+        {
+            var drawing = Conversions.ToDrawingRows(e.Shape.WorldMatrix);
+            var unit = _units.Arrays(e.Shape.Shape, UnitMeshes.StepFor(e.Shape.Shape, drawing, ReferenceDistance, ReferenceFocal, _detail));
+            if (!_accumulator.Fits(unit))
+            {
+                Flush(g);
+            }
+            _accumulator.Add(unit, drawing, e.Shape.Color);
+        }
+        Flush(g);
+    }
+
+    private void Flush(Group g)
+    {
+        if (_accumulator.VertexCount == 0)
+        {
+            return;
+        }
+        var min = _accumulator.Min;
+        var max = _accumulator.Max;
+        g.Parts.Add(new Part(_upload(_accumulator), min, max));
+    }
+
+    private void Unload(Group g)
+    {
+        foreach (var p in g.Parts)
+        {
+            _unload(p.Mesh);
+        }
+        g.Parts.Clear();
+    }
+
+    // Shapes not seen for a while are dropped from the books, so that a long run keeps no dead shapes.
+    private void Forget()
+    {
+        var stale = new List<ShapeRenderer>();
+        foreach (var (shape, e) in _entries)
+        {
+            if (e.Group is null && _frame - e.Seen > 300)
+            {
+                stale.Add(shape);
+            }
+        }
+        foreach (var s in stale)
+        {
+            _entries.Remove(s);
+        }
+    }
+
+    private void Clear()
+    {
+        foreach (var g in _groups)
+        {
+            Unload(g);
+        }
+        _groups.Clear();
+        _entries.Clear();
+        _merged = 0;
+    }
+
+    public void Dispose() => Clear();
+}
