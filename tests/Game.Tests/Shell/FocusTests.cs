@@ -140,19 +140,23 @@ public class FocusTests
     }
 
     [Theory]
-    [InlineData("Canvas/SettingsButton", Key.Right, "Canvas/QuitButton")]
-    [InlineData("Canvas/QuitButton", Key.Left, "Canvas/SettingsButton")]
-    [InlineData("Canvas/SettingsButton", Key.Up, "Canvas/MoreAppsButton")]
-    [InlineData("Canvas/QuitButton", Key.Up, "Canvas/MoreAppsButton")]
-    public void An_arrow_moves_to_the_button_beside_not_to_the_wide_one_whose_centre_is_nearer(string from, Key key, string expected)
+    [InlineData("MainMenu", "Canvas/SettingsButton", Key.Right, "Canvas/QuitButton")]
+    [InlineData("MainMenu", "Canvas/QuitButton", Key.Left, "Canvas/SettingsButton")]
+    [InlineData("MainMenu", "Canvas/SettingsButton", Key.Up, "Canvas/MoreAppsButton")]
+    [InlineData("MainMenu", "Canvas/QuitButton", Key.Up, "Canvas/MoreAppsButton")]
+    [InlineData("BusSelection", "Canvas/BackButton", Key.Right, "Canvas/rightButton")]
+    [InlineData("BusSelection", "Canvas/SelectButton", Key.Up, "Canvas/rightButton")]
+    [InlineData("BusSelection", "Canvas/SelectButton", Key.Left, "Canvas/VideoButton")]
+    public void An_arrow_moves_to_the_control_in_line_before_one_off_to_the_side(string scene, string from, Key key, string expected)
     {
-        // Settings and Quit share a row under the wide More games button, at any UI scale.
+        // On the menu Settings and Quit share a row under the wide More games button, at any UI
+        // scale; in the garage Back's row holds nothing to press, and the bus arrow is nearer in line than the video.
         foreach (var scale in new[] { 1f, 0.7f })
         {
             using var w = new ShellWorld();
             w.SetPref("ShowRateDialog", 1);
             w.Engine.Rendering.UiScale = scale;
-            w.Open("MainMenu");
+            w.Open(scene);
             w.Run(ShellWorld.Frame);
             w.Engine.Focus.Request(w.Object(from));
             w.Run(ShellWorld.Frame);
