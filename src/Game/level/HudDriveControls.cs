@@ -12,7 +12,7 @@ namespace Busway.Game.Level;
 /// buttons, the reset, rewind and camera buttons go to whichever bus is driven, and the steering
 /// wheel is pointed at it. One HUD thus serves all four buses of a level.
 /// </summary>
-public sealed class HudDriveControls : Component
+public sealed class HudDriveControls : Component, Records.ILevelRestartable
 {
     public SteeringWheel? wheel;
 
@@ -50,6 +50,12 @@ public sealed class HudDriveControls : Component
 
     public void CameraClicked() =>
         (FollowCamera.Find(Engine) ?? throw new InvalidOperationException("The level has no follow camera.")).CameraButtonClicked();
+
+    /// <summary>
+    /// A restart: the controls came back drawn or not as they were at the objective's OK, so
+    /// the next frame draws them again for the device used now.
+    /// </summary>
+    public void RestartLevel() => _drawn = null;
 
     protected override void OnFrame()
     {

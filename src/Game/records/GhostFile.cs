@@ -131,6 +131,12 @@ public static class GhostFile
             reason = "it ends early";
             return null;
         }
+        catch (Exception e) when (e is FormatException or IOException)
+        {
+            // A level name whose length is not a length: the reader refuses it rather than ending early.
+            reason = "its heading does not read";
+            return null;
+        }
     }
 
     /// <summary>

@@ -44,6 +44,7 @@ public sealed partial class LevelRecords : Component
     private LevelSnapshot? _start;
     private float? _finish;
     private float _deltaLeft;
+    private bool _ghostWanted;
     private VehicleController? _bus;
     private GameplayScript? _gameplay;
 
@@ -86,7 +87,8 @@ public sealed partial class LevelRecords : Component
             return;
         }
         GhostRun = GhostFile.Load(path, Level, Engine.Log);
-        if (GhostRun is not null && Prefs.GetInt(ProfileKeys.ShowGhost, SettingsDefaults.Of(ProfileKeys.ShowGhost)) != 0)
+        _ghostWanted = GhostWanted();
+        if (GhostRun is not null && _ghostWanted)
         {
             BuildGhost(GhostRun);
         }
@@ -126,6 +128,7 @@ public sealed partial class LevelRecords : Component
 
     protected override void OnFrame()
     {
+        FollowGhostSetting();
         if (_deltaLeft > 0f)
         {
             _deltaLeft -= Time.UnscaledDeltaTime;
@@ -167,8 +170,31 @@ public sealed partial class LevelRecords : Component
         _checkpoints.Clear();
         _recorder.Begin(BusPose() ?? default);
         Ghost?.ShowAt(0f);
-        Ghost?.SceneObject.SetActive(true);
+        Ghost?.SceneObject.SetActive(_ghostWanted);
         HideDelta();
+    }
+
+    private bool GhostWanted() => Prefs.GetInt(ProfileKeys.ShowGhost, SettingsDefaults.Of(ProfileKeys.ShowGhost)) != 0;
+
+    // Settings opened from the pause menu can hide or show the ghost in the middle of a run.
+    private void FollowGhostSetting()
+    {
+        var wanted = GhostWanted();
+        if (wanted == _ghostWanted)
+        {
+            return;
+        }
+        _ghostWanted = wanted;
+        if (wanted && Ghost is null && GhostRun is { } run)
+        {
+            BuildGhost(run);
+        }
+        if (Ghost is { } ghost)
+        {
+            // Before the objective's OK it stays unseen, as it does at the start.
+            ghost.SceneObject.SetActive(wanted && _start is not null);
+            ghost.ShowAt(RunTime);
+        }
     }
 
     private void HideDelta()

@@ -12,7 +12,7 @@ namespace Busway.Game.Records;
 /// to it at once, without reading its scene data again: every object's parent, place among its
 /// parent's children, local pose and active flag, every component's enabled flag, every rigid
 /// body's motion, every gauge's fill, every camera's field of view and the follow camera's
-/// target. What a component keeps in its own fields is put back by the component itself
+/// target and view. What a component keeps in its own fields is put back by the component itself
 /// (<see cref="ILevelRestartable"/>).
 /// </summary>
 public sealed class LevelSnapshot
@@ -28,6 +28,7 @@ public sealed class LevelSnapshot
     private Transform? _cameraTarget;
     private float _cameraHeight;
     private bool _cameraFollowsVelocity;
+    private bool _cameraOnFoot;
 
     private LevelSnapshot()
     {
@@ -53,6 +54,7 @@ public sealed class LevelSnapshot
             s._cameraTarget = camera.target;
             s._cameraHeight = camera.smoothFollow.height;
             s._cameraFollowsVelocity = camera.smoothFollow.followVelocity;
+            s._cameraOnFoot = camera.onFoot;
         }
         return s;
     }
@@ -137,6 +139,8 @@ public sealed class LevelSnapshot
             camera.target = _cameraTarget;
             camera.smoothFollow.height = _cameraHeight;
             camera.smoothFollow.followVelocity = _cameraFollowsVelocity;
+            // A restart on foot puts the player back in the bus: the chase view, not the walker's.
+            camera.onFoot = _cameraOnFoot;
         }
     }
 

@@ -12,6 +12,9 @@ public sealed partial class FocusSystem
     /// <summary>Two controls whose centres are closer than this in height (pixels) read as one row.</summary>
     private const float RowTolerance = 24f;
 
+    /// <summary>What a control off to the side of the move adds to its distance: more than any window is wide.</summary>
+    private const float OffLine = 100_000f;
+
     /// <summary>The element's rectangle in window pixels (before any turn), or null when it has no rectangle.</summary>
     public Rect? ScreenRectOf(SceneObject o)
     {
@@ -224,8 +227,8 @@ public sealed partial class FocusSystem
         return ra.X.CompareTo(rb.X);
     }
 
-    // The candidate nearest in a direction: along it first, with sideways distance weighing more,
-    // and none for a rectangle that overlaps the current one across the direction.
+    // The candidate nearest in a direction: those in line with the current one first; then the
+    // distance along it, with the sideways distance (none for a rectangle in line) weighing more.
     private SceneObject? Nearest(SceneObject from, Vector2 dir)
     {
         if (ScreenRectOf(from) is not { } a)
@@ -252,8 +255,10 @@ public sealed partial class FocusSystem
             var halfB = MathF.Abs(Vector2.Dot(new Vector2(b.Width, b.Height), across)) / 2f;
             var offset = MathF.Abs(Vector2.Dot(d, across));
             var side = MathF.Max(0f, offset - halfA - halfB);
-            // Of controls that overlap across the move, the one most in line with this one wins.
-            var score = along + 3f * side + 0.1f * offset;
+            // A control that overlaps this one across the move (in line with it) comes before any
+            // off to the side, however near: a wide control above has its centre close, yet the
+            // one beside is the next along the move. Of those in line, the most in line wins.
+            var score = along + 3f * side + 0.1f * offset + (side > 0f ? OffLine : 0f);
             if (score < bestScore)
             {
                 bestScore = score;

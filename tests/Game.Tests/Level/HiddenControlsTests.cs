@@ -1,6 +1,8 @@
+using System.Numerics;
 using Busway.Game.Level;
 using Busway.Game.Vehicle;
 using Busway.Platform.Input;
+using Busway.Platform.Ui;
 
 namespace Busway.Game.Tests.Level;
 
@@ -28,5 +30,36 @@ public class HiddenControlsTests
         run.Run(0.2f);
 
         Assert.Equal(0f, Read());
+    }
+    [Fact]
+    public void A_restart_by_key_leaves_the_driving_controls_off_screen_though_the_mouse_confirmed_the_objective()
+    {
+        using var run = new LevelRun(mode: 1, level: 1, unlocked: 1);
+        run.World.Open("BusSelection");
+        run.World.Press("Canvas/SelectButton");
+        run.World.RunUntilScene("Level1");
+        run.World.Run(1.1f);
+        // The player moves the mouse to the objective's OK and clicks it.
+        run.Engine.Input.SetPointer(new Vector2(600, 400), false);
+        run.Run(LevelRun.Frame);
+        run.Engine.Input.SetPointer(new Vector2(640, 460), false);
+        run.Run(LevelRun.Frame);
+        run.Press("HUD/ObjectiveDialog/OkButton");
+        run.Run(LevelRun.Frame);
+        var pedal = run.World.Object("HUD/Controls/Accelerator").GetComponent<UiGraphic>()!;
+        Assert.Equal(InputDevice.Mouse, run.Engine.Actions.LastDevice);
+        Assert.True(pedal.Enabled);
+
+        run.Key(Key.Up, true);
+        run.Run(1f);
+        Assert.False(pedal.Enabled);
+        run.Key(Key.Backspace, true);
+        run.Run(LevelRun.Frame);
+        run.Key(Key.Backspace, false);
+        run.Run(LevelRun.Frame);
+
+        Assert.Contains("Level1 restarts.", run.Engine.Log.Lines);
+        Assert.Equal(InputDevice.Keyboard, run.Engine.Actions.LastDevice);
+        Assert.False(pedal.Enabled);
     }
 }

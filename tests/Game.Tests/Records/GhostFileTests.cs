@@ -50,7 +50,12 @@ public sealed class GhostFileTests : IDisposable
         { "another level's run", "holds a run of Level2" },
         { "not a ghost at all", "not a ghost file" },
         { "far larger than any run", "larger than any run" },
+        { "a level name whose length does not read", "heading does not read" },
+        { "a level name of negative length", "heading does not read" },
     };
+
+    // Another program's file carries a sound checksum of its own over whatever it holds.
+    private static byte[] Sealed(byte[] body) => body.Concat(System.Security.Cryptography.SHA256.HashData(body)).ToArray();
 
     [Theory]
     [MemberData(nameof(Spoilt))]
@@ -67,9 +72,13 @@ public sealed class GhostFileTests : IDisposable
                 break;
             case "another format version":
                 bytes[4] = 2;
-                // A file of a later version carries a sound checksum of its own.
-                var body = bytes[..^32];
-                bytes = body.Concat(System.Security.Cryptography.SHA256.HashData(body)).ToArray();
+                bytes = Sealed(bytes[..^32]);
+                break;
+            case "a level name whose length does not read":
+                bytes = Sealed("BWGH\u0001\0"u8.ToArray().Concat(Enumerable.Repeat((byte)0xFF, 8)).Concat(new byte[40]).ToArray());
+                break;
+            case "a level name of negative length":
+                bytes = Sealed("BWGH\u0001\0"u8.ToArray().Concat(new byte[] { 0xFF, 0xFF, 0xFF, 0xFF, 0x0F }).Concat(new byte[40]).ToArray());
                 break;
             case "far larger than any run":
                 bytes = bytes.Concat(new byte[4_000_000]).ToArray();

@@ -112,4 +112,37 @@ public sealed class GhostInLevelTests : IDisposable
         run.Run(0.2f);
         Assert.False(panel.ActiveInHierarchy);
     }
+    [Theory]
+    [InlineData(1)]
+    [InlineData(0)]
+    public void The_ghost_switched_in_settings_from_the_pause_menu_goes_or_comes_at_once(int showGhost)
+    {
+        SaveGhost();
+        using var run = Level1(showGhost);
+        run.DriveTo(15f, laneX: 0f);
+        run.Press("HUD/TopBar/PauseButton");
+        run.Press("HUD/PauseMenu/PauseDialog/SettingsButton");
+        run.Press("HUD/PauseMenu/Settings/Root/TabGAMEPLAY");
+        run.Press("HUD/PauseMenu/Settings/Root/Page/ShowGhost");
+        Assert.Equal(1 - showGhost, run.World.Pref("ShowGhost"));
+        run.Press("HUD/PauseMenu/Settings/Root/BackButton");
+        run.Press("HUD/PauseMenu/PauseDialog/ResumeButton");
+        run.Run(0.5f);
+
+        var records = run.Engine.FindFirst<LevelRecords>()!;
+        Assert.Equal(showGhost == 0, records.Ghost is { SceneObject.ActiveInHierarchy: true });
+        if (showGhost == 0)
+        {
+            // Switched on mid-run, it stands where its run is at this level time.
+            var expected = records.GhostRun!.PoseAt(records.RunTime).Position;
+            Assert.True(Vector3.Distance(expected, records.Ghost!.Transform.Position) < 0.01f);
+        }
+
+        // A restart keeps to the setting as it is now.
+        run.Key(Platform.Input.Key.Backspace, true);
+        run.Run(LevelRun.Frame);
+        run.Key(Platform.Input.Key.Backspace, false);
+        run.Run(0.5f);
+        Assert.Equal(showGhost == 0, records.Ghost is { SceneObject.ActiveInHierarchy: true });
+    }
 }

@@ -251,4 +251,28 @@ public sealed class RestartTests
         Assert.DoesNotContain("Level1 restarts.", run.Engine.Log.Lines);
         Assert.True(run.BusPosition.Z > paused.Z - 1f, $"the bus went from {paused} to {run.BusPosition}");
     }
+    [Fact]
+    public void A_restart_on_foot_puts_the_player_back_in_the_bus_with_the_chase_view()
+    {
+        using var run = new LevelRun(mode: 2, level: 1, unlocked: 1).Start();
+        run.Run(1f);
+        run.Key(Key.G, true);
+        run.Run(LevelRun.Frame);
+        run.Key(Key.G, false);
+        run.Run(1f);
+        var camera = Busway.Platform.Packages.Vehicle.FollowCamera.Find(run.Engine)!;
+        Assert.True(camera.onFoot);
+        Assert.False(run.Shown("HUD/Speedometer"));
+
+        PressRestart(run);
+        run.Run(0.5f);
+
+        Assert.Contains("LevelSimple1 restarts.", run.Engine.Log.Lines);
+        Assert.Same(run.Bus.Transform, camera.target);
+        Assert.False(camera.onFoot);
+        Assert.True(run.Shown("HUD/Speedometer"));
+        run.Key(Key.Up, true);
+        run.Run(1f);
+        Assert.True(run.Bus.ForwardSpeed > 2f, $"the bus does not drive after the restart ({run.Bus.ForwardSpeed:0.0})");
+    }
 }

@@ -139,6 +139,33 @@ public class FocusTests
         Assert.Equal(1, w.Pref("SelectedMode"));
     }
 
+    [Theory]
+    [InlineData("MainMenu", "Canvas/SettingsButton", Key.Right, "Canvas/QuitButton")]
+    [InlineData("MainMenu", "Canvas/QuitButton", Key.Left, "Canvas/SettingsButton")]
+    [InlineData("MainMenu", "Canvas/SettingsButton", Key.Up, "Canvas/MoreAppsButton")]
+    [InlineData("MainMenu", "Canvas/QuitButton", Key.Up, "Canvas/MoreAppsButton")]
+    [InlineData("BusSelection", "Canvas/BackButton", Key.Right, "Canvas/rightButton")]
+    [InlineData("BusSelection", "Canvas/SelectButton", Key.Up, "Canvas/rightButton")]
+    [InlineData("BusSelection", "Canvas/SelectButton", Key.Left, "Canvas/VideoButton")]
+    public void An_arrow_moves_to_the_control_in_line_before_one_off_to_the_side(string scene, string from, Key key, string expected)
+    {
+        // On the menu Settings and Quit share a row under the wide More games button, at any UI
+        // scale; in the garage Back's row holds nothing to press, and the bus arrow is nearer in line than the video.
+        foreach (var scale in new[] { 1f, 0.7f })
+        {
+            using var w = new ShellWorld();
+            w.SetPref("ShowRateDialog", 1);
+            w.Engine.Rendering.UiScale = scale;
+            w.Open(scene);
+            w.Run(ShellWorld.Frame);
+            w.Engine.Focus.Request(w.Object(from));
+            w.Run(ShellWorld.Frame);
+            Assert.Equal(w.Object(from), w.Engine.Focus.Current);
+            Tap(w, key);
+            Assert.Equal((scale, expected), (scale, w.Engine.Focus.Current!.Parent!.Name + "/" + w.Engine.Focus.Current.Name));
+        }
+    }
+
     internal static void Tap(ShellWorld w, Key key)
     {
         w.Engine.Input.SetKey(key, true);
