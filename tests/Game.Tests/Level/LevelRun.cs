@@ -164,9 +164,10 @@ public sealed class LevelRun : IDisposable
 
     /// <summary>
     /// Drives the route until <paramref name="done"/> holds, failing the test after
-    /// <paramref name="limit"/> seconds or when <paramref name="lost"/> holds.
+    /// <paramref name="limit"/> seconds or when <paramref name="lost"/> holds;
+    /// <paramref name="eachFrame"/> looks at the world after every frame driven.
     /// </summary>
-    public void Follow(IReadOnlyList<Waypoint> route, Func<bool> done, Func<bool> lost, float limit = 90f, Action<string>? trace = null)
+    public void Follow(IReadOnlyList<Waypoint> route, Func<bool> done, Func<bool> lost, float limit = 90f, Action<string>? trace = null, Action? eachFrame = null)
     {
         var nextTrace = 0f;
         var steer = 0;
@@ -217,6 +218,7 @@ public sealed class LevelRun : IDisposable
             Key(Platform.Input.Key.N, goal.Nitro);
             Run(Frame);
             spent += Frame;
+            eachFrame?.Invoke();
         }
         Key(Platform.Input.Key.N, false);
         AllKeysUp();

@@ -18,6 +18,13 @@ internal sealed class AdOverlay
     /// <summary>Above every game canvas, below the consent dialogs and the toast.</summary>
     public const int SortOrder = 900;
 
+    /// <summary>
+    /// Seconds of real time after a full-screen ad appears in which presses on it are ignored:
+    /// its call to action or close control may sit where the screen below had a button, and the
+    /// second click of a double click (or a key pressed twice) must not land on it.
+    /// </summary>
+    public const double PressFreeSeconds = 0.5;
+
     private readonly AdNetwork _network;
     private readonly Engine _engine;
     private readonly Dictionary<AdObject, AdView> _views = new();
@@ -81,6 +88,10 @@ internal sealed class AdOverlay
             if (!_views.TryGetValue(full, out var view))
             {
                 view = full is VideoRewardAd v ? BuildVideo(v) : BuildInterstitial((FullScreenAd)full);
+                lock (_network.Gate)
+                {
+                    view.OpenedAt = _network.ClockUnlocked;
+                }
                 _views[full] = view;
             }
             Update(full, view);
@@ -206,12 +217,12 @@ internal sealed class AdOverlay
         _ = Badge(card, ad, c.Background, new Vector2(16, 16), 32f, 20f, 8f);
         Text(card, "Product", At(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(820, 80)), c.Product, 64, c.Text, TextAlign.Center, bold: true);
         Text(card, "Headline", At(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 220), new Vector2(820, 60)), c.Headline, 40, c.Text);
-        Button(card, "CallToAction", At(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -56), new Vector2(360, 80)), c.CallToAction, ad.Click, c.Button, c.ButtonText, 28).Focusable = false;
         var view = new AdView(o)
         {
             Countdown = Text(o, "Countdown", At(new Vector2(1, 0), new Vector2(1, 0), new Vector2(-24, 24), new Vector2(220, 64)), "", 20, Muted, TextAlign.Right),
         };
-        var close = CloseButton(o, ad.Dismiss);
+        Button(card, "CallToAction", At(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -56), new Vector2(360, 80)), c.CallToAction, PressFree(ad, view, "interstitial", ad.Click), c.Button, c.ButtonText, 28).Focusable = false;
+        var close = CloseButton(o, PressFree(ad, view, "interstitial", ad.Dismiss));
         close.SceneObject.SetActive(false);
         view.CloseButton = close.SceneObject;
         return view;
@@ -235,10 +246,26 @@ internal sealed class AdOverlay
             Progress = bar,
             Status = Text(o, "Status", At(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(960, 36)), "", 20, Muted),
         };
-        var close = CloseButton(o, ad.Dismiss);
+        var close = CloseButton(o, PressFree(ad, view, "rewarded video", ad.Dismiss));
         view.CloseButton = close.SceneObject;
         return view;
     }
+
+    // A press on a full-screen ad within its first moment on screen is ignored, and the log says so.
+    private Action PressFree(AdObject ad, AdView view, string kind, Action press) => () =>
+    {
+        double since;
+        lock (_network.Gate)
+        {
+            since = _network.ClockUnlocked - view.OpenedAt;
+        }
+        if (since < PressFreeSeconds)
+        {
+            _network.Note($"Ad network: a press on {kind} #{ad.Id} {since.ToString("0.00", CultureInfo.InvariantCulture)} s after it opened is ignored.");
+            return;
+        }
+        press();
+    };
 
     // Back (Escape, a pad's East) closes a full-screen ad as its close control does, and only while that control shows.
     private static UiButton CloseButton(SceneObject parent, Action dismiss)

@@ -11,4 +11,7 @@ internal sealed class AdView(SceneObject root)
     public SceneObject? CloseButton { get; set; }
     public UiImage? Progress { get; set; }
     public UiText? Status { get; set; }
+
+    /// <summary>Network time at which a full-screen ad's view first appeared.</summary>
+    public double OpenedAt { get; set; }
 }

@@ -8,7 +8,9 @@ using static Busway.Platform.Ui.OverlayBuilder;
 namespace Busway.Platform.Packages.Toast;
 
 /// <summary>
-/// Short messages in a pill near the bottom of the window, above everything, for a few seconds.
+/// Short messages in a pill near the top centre of the window, above everything, for a few seconds.
+/// It sits below the banner strip and a level's clock, where no screen keeps a button: a toast that
+/// came while the player was about to press OK or Select must not cover it.
 /// Put it on a top-level object of the first scene: it keeps itself across scenes and is reached
 /// through <see cref="Of"/>. A second service in the same engine removes its own object.
 /// A new toast replaces the one on screen. Safe to call from any thread.
@@ -25,6 +27,9 @@ public sealed class ToastService : Component
     private UiRect? _bubbleRect;
     private float _left;
     private bool _duplicate;
+
+    /// <summary>Pixels (at the 720-high layout) from the top of the window to the top of the pill.</summary>
+    public const float TopOffset = 92f;
 
     /// <summary>Seconds a long toast stays up.</summary>
     public float LongSeconds { get; set; } = 3.5f;
@@ -71,7 +76,7 @@ public sealed class ToastService : Component
         {
             SceneObject.AddComponent(new Canvas { SortOrder = OverlaySortOrder });
         }
-        _bubbleRect = At(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -72), new Vector2(820, 64));
+        _bubbleRect = At(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, TopOffset), new Vector2(820, 64));
         _bubble = Panel(SceneObject, "Bubble", _bubbleRect, new Color(0x10, 0x18, 0x2C, 250), 32f);
         var image = _bubble.GetComponent<UiImage>()!;
         image.BorderColor = PanelBorder;

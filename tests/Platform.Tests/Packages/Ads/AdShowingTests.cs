@@ -52,9 +52,11 @@ public class AdShowingTests
         Assert.False(rig.Engine.FindPath(Interstitial + "/CloseButton")!.ActiveSelf);
         // The backdrop keeps presses from reaching the game below.
         Assert.Null(rig.Engine.Pointer.HitTest(new System.Numerics.Vector2(20, 700)));
+        // Presses count once the ad has been up for half a second.
+        rig.Advance(0.5f);
         rig.Press(Interstitial + "/Card/CallToAction");
 
-        rig.Advance(3f);
+        rig.Advance(2.5f);
         rig.Press(Interstitial + "/CloseButton");
         rig.Step();
 
@@ -64,6 +66,54 @@ public class AdShowingTests
         ad.Show();
         rig.Step();
         Assert.Equal(3, events.Count);
+    }
+
+    [Fact]
+    public void A_press_on_an_interstitial_in_its_first_half_second_is_ignored_and_logged()
+    {
+        // The call to action may sit where the screen below had its Next button: the second
+        // click of a double click must not open the advertiser.
+        using var rig = new PackageRig();
+        var ad = Loaded(rig, rig.Network.CreateFullScreenAd(PackageRig.Unit));
+        var left = 0;
+        ad.LeftApplication += (_, _) => left++;
+        ad.Show();
+        rig.Step();
+
+        rig.Press(Interstitial + "/Card/CallToAction");
+        rig.Advance(0.4f);
+        rig.Press(Interstitial + "/Card/CallToAction");
+        rig.Step();
+        Assert.Equal(0, left);
+        Assert.Equal(2, rig.Engine.Log.Lines.Count(l => l.Contains($"a press on interstitial #{ad.Id}", StringComparison.Ordinal) && l.EndsWith("is ignored.", StringComparison.Ordinal)));
+
+        rig.Advance(0.1f);
+        rig.Press(Interstitial + "/Card/CallToAction");
+        rig.Step();
+        Assert.Equal(1, left);
+    }
+
+    [Fact]
+    public void A_video_is_not_closed_by_a_click_or_Escape_in_its_first_half_second()
+    {
+        using var rig = new PackageRig();
+        var ad = Loaded(rig, rig.Network.CreateVideoRewardAd(PackageRig.Unit));
+        ad.Show();
+        rig.Step();
+
+        rig.Press(Video + "/CloseButton");
+        rig.Engine.Input.SetKey(Busway.Platform.Input.Key.Escape, true);
+        rig.Step();
+        rig.Engine.Input.SetKey(Busway.Platform.Input.Key.Escape, false);
+        rig.Step();
+        Assert.Same(ad, rig.Network.FullScreenAdOnScreen);
+
+        rig.Advance(0.5f);
+        rig.Engine.Input.SetKey(Busway.Platform.Input.Key.Escape, true);
+        rig.Step();
+        rig.Engine.Input.SetKey(Busway.Platform.Input.Key.Escape, false);
+        rig.Step();
+        Assert.Null(rig.Network.FullScreenAdOnScreen);
     }
 
     [Fact]
