@@ -101,7 +101,7 @@ public sealed unsafe class RenderBenchmark : IBenchmark
         var meshes = renderer.Recorded.ToArray();
         var material = renderer.Material;
         var camera = engine.Rendering.MainCamera;
-        var view = new Camera3D { FovY = 60f, Up = System.Numerics.Vector3.UnitY, Projection = CameraProjection.Perspective, Target = -System.Numerics.Vector3.UnitZ };
+        var view = new Camera3D { FovY = 60f, Up = new System.Numerics.Vector3(0f, 1f, 0f), Projection = CameraProjection.Perspective, Target = -System.Numerics.Vector3.UnitZ };
         if (camera is not null)
         {
             var t = camera.Transform;

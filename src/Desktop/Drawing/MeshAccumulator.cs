@@ -48,7 +48,7 @@ public sealed unsafe class MeshAccumulator
             var n = Vector3.TransformNormal(mesh.Normals[i], normalMatrix);
             var len = n.Length();
             _positions.Add(p);
-            _normals.Add(len > 1e-12f ? n / len : Vector3.UnitY);
+            _normals.Add(len > 1e-12f ? n / len : new Vector3(0f, 1f, 0f));
             _colors.Add(color);
             _min = Vector3.Min(_min, p);
             _max = Vector3.Max(_max, p);

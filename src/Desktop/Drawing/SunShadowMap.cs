@@ -68,7 +68,7 @@ public sealed class SunShadowMap : IDisposable
         Rlgl.ClearScreenBuffers();
         Rlgl.SetClipPlanes(1.0, Depth);
         var sunDir = Vector3.Normalize(sun);
-        var up = MathF.Abs(sunDir.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY;
+        var up = MathF.Abs(sunDir.Y) > 0.95f ? Vector3.UnitZ : new Vector3(0f, 1f, 0f);
         var eye = focus - sunDir * Back;
         var projection = Raymath.MatrixOrtho(-HalfWidth, HalfWidth, -HalfWidth, HalfWidth, 1.0, Depth);
         var view = Raymath.MatrixLookAt(eye, focus, up);

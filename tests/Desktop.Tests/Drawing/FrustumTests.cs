@@ -7,7 +7,7 @@ namespace Busway.Desktop.Tests.Drawing;
 public class FrustumTests
 {
     // At the origin looking down -Z (right-handed), 60 degrees high, square, 100 units deep.
-    private static readonly Frustum View = Frustum.LookingFrom(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, 1f, 0.1f, 100f);
+    private static readonly Frustum View = Frustum.LookingFrom(Vector3.Zero, -Vector3.UnitZ, new Vector3(0f, 1f, 0f), 60f, 1f, 0.1f, 100f);
 
     [Theory]
     [InlineData(0f, 0f, -10f, true)]

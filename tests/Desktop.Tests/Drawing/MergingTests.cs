@@ -156,7 +156,7 @@ public sealed class MergingTests : IDisposable
         _scene.Add(bus);
         bus.AddComponent<Rigidbody>();
         Shape("Body", Vector3.Zero, bus);
-        Shape("Roof", Vector3.UnitY, bus);
+        Shape("Roof", new Vector3(0f, 1f, 0f), bus);
         var tyre = Shape("Wheel", new Vector3(1f, -0.5f, 1f), bus);
         tyre.Shape = ShapeKind.Cylinder;
         var hub = tyre.SceneObject.AddComponent<ShapeRenderer>();

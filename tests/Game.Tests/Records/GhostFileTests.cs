@@ -22,8 +22,8 @@ public sealed class GhostFileTests : IDisposable
         new[]
         {
             new GhostPose(new Vector3(0f, 1f, 0f), Quaternion.Identity, 0f),
-            new GhostPose(new Vector3(0f, 1f, 2f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.2f), 10f),
-            new GhostPose(new Vector3(1f, 1f, 4f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.4f), -5f),
+            new GhostPose(new Vector3(0f, 1f, 2f), Quaternion.CreateFromAxisAngle(new Vector3(0f, 1f, 0f), 0.2f), 10f),
+            new GhostPose(new Vector3(1f, 1f, 4f), Quaternion.CreateFromAxisAngle(new Vector3(0f, 1f, 0f), 0.4f), -5f),
         },
         new[] { 3.25f, 9.5f });
 

@@ -33,7 +33,7 @@ public sealed class GhostReplayTests
     [Fact]
     public void The_replay_is_interpolated_between_samples_and_holds_at_either_end()
     {
-        var turned = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        var turned = Quaternion.CreateFromAxisAngle(new Vector3(0f, 1f, 0f), MathF.PI / 2f);
         var run = new GhostRun("Level1", 1, 0.1f, 0.2f,
             new[] { At(0f), new GhostPose(new Vector3(0f, 0f, 2f), turned, 30f), At(3f) }, Array.Empty<float>());
 

@@ -79,7 +79,7 @@ public class ChaseViewTests
             for (var i = 0; i < 150; i++)
             {
                 engine.RunFrame(1f / 60f);
-                var head = player.Position + Vector3.UnitY * 1.4f;
+                var head = player.Position + new Vector3(0f, 1f, 0f) * 1.4f;
                 var toHead = head - camera.Position;
                 Assert.False(engine.Physics.Raycast(camera.Position, toHead, toHead.Length() - 0.2f, out var hit, engine.Find("Player")!.GetComponent<Busway.Platform.Physics.Rigidbody>()),
                     $"frame {i} of ({x}, {y}): {hit.Collider?.SceneObject.Name} stands between the camera at {camera.Position} and the walker at {player.Position}, hit {hit.Point}");
