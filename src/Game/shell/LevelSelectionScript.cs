@@ -4,7 +4,5 @@ namespace Busway.Game.Shell;
 public class LevelSelectionScript : LockedLevelList
 {
     protected override int LevelCount => LevelSet.StuntLevels;
-    protected override string UnlockedKey => ProfileKeys.TotalLevels;
     protected override int Mode => LevelSet.Stunt;
-    protected override string CurrentKey => ProfileKeys.CurrentLevel;
 }

@@ -4,7 +4,5 @@ namespace Busway.Game.Shell;
 public class LevelSelectionSimple : LockedLevelList
 {
     protected override int LevelCount => LevelSet.CareerLevels;
-    protected override string UnlockedKey => ProfileKeys.TotalLevelsSimple;
     protected override int Mode => LevelSet.Career;
-    protected override string CurrentKey => ProfileKeys.CurrentLevelSimple;
 }

@@ -21,14 +21,14 @@ public abstract class LockedLevelList : Component
     /// <summary>How many levels the set has.</summary>
     protected abstract int LevelCount { get; }
 
-    /// <summary>The profile key with the number of unlocked levels.</summary>
-    protected abstract string UnlockedKey { get; }
-
-    /// <summary>The profile key with the level being chosen or played.</summary>
-    protected abstract string CurrentKey { get; }
-
     /// <summary>The set this list shows, as "SelectedMode" stores it.</summary>
     protected abstract int Mode { get; }
+
+    /// <summary>The profile key with the number of unlocked levels.</summary>
+    private string UnlockedKey => ProfileKeys.UnlockedLevels(Mode)!;
+
+    /// <summary>The profile key with the level being chosen or played.</summary>
+    private string CurrentKey => ProfileKeys.CurrentLevelOf(Mode)!;
 
     protected override void OnSceneStart()
     {
@@ -51,14 +51,15 @@ public abstract class LockedLevelList : Component
         }
         // A count past the set's end (after its last level) opens every level and no more;
         // the first level is always open, so a damaged count never shuts the player out.
-        for (var i = 0; i < Math.Clamp(unlocked, 1, LevelCount); i++)
+        var open = Math.Clamp(unlocked, 1, LevelCount);
+        for (var i = 0; i < open; i++)
         {
             locks[i].SetActive(false);
         }
         // The keyboard and pad focus starts on the level the list offers: the highest one open.
-        if (FindObject("Levels") is { } levels && Math.Clamp(unlocked, 1, LevelCount) - 1 < levels.Children.Count)
+        if (FindObject("Levels") is { } levels && open - 1 < levels.Children.Count)
         {
-            Engine.Focus.Request(levels.GetChild(Math.Clamp(unlocked, 1, LevelCount) - 1));
+            Engine.Focus.Request(levels.GetChild(open - 1));
         }
     }
 

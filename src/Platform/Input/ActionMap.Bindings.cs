@@ -39,79 +39,19 @@ public sealed partial class ActionMap
     /// Another action of the same kind (play or menu, see <see cref="ActionDefaults.IsMenu"/>)
     /// that has this key in any slot, or null. Unbound (<see cref="Key.None"/>) never conflicts.
     /// </summary>
-    public GameAction? FindKeyConflict(GameAction action, Key key)
-    {
-        if (key == Key.None)
-        {
-            return null;
-        }
-        foreach (var other in Enum.GetValues<GameAction>())
-        {
-            if (other != action && ActionDefaults.IsMenu(other) == ActionDefaults.IsMenu(action) && HasKey(other, key))
-            {
-                return other;
-            }
-        }
-        return null;
-    }
+    public GameAction? FindKeyConflict(GameAction action, Key key) => FindConflict(_keys, action, key, Key.None);
 
     /// <summary>Another action of the same kind that has this pad control in any slot, or null.</summary>
-    public GameAction? FindPadConflict(GameAction action, PadControl pad)
-    {
-        if (pad == PadControl.None)
-        {
-            return null;
-        }
-        foreach (var other in Enum.GetValues<GameAction>())
-        {
-            if (other != action && ActionDefaults.IsMenu(other) == ActionDefaults.IsMenu(action) && HasPad(other, pad))
-            {
-                return other;
-            }
-        }
-        return null;
-    }
+    public GameAction? FindPadConflict(GameAction action, PadControl pad) => FindConflict(_pads, action, pad, PadControl.None);
 
     /// <summary>
     /// Binds a key to a slot of an action; the conflicting action, if any, takes the key this
     /// slot had in place of the one it gives up. Returns that action, or null.
     /// </summary>
-    public GameAction? SwapKey(GameAction action, Key key, int slot = 0)
-    {
-        var other = FindKeyConflict(action, key);
-        var old = GetKey(action, slot);
-        if (other is { } o)
-        {
-            for (var s = 0; s < ActionDefaults.Slots; s++)
-            {
-                if (_keys[(int)o, s] == key)
-                {
-                    SetKey(o, old, s);
-                }
-            }
-        }
-        SetKey(action, key, slot);
-        return other;
-    }
+    public GameAction? SwapKey(GameAction action, Key key, int slot = 0) => Swap(_keys, action, key, Key.None, slot, SetKey);
 
     /// <summary>Binds a pad control to a slot of an action, swapping with the conflicting action as <see cref="SwapKey"/> does.</summary>
-    public GameAction? SwapPad(GameAction action, PadControl pad, int slot = 0)
-    {
-        var other = FindPadConflict(action, pad);
-        var old = GetPad(action, slot);
-        if (other is { } o)
-        {
-            for (var s = 0; s < ActionDefaults.Slots; s++)
-            {
-                if (_pads[(int)o, s] == pad)
-                {
-                    SetPad(o, old, s);
-                }
-            }
-        }
-        SetPad(action, pad, slot);
-        return other;
-    }
+    public GameAction? SwapPad(GameAction action, PadControl pad, int slot = 0) => Swap(_pads, action, pad, PadControl.None, slot, SetPad);
 
     /// <summary>
     /// What presses an action, as a prompt shows it in the form of the device used last: the
@@ -137,30 +77,10 @@ public sealed partial class ActionMap
     }
 
     /// <summary>True when the key is in any slot of the action.</summary>
-    public bool HasKey(GameAction action, Key key)
-    {
-        for (var s = 0; s < ActionDefaults.Slots; s++)
-        {
-            if (_keys[(int)action, s] == key)
-            {
-                return true;
-            }
-        }
-        return false;
-    }
+    public bool HasKey(GameAction action, Key key) => InSlots(_keys, action, key);
 
     /// <summary>True when the pad control is in any slot of the action.</summary>
-    public bool HasPad(GameAction action, PadControl pad)
-    {
-        for (var s = 0; s < ActionDefaults.Slots; s++)
-        {
-            if (_pads[(int)action, s] == pad)
-            {
-                return true;
-            }
-        }
-        return false;
-    }
+    public bool HasPad(GameAction action, PadControl pad) => InSlots(_pads, action, pad);
 
     /// <summary>
     /// True in the frame a component's own key (a field in scene data) went down, when that key
@@ -174,7 +94,7 @@ public sealed partial class ActionMap
         {
             return false;
         }
-        foreach (var other in Enum.GetValues<GameAction>())
+        for (var other = (GameAction)0; (int)other < ActionCount; other++)
         {
             if (other != action && HasKey(other, key))
             {
@@ -182,6 +102,54 @@ public sealed partial class ActionMap
             }
         }
         return true;
+    }
+
+    // Another action of the same kind with the binding in any slot; "none" never conflicts.
+    private static GameAction? FindConflict<T>(T[,] table, GameAction action, T binding, T none) where T : struct, Enum
+    {
+        if (EqualityComparer<T>.Default.Equals(binding, none))
+        {
+            return null;
+        }
+        for (var other = (GameAction)0; (int)other < ActionCount; other++)
+        {
+            if (other != action && ActionDefaults.IsMenu(other) == ActionDefaults.IsMenu(action) && InSlots(table, other, binding))
+            {
+                return other;
+            }
+        }
+        return null;
+    }
+
+    // Binds to a slot; the conflicting action's slots with the binding take the one the slot had.
+    private GameAction? Swap<T>(T[,] table, GameAction action, T binding, T none, int slot, Action<GameAction, T, int> set) where T : struct, Enum
+    {
+        var other = FindConflict(table, action, binding, none);
+        var old = table[(int)action, CheckSlot(slot)];
+        if (other is { } o)
+        {
+            for (var s = 0; s < ActionDefaults.Slots; s++)
+            {
+                if (EqualityComparer<T>.Default.Equals(table[(int)o, s], binding))
+                {
+                    set(o, old, s);
+                }
+            }
+        }
+        set(action, binding, slot);
+        return other;
+    }
+
+    private static bool InSlots<T>(T[,] table, GameAction action, T binding) where T : struct, Enum
+    {
+        for (var s = 0; s < ActionDefaults.Slots; s++)
+        {
+            if (EqualityComparer<T>.Default.Equals(table[(int)action, s], binding))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private void LoadBindings()

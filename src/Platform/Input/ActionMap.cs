@@ -35,7 +35,6 @@ public sealed partial class ActionMap
     private readonly bool[] _prevDown = new bool[ActionCount];
     private readonly float[] _value = new float[ActionCount];
     private readonly bool[] _pulsed = new bool[ActionCount];
-    private readonly bool[] _prevButtons = new bool[(int)GamepadButton.Count];
     private readonly float[] _prevAxes = new float[(int)GamepadAxis.Count];
     private readonly bool[] _prevPads = new bool[(int)PadControl.RightStickDown + 1];
     private float _keyTilt;
@@ -234,17 +233,13 @@ public sealed partial class ActionMap
             if (pressed && !_prevPads[(int)c])
             {
                 PressedPad = c;
+                // A button pressed marks the gamepad as used; the sticks and triggers by their travel below.
+                if (c <= PadControl.RightStick)
+                {
+                    LastDevice = InputDevice.Gamepad;
+                }
             }
             _prevPads[(int)c] = pressed;
-        }
-        for (var b = GamepadButton.None + 1; b < GamepadButton.Count; b++)
-        {
-            var down = input.IsDown(b);
-            if (down && !_prevButtons[(int)b])
-            {
-                LastDevice = InputDevice.Gamepad;
-            }
-            _prevButtons[(int)b] = down;
         }
         for (var a = GamepadAxis.None + 1; a < GamepadAxis.Count; a++)
         {

@@ -21,7 +21,7 @@ public static class ButtonPrompts
         if (control.GetComponent<KeyBinding>() is { } b && !(b.Action == GameAction.Confirm && focus.RingVisible && focus.Current != control))
         {
             var own = b.Action is { } a
-                ? pad ? PadName(engine.Actions.GetPad(a)) : KeyName(engine.Actions.GetKey(a))
+                ? OfAction(engine.Actions, a, pad)
                 : pad ? PadName(FromButton(b.Button)) : KeyName(b.Key);
             if (own is not null)
             {
@@ -31,10 +31,13 @@ public static class ButtonPrompts
         // Confirm presses the control in the ring, whatever other control it is bound to.
         if (focus.RingVisible && focus.Current == control && control.GetComponent<UiButton>() is not null)
         {
-            return pad ? PadName(engine.Actions.GetPad(GameAction.Confirm)) : KeyName(engine.Actions.GetKey(GameAction.Confirm));
+            return OfAction(engine.Actions, GameAction.Confirm, pad);
         }
         return null;
     }
+
+    private static string? OfAction(ActionMap map, GameAction action, bool pad) =>
+        pad ? PadName(map.GetPad(action)) : KeyName(map.GetKey(action));
 
     /// <summary>
     /// A key as a prompt's badge shows it: arrows and modifiers in their short forms, everything

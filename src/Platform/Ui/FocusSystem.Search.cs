@@ -35,9 +35,6 @@ public sealed partial class FocusSystem
         return new Rect(center.X - width / 2f, center.Y - height / 2f, width, height);
     }
 
-    /// <summary>True when the control can take the focus now: focusable and not covered at its centre.</summary>
-    public bool IsCandidate(SceneObject o) => _candidates.Contains(o);
-
     private void Collect()
     {
         _candidates.Clear();

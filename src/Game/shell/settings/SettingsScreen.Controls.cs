@@ -217,11 +217,11 @@ public sealed partial class SettingsScreen
             var x = column == 0 ? -310f : 310f;
             var y = 176f + (i % 10) * 46f;
             var row = Group(page, "Row" + action);
-            row.GetComponent<UiRect>()!.AnchorMin = new Vector2(0.5f, 0);
-            row.GetComponent<UiRect>()!.AnchorMax = new Vector2(0.5f, 0);
-            row.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0);
-            row.GetComponent<UiRect>()!.Position = new Vector2(x, y);
-            row.GetComponent<UiRect>()!.Size = new Vector2(600, 42);
+            var rect = row.GetComponent<UiRect>()!;
+            rect.Anchor = new Vector2(0.5f, 0);
+            rect.Pivot = new Vector2(0.5f, 0);
+            rect.Position = new Vector2(x, y);
+            rect.Size = new Vector2(600, 42);
             Text(row, "Name", At(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(270, 40)), label, 20, Color.White, TextAlign.Left, bold: true);
             var a = action;
             Button(row, "Key", At(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-186, 0), new Vector2(140, 40)),
