@@ -1,6 +1,6 @@
 using System.Numerics;
-using Busway.Game.Shell;
 using Busway.Platform.Core;
+using Busway.Platform.Packages.Vehicle;
 using Busway.Platform.Rendering;
 using Busway.Platform.Ui;
 
@@ -40,13 +40,7 @@ public sealed class CountdownClearance : Component
                     _countdowns.Add((text, text.Transform.LocalPosition));
                 }
             }
-            // The driven bus, as the marker finds it: child "SelectedBus" - 1 of the buses.
-            var cars = Engine.FindWithTag("Cars");
-            var index = Prefs.GetInt(ProfileKeys.SelectedBus, 1) - 1;
-            if (cars is not null && index >= 0 && index < cars.Children.Count)
-            {
-                _bus = cars.GetChild(index)?.Transform;
-            }
+            _bus = FindFirst<VehicleManager>()?.Current?.Transform;
         }
         if (_countdowns.Count == 0 || Engine.Rendering.MainCamera is not { } camera)
         {

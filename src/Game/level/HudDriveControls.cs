@@ -34,6 +34,7 @@ public sealed class HudDriveControls : Component, Records.ILevelRestartable
 
     private readonly DeviceDrive _devices = new();
     private bool? _drawn;
+    private VehicleStandardInput? _driver;
 
     public void Race(float race) => Driver().SetRaceInput(race);
 
@@ -59,7 +60,7 @@ public sealed class HudDriveControls : Component, Records.ILevelRestartable
 
     protected override void OnFrame()
     {
-        var driver = FindFirst<VehicleStandardInput>();
+        var driver = DrivenInput();
         if (wheel is not null && wheel.InputController is not { ActiveInHierarchy: true })
         {
             wheel.InputController = driver?.SceneObject;
@@ -116,6 +117,10 @@ public sealed class HudDriveControls : Component, Records.ILevelRestartable
         }
     }
 
+    // Kept while it stays in use: the scene is searched again only when the driven bus changes or is left.
+    private VehicleStandardInput? DrivenInput() =>
+        _driver is { IsActiveAndEnabled: true } ? _driver : _driver = FindFirst<VehicleStandardInput>();
+
     private VehicleStandardInput Driver() =>
-        FindFirst<VehicleStandardInput>() ?? throw new InvalidOperationException("The level has no active VehicleStandardInput on the driven bus.");
+        DrivenInput() ?? throw new InvalidOperationException("The level has no active VehicleStandardInput on the driven bus.");
 }

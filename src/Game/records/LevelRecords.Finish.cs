@@ -50,12 +50,13 @@ public sealed partial class LevelRecords
     /// <summary>
     /// Puts the level back to the objective's OK at once: the objects, the bus, the traffic, the
     /// checkpoints, the clock and the ghost. Refused (false) before the OK, once the level has
-    /// ended or the finish is crossed, while the game is paused and while a question is up.
+    /// ended or the finish is crossed, while the game is paused and while a dialog is up (the
+    /// challan and dance questions among them: the key that restarts may also answer one).
     /// </summary>
     public bool TryRestart()
     {
         if (!IsRunning || _start is null || _finish is not null || GameplayScript.isGameComplete
-            || StuntFinalPosition.isOver || PauseMenuScript.isGamePaused || Questions.Any(q => q.ActiveInHierarchy))
+            || StuntFinalPosition.isOver || PauseMenuScript.isGamePaused || LevelDialogs.IsUp(Engine))
         {
             return false;
         }

@@ -26,12 +26,6 @@ public sealed partial class LevelRecords : Component
     /// <summary>The completion dialog's record lines.</summary>
     public UiText? ResultText;
 
-    /// <summary>
-    /// The level's questions (the challan, the dance). While one is up the restart key does
-    /// nothing: the key that restarts may also be the one that answers it.
-    /// </summary>
-    public List<SceneObject> Questions = new();
-
     /// <summary>Seconds the time against the ghost stays on screen.</summary>
     public float DeltaSeconds = 2f;
 

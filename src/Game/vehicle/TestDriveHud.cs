@@ -22,6 +22,7 @@ public class TestDriveHud : Component, IRampHud
 
     private int _shownSpeed = int.MinValue;
     private readonly DeviceDrive _devices = new();
+    private VehicleStandardInput? _driver;
 
     public SceneObject? ResetButton => resetbutton;
 
@@ -105,7 +106,9 @@ public class TestDriveHud : Component, IRampHud
         }
     }
 
-    private VehicleStandardInput? Driver() => FindFirst<VehicleStandardInput>();
+    // Kept while it stays in use: the scene is searched again only when the driven bus changes.
+    private VehicleStandardInput? Driver() =>
+        _driver is { IsActiveAndEnabled: true } ? _driver : _driver = FindFirst<VehicleStandardInput>();
 
     private void ShowScheme()
     {

@@ -171,6 +171,4 @@ public sealed partial class FollowCamera
         }
         return false;
     }
-
-    private static float DeltaAngle(float from, float to) => ((to - from) % 360f + 540f) % 360f - 180f;
 }

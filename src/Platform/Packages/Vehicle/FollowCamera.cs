@@ -212,9 +212,8 @@ public sealed partial class FollowCamera : Component
         Transform.LookAt(centre);
     }
 
-    private static float LerpAngle(float from, float to, float t)
-    {
-        var d = ((to - from) % 360f + 540f) % 360f - 180f;
-        return from + d * t;
-    }
+    private static float LerpAngle(float from, float to, float t) => from + DeltaAngle(from, to) * t;
+
+    /// <summary>The shortest turn from one heading to another, in degrees from -180 to 180.</summary>
+    private static float DeltaAngle(float from, float to) => ((to - from) % 360f + 540f) % 360f - 180f;
 }
