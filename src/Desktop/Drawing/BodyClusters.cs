@@ -17,14 +17,11 @@ public sealed class BodyClusters : IDisposable
 {
     private const int MaxMembers = 100;
 
-    private readonly UnitMeshes _units;
-    private readonly Func<MeshAccumulator, Mesh> _upload;
-    private readonly Action<Mesh> _unload;
+    private readonly MeshBaker _baker;
     private readonly Dictionary<ShapeRenderer, Member> _members = new();
     private readonly Dictionary<SceneObject, Cluster> _clusters = new();
     private readonly List<ShapeRenderer> _loose = new();
     private readonly List<Cluster> _drawn = new();
-    private readonly MeshAccumulator _accumulator = new();
     private Scene? _scene;
     private long _frame;
     private float _detail = 1f;
@@ -34,9 +31,7 @@ public sealed class BodyClusters : IDisposable
     /// <param name="unload">Frees a mesh made by <paramref name="upload"/>; the library's when null.</param>
     public BodyClusters(UnitMeshes units, Func<MeshAccumulator, Mesh>? upload = null, Action<Mesh>? unload = null)
     {
-        _units = units;
-        _upload = upload ?? (a => a.Upload());
-        _unload = unload ?? Raylib.UnloadMesh;
+        _baker = new MeshBaker(units, upload, unload);
     }
 
     /// <summary>The shapes still to draw one by one this frame.</summary>
@@ -246,31 +241,19 @@ public sealed class BodyClusters : IDisposable
                 continue;
             }
             var drawing = Conversions.ToDrawingRows(m.Shape.WorldMatrix * toRoot);
-            var unit = _units.Arrays(m.Shape.Shape, UnitMeshes.StepFor(m.Shape.Shape, drawing, 8f, 623f, _detail));
-            if (_accumulator.Fits(unit))
+            var unit = _baker.Solid(m.Shape, drawing, 8f, _detail);
+            if (_baker.Accumulator.Fits(unit))
             {
-                _accumulator.Add(unit, drawing, m.Shape.Color);
+                _baker.Accumulator.Add(unit, drawing, m.Shape.Color);
             }
         }
-        if (_accumulator.VertexCount == 0)
-        {
-            return null;
-        }
-        var min = _accumulator.Min;
-        var max = _accumulator.Max;
-        return new StaticBatches.Part(_upload(_accumulator), min, max);
+        return _baker.Finish();
     }
 
     private void Unload(Cluster c)
     {
-        if (c.Lit is { } lit)
-        {
-            _unload(lit.Mesh);
-        }
-        if (c.Glowing is { } glowing)
-        {
-            _unload(glowing.Mesh);
-        }
+        _baker.Free(c.Lit);
+        _baker.Free(c.Glowing);
         c.Lit = null;
         c.Glowing = null;
     }
