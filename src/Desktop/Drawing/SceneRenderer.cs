@@ -176,7 +176,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         }
         foreach (var c in _clusters.Drawn)
         {
-            var drawing = Matrix4x4.Transpose(Conversions.ToDrawingRows(c.Root.Transform.LocalToWorld));
+            var drawing = Conversions.ToDrawing(c.Root.Transform.LocalToWorld);
             if (c.Lit is { } lit)
             {
                 Raylib.DrawMesh(lit.Mesh, depth, drawing);
