@@ -54,15 +54,12 @@ public sealed class BodyClusters : IDisposable
         public StaticBatches.Part? Glowing { get; internal set; }
     }
 
-    internal sealed class Member
+    internal sealed class Member : WatchedShape
     {
-        public required ShapeRenderer Shape;
         public required SceneObject Root { get; set; }
-        public long Stamp;
-        public long Seen;
-        public int Settled;
-        public int Changes;
         public Cluster? Cluster;
+
+        public override bool Merged => Cluster is not null;
     }
 
     /// <summary>Sorts this frame's loose opaque shapes into clusters and the ones left loose.</summary>
@@ -102,7 +99,7 @@ public sealed class BodyClusters : IDisposable
                 if (stamp != m.Stamp)
                 {
                     Leave(m);
-                    Changed(m, stamp);
+                    m.Changed(stamp);
                 }
                 else
                 {
@@ -114,7 +111,7 @@ public sealed class BodyClusters : IDisposable
             {
                 if (stamp != m.Stamp)
                 {
-                    Changed(m, stamp);
+                    m.Changed(stamp);
                 }
                 else if (++m.Settled >= StaticBatches.SettleFrames && Room(m.Root))
                 {
@@ -189,13 +186,6 @@ public sealed class BodyClusters : IDisposable
         return stamp;
     }
 
-    private static void Changed(Member m, long stamp)
-    {
-        m.Stamp = stamp;
-        m.Settled = 0;
-        m.Changes++;
-    }
-
     private void Join(Member m)
     {
         if (!_clusters.TryGetValue(m.Root, out var c))
@@ -260,11 +250,7 @@ public sealed class BodyClusters : IDisposable
 
     private void Forget()
     {
-        var stale = _members.Where(kv => kv.Value.Cluster is null && _frame - kv.Value.Seen > 300).Select(kv => kv.Key).ToList();
-        foreach (var s in stale)
-        {
-            _members.Remove(s);
-        }
+        WatchedShape.ForgetStale(_members, _frame);
         var empty = _clusters.Where(kv => kv.Value.Members.Count == 0).Select(kv => kv.Key).ToList();
         foreach (var e in empty)
         {

@@ -65,15 +65,12 @@ public sealed class StaticBatches : IDisposable
     /// <summary>One merged mesh and the box round it (the drawing library's space).</summary>
     public readonly record struct Part(Mesh Mesh, Vector3 Min, Vector3 Max);
 
-    internal sealed class Entry
+    internal sealed class Entry : WatchedShape
     {
-        public required ShapeRenderer Shape;
-        public long Stamp;
-        public long Seen;
-        public int Settled;
-        public int Changes;
         public bool Candidate;
         public Group? Group;
+
+        public override bool Merged => Group is not null;
     }
 
     /// <summary>
@@ -115,7 +112,7 @@ public sealed class StaticBatches : IDisposable
                 if (latest != e.Stamp)
                 {
                     Unmerge(e);
-                    Changed(e, latest);
+                    e.Changed(latest);
                 }
                 else
                 {
@@ -126,7 +123,7 @@ public sealed class StaticBatches : IDisposable
             {
                 if (latest != e.Stamp)
                 {
-                    Changed(e, latest);
+                    e.Changed(latest);
                 }
                 else if (++e.Settled >= SettleFrames)
                 {
@@ -150,15 +147,8 @@ public sealed class StaticBatches : IDisposable
         }
         if (_frame % 600 == 0)
         {
-            Forget();
+            WatchedShape.ForgetStale(_entries, _frame);
         }
-    }
-
-    private static void Changed(Entry e, long latest)
-    {
-        e.Stamp = latest;
-        e.Settled = 0;
-        e.Changes++;
     }
 
     // Bodies move, and so does everything under one.
@@ -272,23 +262,6 @@ public sealed class StaticBatches : IDisposable
             _baker.Free(p);
         }
         g.Parts.Clear();
-    }
-
-    // Shapes not seen for a while are dropped from the books, so that a long run keeps no dead shapes.
-    private void Forget()
-    {
-        var stale = new List<ShapeRenderer>();
-        foreach (var (shape, e) in _entries)
-        {
-            if (e.Group is null && _frame - e.Seen > 300)
-            {
-                stale.Add(shape);
-            }
-        }
-        foreach (var s in stale)
-        {
-            _entries.Remove(s);
-        }
     }
 
     private void Clear()
