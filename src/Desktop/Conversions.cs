@@ -20,7 +20,7 @@ public static class Conversions
     public static Vector3 ToDrawing(Vector3 world) => new(world.X, world.Y, -world.Z);
 
     /// <summary>A world matrix of the game (row vectors, left-handed) as the library's transform.</summary>
-    public static Matrix4x4 ToDrawing(Matrix4x4 world) => Matrix4x4.Transpose(Mirror * world * Mirror);
+    public static Matrix4x4 ToDrawing(Matrix4x4 world) => Matrix4x4.Transpose(ToDrawingRows(world));
 
     /// <summary>A world matrix of the game as a matrix of the library's space, still in row vectors (for carrying corners on the CPU).</summary>
     public static Matrix4x4 ToDrawingRows(Matrix4x4 world) => Mirror * world * Mirror;

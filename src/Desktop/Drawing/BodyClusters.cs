@@ -17,14 +17,11 @@ public sealed class BodyClusters : IDisposable
 {
     private const int MaxMembers = 100;
 
-    private readonly UnitMeshes _units;
-    private readonly Func<MeshAccumulator, Mesh> _upload;
-    private readonly Action<Mesh> _unload;
+    private readonly MeshBaker _baker;
     private readonly Dictionary<ShapeRenderer, Member> _members = new();
     private readonly Dictionary<SceneObject, Cluster> _clusters = new();
     private readonly List<ShapeRenderer> _loose = new();
     private readonly List<Cluster> _drawn = new();
-    private readonly MeshAccumulator _accumulator = new();
     private Scene? _scene;
     private long _frame;
     private float _detail = 1f;
@@ -34,9 +31,7 @@ public sealed class BodyClusters : IDisposable
     /// <param name="unload">Frees a mesh made by <paramref name="upload"/>; the library's when null.</param>
     public BodyClusters(UnitMeshes units, Func<MeshAccumulator, Mesh>? upload = null, Action<Mesh>? unload = null)
     {
-        _units = units;
-        _upload = upload ?? (a => a.Upload());
-        _unload = unload ?? Raylib.UnloadMesh;
+        _baker = new MeshBaker(units, upload, unload);
     }
 
     /// <summary>The shapes still to draw one by one this frame.</summary>
@@ -59,15 +54,12 @@ public sealed class BodyClusters : IDisposable
         public StaticBatches.Part? Glowing { get; internal set; }
     }
 
-    internal sealed class Member
+    internal sealed class Member : WatchedShape
     {
-        public required ShapeRenderer Shape;
         public required SceneObject Root { get; set; }
-        public long Stamp;
-        public long Seen;
-        public int Settled;
-        public int Changes;
         public Cluster? Cluster;
+
+        public override bool Merged => Cluster is not null;
     }
 
     /// <summary>Sorts this frame's loose opaque shapes into clusters and the ones left loose.</summary>
@@ -107,7 +99,7 @@ public sealed class BodyClusters : IDisposable
                 if (stamp != m.Stamp)
                 {
                     Leave(m);
-                    Changed(m, stamp);
+                    m.Changed(stamp);
                 }
                 else
                 {
@@ -119,7 +111,7 @@ public sealed class BodyClusters : IDisposable
             {
                 if (stamp != m.Stamp)
                 {
-                    Changed(m, stamp);
+                    m.Changed(stamp);
                 }
                 else if (++m.Settled >= StaticBatches.SettleFrames && Room(m.Root))
                 {
@@ -194,13 +186,6 @@ public sealed class BodyClusters : IDisposable
         return stamp;
     }
 
-    private static void Changed(Member m, long stamp)
-    {
-        m.Stamp = stamp;
-        m.Settled = 0;
-        m.Changes++;
-    }
-
     private void Join(Member m)
     {
         if (!_clusters.TryGetValue(m.Root, out var c))
@@ -246,42 +231,26 @@ public sealed class BodyClusters : IDisposable
                 continue;
             }
             var drawing = Conversions.ToDrawingRows(m.Shape.WorldMatrix * toRoot);
-            var unit = _units.Arrays(m.Shape.Shape, UnitMeshes.StepFor(m.Shape.Shape, drawing, 8f, 623f, _detail));
-            if (_accumulator.Fits(unit))
+            var unit = _baker.Solid(m.Shape, drawing, 8f, _detail);
+            if (_baker.Accumulator.Fits(unit))
             {
-                _accumulator.Add(unit, drawing, m.Shape.Color);
+                _baker.Accumulator.Add(unit, drawing, m.Shape.Color);
             }
         }
-        if (_accumulator.VertexCount == 0)
-        {
-            return null;
-        }
-        var min = _accumulator.Min;
-        var max = _accumulator.Max;
-        return new StaticBatches.Part(_upload(_accumulator), min, max);
+        return _baker.Finish();
     }
 
     private void Unload(Cluster c)
     {
-        if (c.Lit is { } lit)
-        {
-            _unload(lit.Mesh);
-        }
-        if (c.Glowing is { } glowing)
-        {
-            _unload(glowing.Mesh);
-        }
+        _baker.Free(c.Lit);
+        _baker.Free(c.Glowing);
         c.Lit = null;
         c.Glowing = null;
     }
 
     private void Forget()
     {
-        var stale = _members.Where(kv => kv.Value.Cluster is null && _frame - kv.Value.Seen > 300).Select(kv => kv.Key).ToList();
-        foreach (var s in stale)
-        {
-            _members.Remove(s);
-        }
+        WatchedShape.ForgetStale(_members, _frame);
         var empty = _clusters.Where(kv => kv.Value.Members.Count == 0).Select(kv => kv.Key).ToList();
         foreach (var e in empty)
         {

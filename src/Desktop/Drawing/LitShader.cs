@@ -127,12 +127,7 @@ public sealed class LitShader : IDisposable
     /// </summary>
     public void SetLight(Lighting? lighting, Vector3 viewPositionDrawing, Color fogColor, float drawDistance)
     {
-        var sun = lighting?.SunDirection ?? new Vector3(-0.4f, -1f, 0.3f);
-        if (sun.LengthSquared() < 1e-8f)
-        {
-            sun = -Busway.Platform.Core.Transform.WorldUp;
-        }
-        var dir = Vector3.Normalize(Conversions.ToDrawing(sun));
+        var dir = Vector3.Normalize(Conversions.ToDrawing(Lighting.SunOf(lighting)));
         Raylib.SetShaderValue(Shader, _sunDirection, dir, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _sunColor, Conversions.ToVector(lighting?.SunColor ?? new Color(255, 246, 230)), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _ambient, Conversions.ToVector(lighting?.Ambient ?? new Color(110, 120, 140)), ShaderUniformDataType.Vec3);

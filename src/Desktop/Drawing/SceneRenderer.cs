@@ -161,11 +161,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private void DrawSunDepth(Lighting? lighting, Vector3 eye, Vector3 forward)
     {
         var map = _sunMap!;
-        var sun = lighting?.SunDirection ?? new Vector3(-0.4f, -1f, 0.3f);
-        if (sun.LengthSquared() < 1e-8f)
-        {
-            sun = -Busway.Platform.Core.Transform.WorldUp;
-        }
+        var sun = Lighting.SunOf(lighting);
         var flat = new Vector3(forward.X, 0f, forward.Z);
         var focus = eye + (flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) * 20f : Vector3.Zero);
         map.Begin(Conversions.ToDrawing(focus), Conversions.ToDrawing(sun));
@@ -180,7 +176,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         }
         foreach (var c in _clusters.Drawn)
         {
-            var drawing = Matrix4x4.Transpose(Conversions.ToDrawingRows(c.Root.Transform.LocalToWorld));
+            var drawing = Conversions.ToDrawing(c.Root.Transform.LocalToWorld);
             if (c.Lit is { } lit)
             {
                 Raylib.DrawMesh(lit.Mesh, depth, drawing);

@@ -23,17 +23,13 @@ public sealed class StaticBatches : IDisposable
 
     private const float PatchSize = 256f;
     private const float ReferenceDistance = 15f;
-    private const float ReferenceFocal = 623f;
 
-    private readonly UnitMeshes _units;
-    private readonly Func<MeshAccumulator, Mesh> _upload;
-    private readonly Action<Mesh> _unload;
+    private readonly MeshBaker _baker;
     private readonly Dictionary<ShapeRenderer, Entry> _entries = new();
     private readonly List<Entry> _visited = new();
     private readonly List<Entry> _settled = new();
     private readonly List<ShapeRenderer> _loose = new();
     private readonly List<Group> _groups = new();
-    private readonly MeshAccumulator _accumulator = new();
     private Scene? _scene;
     private long _frame;
     private int _merged;
@@ -44,9 +40,7 @@ public sealed class StaticBatches : IDisposable
     /// <param name="unload">Frees a mesh made by <paramref name="upload"/>; the library's when null.</param>
     public StaticBatches(UnitMeshes units, Func<MeshAccumulator, Mesh>? upload = null, Action<Mesh>? unload = null)
     {
-        _units = units;
-        _upload = upload ?? (a => a.Upload());
-        _unload = unload ?? Raylib.UnloadMesh;
+        _baker = new MeshBaker(units, upload, unload);
     }
 
     /// <summary>The shapes to draw one by one this frame, in the registry's order.</summary>
@@ -71,15 +65,12 @@ public sealed class StaticBatches : IDisposable
     /// <summary>One merged mesh and the box round it (the drawing library's space).</summary>
     public readonly record struct Part(Mesh Mesh, Vector3 Min, Vector3 Max);
 
-    internal sealed class Entry
+    internal sealed class Entry : WatchedShape
     {
-        public required ShapeRenderer Shape;
-        public long Stamp;
-        public long Seen;
-        public int Settled;
-        public int Changes;
         public bool Candidate;
         public Group? Group;
+
+        public override bool Merged => Group is not null;
     }
 
     /// <summary>
@@ -121,7 +112,7 @@ public sealed class StaticBatches : IDisposable
                 if (latest != e.Stamp)
                 {
                     Unmerge(e);
-                    Changed(e, latest);
+                    e.Changed(latest);
                 }
                 else
                 {
@@ -132,7 +123,7 @@ public sealed class StaticBatches : IDisposable
             {
                 if (latest != e.Stamp)
                 {
-                    Changed(e, latest);
+                    e.Changed(latest);
                 }
                 else if (++e.Settled >= SettleFrames)
                 {
@@ -156,15 +147,8 @@ public sealed class StaticBatches : IDisposable
         }
         if (_frame % 600 == 0)
         {
-            Forget();
+            WatchedShape.ForgetStale(_entries, _frame);
         }
-    }
-
-    private static void Changed(Entry e, long latest)
-    {
-        e.Stamp = latest;
-        e.Settled = 0;
-        e.Changes++;
     }
 
     // Bodies move, and so does everything under one.
@@ -253,51 +237,31 @@ public sealed class StaticBatches : IDisposable
         foreach (var e in g.Members)
         {
             var drawing = Conversions.ToDrawingRows(e.Shape.WorldMatrix);
-            var unit = _units.Arrays(e.Shape.Shape, UnitMeshes.StepFor(e.Shape.Shape, drawing, ReferenceDistance, ReferenceFocal, _detail));
-            if (!_accumulator.Fits(unit))
+            var unit = _baker.Solid(e.Shape, drawing, ReferenceDistance, _detail);
+            if (!_baker.Accumulator.Fits(unit))
             {
                 Flush(g);
             }
-            _accumulator.Add(unit, drawing, e.Shape.Color);
+            _baker.Accumulator.Add(unit, drawing, e.Shape.Color);
         }
         Flush(g);
     }
 
     private void Flush(Group g)
     {
-        if (_accumulator.VertexCount == 0)
+        if (_baker.Finish() is { } part)
         {
-            return;
+            g.Parts.Add(part);
         }
-        var min = _accumulator.Min;
-        var max = _accumulator.Max;
-        g.Parts.Add(new Part(_upload(_accumulator), min, max));
     }
 
     private void Unload(Group g)
     {
         foreach (var p in g.Parts)
         {
-            _unload(p.Mesh);
+            _baker.Free(p);
         }
         g.Parts.Clear();
-    }
-
-    // Shapes not seen for a while are dropped from the books, so that a long run keeps no dead shapes.
-    private void Forget()
-    {
-        var stale = new List<ShapeRenderer>();
-        foreach (var (shape, e) in _entries)
-        {
-            if (e.Group is null && _frame - e.Seen > 300)
-            {
-                stale.Add(shape);
-            }
-        }
-        foreach (var s in stale)
-        {
-            _entries.Remove(s);
-        }
     }
 
     private void Clear()

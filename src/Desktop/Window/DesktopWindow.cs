@@ -190,17 +190,9 @@ public sealed class DesktopWindow : IDisposable
                 throw new DesktopException($"screenshot {path}: its folder could not be made ({e.Message})");
             }
         }
-        var image = Raylib.LoadImageFromScreen();
-        try
+        if (!ExportFrame(path))
         {
-            if (!Raylib.ExportImage(image, path))
-            {
-                throw new DesktopException($"screenshot {path} could not be written");
-            }
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
+            throw new DesktopException($"screenshot {path} could not be written");
         }
         engine.Log.Write($"Screenshot saved to {path}");
     }

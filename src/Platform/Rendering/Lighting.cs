@@ -9,8 +9,10 @@ namespace Busway.Platform.Rendering;
 /// </summary>
 public sealed class Lighting : Component
 {
+    private static readonly Vector3 DefaultSun = new(-0.4f, -1f, 0.3f);
+
     /// <summary>The direction the sunlight travels in.</summary>
-    public Vector3 SunDirection { get; set; } = new(-0.4f, -1f, 0.3f);
+    public Vector3 SunDirection { get; set; } = DefaultSun;
     public Color SunColor { get; set; } = new(255, 246, 230);
     public Color Ambient { get; set; } = new(110, 120, 140);
     public Color FogColor { get; set; } = new(170, 200, 230);
@@ -43,6 +45,16 @@ public sealed class Lighting : Component
         var horizon = lighting.SkyHorizon ?? (lighting.FogDensity > 0f ? lighting.FogColor : background);
         var top = lighting.SkyTop ?? Deeper(background);
         return (top, horizon);
+    }
+
+    /// <summary>
+    /// The direction the sunlight travels in for a scene (the default one when it has no lighting),
+    /// straight down when the scene's direction has no length.
+    /// </summary>
+    public static Vector3 SunOf(Lighting? lighting)
+    {
+        var sun = lighting?.SunDirection ?? DefaultSun;
+        return sun.LengthSquared() < 1e-8f ? -Transform.WorldUp : sun;
     }
 
     /// <summary>The colour distant things fade to: the horizon's.</summary>
