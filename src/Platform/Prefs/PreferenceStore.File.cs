@@ -61,13 +61,8 @@ public sealed partial class PreferenceStore
     /// </summary>
     private void KeepNewerAside()
     {
-        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var version = _newerVersion.ToString(CultureInfo.InvariantCulture);
-        var aside = System.IO.Path.Combine(Directory!, $"profile.v{version}-{stamp}.json");
-        for (var n = 2; File.Exists(aside); n++)
-        {
-            aside = System.IO.Path.Combine(Directory!, $"profile.v{version}-{stamp}-{n}.json");
-        }
+        var aside = FreeAsideName(Directory!, $"v{version}");
         if (File.Exists(FilePath))
         {
             File.Copy(FilePath!, aside);
@@ -225,13 +220,7 @@ public sealed partial class PreferenceStore
 
     private void SetAside(string path, string reason)
     {
-        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var dir = System.IO.Path.GetDirectoryName(path)!;
-        var aside = System.IO.Path.Combine(dir, $"profile.damaged-{stamp}.json");
-        for (var n = 2; File.Exists(aside); n++)
-        {
-            aside = System.IO.Path.Combine(dir, $"profile.damaged-{stamp}-{n}.json");
-        }
+        var aside = FreeAsideName(System.IO.Path.GetDirectoryName(path)!, "damaged");
         try
         {
             File.Move(path, aside);
@@ -242,6 +231,18 @@ public sealed partial class PreferenceStore
             // It could not be moved: never write over it, keep this run's profile in memory.
             Refuse($"The saved profile {path} could not be read ({reason}) nor moved aside ({e.Message}); this run keeps its progress in memory only and leaves the file untouched.");
         }
+    }
+
+    /// <summary>A file name in <paramref name="dir"/> for a profile kept aside, <c>profile.{label}-{time}.json</c>, numbered on when taken.</summary>
+    private static string FreeAsideName(string dir, string label)
+    {
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var aside = System.IO.Path.Combine(dir, $"profile.{label}-{stamp}.json");
+        for (var n = 2; File.Exists(aside); n++)
+        {
+            aside = System.IO.Path.Combine(dir, $"profile.{label}-{stamp}-{n}.json");
+        }
+        return aside;
     }
 
     private void Refuse(string line)
