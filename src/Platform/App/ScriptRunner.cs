@@ -197,10 +197,9 @@ public sealed class ScriptRunner
                     {
                         return $"'{a.Subject}' is not an active control that can be held";
                     }
-                    if (_engine.Pointer.IsCoveredByOverlay(obj))
+                    if (_engine.TakenByOverlay(obj, "hold", a.Subject))
                     {
                         // As with a press: the ad over the control takes the pointer.
-                        _engine.Log.Write($"The hold of '{a.Subject}' went to the overlay above it (a full-screen ad or dialog covers it).");
                         return null;
                     }
                     _engine.Pointer.PressDown(obj);

@@ -46,16 +46,17 @@ public sealed partial class Engine
     }
 
     /// <summary>
-    /// A press by path meets the rule of the pointer: an overlay over the control (a full-screen
-    /// ad) takes the press, and the control never sees it. The log says so, for the script's author.
+    /// A press or hold by path meets the rule of the pointer: an overlay over the control (a
+    /// full-screen ad) takes it, and the control never sees it. The log says so, for the script's
+    /// author, naming the control by <paramref name="path"/> (default: its own path).
     /// </summary>
-    private bool TakenByOverlay(SceneObject control)
+    internal bool TakenByOverlay(SceneObject control, string gesture = "press", string? path = null)
     {
         if (!Pointer.IsCoveredByOverlay(control))
         {
             return false;
         }
-        Log.Write($"The press of '{control.Path}' went to the overlay above it (a full-screen ad or dialog covers it).");
+        Log.Write($"The {gesture} of '{path ?? control.Path}' went to the overlay above it (a full-screen ad or dialog covers it).");
         return true;
     }
 

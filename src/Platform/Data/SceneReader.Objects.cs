@@ -20,28 +20,7 @@ internal sealed partial class SceneReader
             }
             var inst = ExpandPrefab(prefabName.GetString()!, place + ".prefab", file);
             inst.Parent = parent;
-            foreach (var p in e.EnumerateObject())
-            {
-                var at = $"{place}.{p.Name}";
-                switch (p.Name)
-                {
-                    case "prefab":
-                    case "comment":
-                        break;
-                    case "overrides":
-                        ReadOverrides(inst, p.Value, file, at, refRoot);
-                        break;
-                    case "children":
-                        ReadChildren(inst, p.Value, file, at, refRoot);
-                        break;
-                    case "components":
-                        ReadComponents(inst, p.Value, file, at, refRoot);
-                        break;
-                    default:
-                        ReadObjectSetting(inst, p, file, at);
-                        break;
-                }
-            }
+            ReadKeys(inst, e, file, place, refRoot, instance: true);
             return inst;
         }
         var def = new ObjectDefinition { Parent = parent, ReferenceRoot = refRoot };
@@ -61,22 +40,31 @@ internal sealed partial class SceneReader
         }
         def.File = file;
         def.Place = place;
-        var refRoot = def.ReferenceRoot ?? refRootForChildren;
+        ReadKeys(def, e, file, place, def.ReferenceRoot ?? refRootForChildren, instance: false);
+    }
+
+    // The keys of an object entry, in file order; only a prefab instance takes "overrides".
+    private void ReadKeys(ObjectDefinition def, JsonElement e, string file, string place, ObjectDefinition? refRoot, bool instance)
+    {
         foreach (var p in e.EnumerateObject())
         {
             var at = $"{place}.{p.Name}";
             switch (p.Name)
             {
-                case "components":
-                    ReadComponents(def, p.Value, file, at, refRoot);
-                    break;
-                case "children":
-                    ReadChildren(def, p.Value, file, at, refRoot);
-                    break;
+                case "prefab":
                 case "comment":
+                    break;
+                case "overrides" when instance:
+                    ReadOverrides(def, p.Value, file, at, refRoot);
                     break;
                 case "overrides":
                     throw new SceneDataException(file, at, "\"overrides\" belong to a prefab instance; add \"prefab\"");
+                case "children":
+                    ReadChildren(def, p.Value, file, at, refRoot);
+                    break;
+                case "components":
+                    ReadComponents(def, p.Value, file, at, refRoot);
+                    break;
                 default:
                     ReadObjectSetting(def, p, file, at);
                     break;

@@ -61,13 +61,8 @@ public sealed partial class PreferenceStore
     /// </summary>
     private void KeepNewerAside()
     {
-        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var version = _newerVersion.ToString(CultureInfo.InvariantCulture);
-        var aside = System.IO.Path.Combine(Directory!, $"profile.v{version}-{stamp}.json");
-        for (var n = 2; File.Exists(aside); n++)
-        {
-            aside = System.IO.Path.Combine(Directory!, $"profile.v{version}-{stamp}-{n}.json");
-        }
+        var aside = FreeAsideName(Directory!, $"v{version}");
         if (File.Exists(FilePath))
         {
             File.Copy(FilePath!, aside);
@@ -76,46 +71,46 @@ public sealed partial class PreferenceStore
         _newerVersion = 0;
     }
 
+    /// <summary>The file's three lists, each holding the keys of one kind, in the order they are written and read.</summary>
+    private static readonly (string Name, Kind Kind)[] Sections = [("ints", Kind.Int), ("floats", Kind.Float), ("strings", Kind.String)];
+
     private void Write(Utf8JsonWriter w)
     {
+        var sorted = _values.OrderBy(p => p.Key, StringComparer.Ordinal).ToList();
         w.WriteStartObject();
-        w.WriteNumber("version", 1);
-        w.WriteStartObject("ints");
-        foreach (var (k, e) in _values.OrderBy(p => p.Key, StringComparer.Ordinal))
+        w.WriteNumber("version", FormatVersion);
+        foreach (var (section, kind) in Sections)
         {
-            if (e.Kind == Kind.Int)
+            w.WriteStartObject(section);
+            foreach (var (k, e) in sorted)
             {
-                w.WriteNumber(k, e.Int);
+                if (e.Kind == kind)
+                {
+                    WriteEntry(w, k, e);
+                }
             }
+            w.WriteEndObject();
         }
         w.WriteEndObject();
-        w.WriteStartObject("floats");
-        foreach (var (k, e) in _values.OrderBy(p => p.Key, StringComparer.Ordinal))
+    }
+
+    private static void WriteEntry(Utf8JsonWriter w, string key, Entry e)
+    {
+        switch (e.Kind)
         {
-            if (e.Kind != Kind.Float)
-            {
-                continue;
-            }
-            if (float.IsFinite(e.Float))
-            {
-                w.WriteNumber(k, e.Float);
-            }
-            else
-            {
-                w.WriteString(k, e.Float.ToString(CultureInfo.InvariantCulture));
-            }
+            case Kind.Int:
+                w.WriteNumber(key, e.Int);
+                break;
+            case Kind.Float when float.IsFinite(e.Float):
+                w.WriteNumber(key, e.Float);
+                break;
+            case Kind.Float:
+                w.WriteString(key, e.Float.ToString(CultureInfo.InvariantCulture));
+                break;
+            default:
+                w.WriteString(key, e.String);
+                break;
         }
-        w.WriteEndObject();
-        w.WriteStartObject("strings");
-        foreach (var (k, e) in _values.OrderBy(p => p.Key, StringComparer.Ordinal))
-        {
-            if (e.Kind == Kind.String)
-            {
-                w.WriteString(k, e.String);
-            }
-        }
-        w.WriteEndObject();
-        w.WriteEndObject();
     }
 
     private void Load()
@@ -161,51 +156,14 @@ public sealed partial class PreferenceStore
                 version = v0;
             }
             var loaded = new Dictionary<string, Entry>(StringComparer.Ordinal);
-            if (root.TryGetProperty("ints", out var ints))
+            foreach (var (section, kind) in Sections)
             {
-                foreach (var p in ints.EnumerateObject())
+                if (root.TryGetProperty(section, out var list))
                 {
-                    if (!p.Value.TryGetInt32(out var v))
+                    foreach (var p in list.EnumerateObject())
                     {
-                        throw new FormatException($"'{p.Name}' is not a whole number");
+                        loaded[p.Name] = ReadEntry(p, kind);
                     }
-                    var entry = NewEntry(p.Name);
-                    entry.Kind = Kind.Int;
-                    entry.Int = v;
-                    loaded[p.Name] = entry;
-                }
-            }
-            if (root.TryGetProperty("floats", out var floats))
-            {
-                foreach (var p in floats.EnumerateObject())
-                {
-                    float v;
-                    if (p.Value.ValueKind == JsonValueKind.Number)
-                    {
-                        v = p.Value.GetSingle();
-                    }
-                    else if (p.Value.ValueKind != JsonValueKind.String || !float.TryParse(p.Value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out v))
-                    {
-                        throw new FormatException($"'{p.Name}' is not a number");
-                    }
-                    var entry = NewEntry(p.Name);
-                    entry.Kind = Kind.Float;
-                    entry.Float = v;
-                    loaded[p.Name] = entry;
-                }
-            }
-            if (root.TryGetProperty("strings", out var strings))
-            {
-                foreach (var p in strings.EnumerateObject())
-                {
-                    if (p.Value.ValueKind != JsonValueKind.String)
-                    {
-                        throw new FormatException($"'{p.Name}' is not a string");
-                    }
-                    var entry = NewEntry(p.Name);
-                    entry.Kind = Kind.String;
-                    entry.String = p.Value.GetString();
-                    loaded[p.Name] = entry;
                 }
             }
             foreach (var (k, e) in loaded)
@@ -223,15 +181,42 @@ public sealed partial class PreferenceStore
         }
     }
 
+    private Entry ReadEntry(JsonProperty p, Kind kind)
+    {
+        var entry = NewEntry(p.Name);
+        entry.Kind = kind;
+        switch (kind)
+        {
+            case Kind.Int:
+                if (!p.Value.TryGetInt32(out entry.Int))
+                {
+                    throw new FormatException($"'{p.Name}' is not a whole number");
+                }
+                break;
+            case Kind.Float:
+                if (p.Value.ValueKind == JsonValueKind.Number)
+                {
+                    entry.Float = p.Value.GetSingle();
+                }
+                else if (p.Value.ValueKind != JsonValueKind.String || !float.TryParse(p.Value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out entry.Float))
+                {
+                    throw new FormatException($"'{p.Name}' is not a number");
+                }
+                break;
+            default:
+                if (p.Value.ValueKind != JsonValueKind.String)
+                {
+                    throw new FormatException($"'{p.Name}' is not a string");
+                }
+                entry.String = p.Value.GetString();
+                break;
+        }
+        return entry;
+    }
+
     private void SetAside(string path, string reason)
     {
-        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var dir = System.IO.Path.GetDirectoryName(path)!;
-        var aside = System.IO.Path.Combine(dir, $"profile.damaged-{stamp}.json");
-        for (var n = 2; File.Exists(aside); n++)
-        {
-            aside = System.IO.Path.Combine(dir, $"profile.damaged-{stamp}-{n}.json");
-        }
+        var aside = FreeAsideName(System.IO.Path.GetDirectoryName(path)!, "damaged");
         try
         {
             File.Move(path, aside);
@@ -242,6 +227,18 @@ public sealed partial class PreferenceStore
             // It could not be moved: never write over it, keep this run's profile in memory.
             Refuse($"The saved profile {path} could not be read ({reason}) nor moved aside ({e.Message}); this run keeps its progress in memory only and leaves the file untouched.");
         }
+    }
+
+    /// <summary>A file name in <paramref name="dir"/> for a profile kept aside, <c>profile.{label}-{time}.json</c>, numbered on when taken.</summary>
+    private static string FreeAsideName(string dir, string label)
+    {
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var aside = System.IO.Path.Combine(dir, $"profile.{label}-{stamp}.json");
+        for (var n = 2; File.Exists(aside); n++)
+        {
+            aside = System.IO.Path.Combine(dir, $"profile.{label}-{stamp}-{n}.json");
+        }
+        return aside;
     }
 
     private void Refuse(string line)

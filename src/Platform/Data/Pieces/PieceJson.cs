@@ -95,6 +95,9 @@ public static class PieceJson
     public static JsonObject Override(string path, params JsonObject[] components) =>
         new() { ["path"] = path, ["components"] = new JsonArray(components.Select(c => (JsonNode?)c).ToArray()) };
 
+    /// <summary>The distance on the ground from point a to point b.</summary>
+    public static double Distance(double[] a, double[] b) => Math.Sqrt(((b[0] - a[0]) * (b[0] - a[0])) + ((b[1] - a[1]) * (b[1] - a[1])));
+
     /// <summary>The heading in degrees (0 along +z, 90 along +x) from point a to point b on the ground.</summary>
     public static double Heading(double[] a, double[] b) => Math.Atan2(b[0] - a[0], b[1] - a[1]) * 180.0 / Math.PI;
 }

@@ -21,12 +21,18 @@ public sealed class BuildingPiece : IScenePiece
         var height = args.Number("height");
         var color = args.Text("color");
         var face = args.Text("face");
+        CheckFace(args, face);
+        var floors = args.Has("floors") ? args.Whole("floors") : (int?)null;
+        yield return Write(name, at[0], at[1], size[0], size[1], height, color, face, floors);
+    }
+
+    /// <summary>Refuses a <c>face</c> that is not one of "+x", "-x", "+z", "-z".</summary>
+    internal static void CheckFace(PieceArgs args, string face)
+    {
         if (face is not ("+x" or "-x" or "+z" or "-z"))
         {
             throw args.Error("face", $"expected one of \"+x\", \"-x\", \"+z\", \"-z\", got \"{face}\"");
         }
-        var floors = args.Has("floors") ? args.Whole("floors") : (int?)null;
-        yield return Write(name, at[0], at[1], size[0], size[1], height, color, face, floors);
     }
 
     /// <summary>The entry for one building (a row of them writes several).</summary>

@@ -28,10 +28,7 @@ public sealed class BuildingRowPiece : IScenePiece
         var face = args.Text("face");
         var seed = args.Whole("seed");
         var skip = args.Wholes("skip");
-        if (face is not ("+x" or "-x" or "+z" or "-z"))
-        {
-            throw args.Error("face", $"expected one of \"+x\", \"-x\", \"+z\", \"-z\", got \"{face}\"");
-        }
+        BuildingPiece.CheckFace(args, face);
         if (axis is not ("x" or "z"))
         {
             throw args.Error("axis", $"expected \"x\" or \"z\", got \"{axis}\"");

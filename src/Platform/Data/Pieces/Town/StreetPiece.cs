@@ -19,7 +19,7 @@ public sealed class StreetPiece : IScenePiece
         var b = args.Numbers("to", 2);
         var width = args.Number("width", 16);
         var dashColor = args.Text("dashes", "#FFD166")!;
-        var length = Math.Sqrt(((b[0] - a[0]) * (b[0] - a[0])) + ((b[1] - a[1]) * (b[1] - a[1])));
+        var length = Distance(a, b);
         var kids = new List<JsonObject> { Obj("Asphalt", V(0, 0.011, 0), Comps(Box("#3A3D42", width, 0.02, length))) };
         foreach (var (side, tag) in new[] { (-1, "L"), (1, "R") })
         {

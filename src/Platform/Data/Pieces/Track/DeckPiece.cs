@@ -23,7 +23,7 @@ public sealed class DeckPiece : IScenePiece
         var b = args.Numbers("to", 2);
         var width = args.Number("width");
         var top = args.Number("top", CourseTop);
-        var length = Math.Sqrt(((b[0] - a[0]) * (b[0] - a[0])) + ((b[1] - a[1]) * (b[1] - a[1]))) + args.Number("extra", 0);
+        var length = Distance(a, b) + args.Number("extra", 0);
         var kids = new List<JsonObject>();
         foreach (var side in new[] { -1, 1 })
         {
