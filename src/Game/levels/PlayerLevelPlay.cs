@@ -39,6 +39,9 @@ public static class PlayerLevelPlay
         return engine.Scenes.LoadNow(SceneName);
     }
 
+    /// <summary>Where a level's Home goes: the scene a player's level came from, else the main menu.</summary>
+    public static string HomeScene(Engine engine, Scene? scene) => Of(engine, scene)?.ReturnScene ?? "MainMenu";
+
     private static void Prepare(Engine engine, PlayerLevel level, string? path, string returnScene)
     {
         var copy = level.Clone();
