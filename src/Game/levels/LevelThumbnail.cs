@@ -6,7 +6,7 @@ using Busway.Platform.Rendering;
 namespace Busway.Game.Levels;
 
 /// <summary>
-/// A level's thumbnail: its course seen from above, painted from the level's own shapes (the
+/// A level's thumbnail: its course seen from above, painted from the level's solid and flat shapes (the
 /// course runs left to right), with the start, the checkpoints and the finish marked. It is
 /// painted the same with or without a window, and once per course: it is named by the content
 /// hash, so an edited level gets a new one.
@@ -67,7 +67,12 @@ public static class LevelThumbnail
                 background = color;
                 continue;
             }
-            shapes.Add((box.Height.High, Footprint(box), color with { A = 255 }));
+            // The course: what the bus meets and what is painted on the ground, not the scenery around it.
+            var solid = o.Definition.Components.Any(c => c.Type.Name == "BoxCollider" && !LevelObject.Field(c, "IsTrigger", false));
+            if (solid || box.Half.Y * 2f < 0.5f)
+            {
+                shapes.Add((box.Height.High, Footprint(box), color with { A = 255 }));
+            }
         }
         picture.Fill(background);
         var markers = Markers(objects);
