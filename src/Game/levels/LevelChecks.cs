@@ -225,12 +225,14 @@ public static class LevelChecks
 
     private static void CheckOverlaps(List<(LevelObject Owner, SolidBox Box)> solids, List<LevelProblem> problems)
     {
+        // Swept along x: only boxes whose extents on x meet are tested against each other.
+        var sorted = solids.Select(s => (s.Owner, s.Box, X: s.Box.ExtentX)).OrderBy(s => s.X.Min).ToList();
         var reported = new HashSet<(int, int)>();
-        for (var i = 0; i < solids.Count; i++)
+        for (var i = 0; i < sorted.Count; i++)
         {
-            for (var j = i + 1; j < solids.Count; j++)
+            for (var j = i + 1; j < sorted.Count && sorted[j].X.Min <= sorted[i].X.Max; j++)
             {
-                var (a, b) = (solids[i], solids[j]);
+                var (a, b) = (sorted[i], sorted[j]);
                 if (a.Owner.Entry is not { } ea || b.Owner.Entry is not { } eb || ea == eb)
                 {
                     continue;
@@ -241,7 +243,8 @@ public static class LevelChecks
                 if (!flush && !reported.Contains(pair) && SolidBox.Overlap(a.Box, b.Box) > OverlapTolerance)
                 {
                     reported.Add(pair);
-                    problems.Add(new LevelProblem($"'{a.Owner.Path}' and '{b.Owner.Path}' run into each other; move one of them apart.", eb, b.Owner.EntryPlace));
+                    var (first, second) = ea < eb ? (a.Owner, b.Owner) : (b.Owner, a.Owner);
+                    problems.Add(new LevelProblem($"'{first.Path}' and '{second.Path}' run into each other; move one of them apart.", second.Entry, second.EntryPlace));
                 }
             }
         }
