@@ -37,6 +37,17 @@ public class BuiltInLevelCheckTests
     }
 
     [Fact]
+    public void The_example_written_by_hand_reads_passes_and_keeps_its_content_through_a_save()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "levels", "jump-the-gap.level.json");
+        var level = PlayerLevelFile.Read(path);
+        Assert.Empty(LevelChecks.Run(level));
+        var saved = PlayerLevelFile.Parse(PlayerLevelFile.Serialize(level), "saved.level.json");
+        Assert.Equal(level.ContentHash(), saved.ContentHash());
+        Assert.Equal(new[] { 14f, 18f, 24f }, saved.Pars);
+    }
+
+    [Fact]
     public void The_templates_pass_the_checks()
     {
         foreach (var level in new[] { PlayerLevelFile.NewStunt(), PlayerLevelFile.NewCareer() })
