@@ -76,7 +76,8 @@ public static class LevelScene
 
     internal static string? PieceName(JsonObject o) => o["piece"] is JsonValue v && v.GetValueKind() == JsonValueKind.String ? (string)v! : null;
 
-    private static JsonObject? ParsComponent(JsonObject o) =>
+    /// <summary>The LevelPars component entry of a top-level entry, or null.</summary>
+    internal static JsonObject? ParsComponent(JsonObject o) =>
         (o["components"] as JsonArray)?.OfType<JsonObject>().FirstOrDefault(c => c["type"] is JsonValue t && t.GetValueKind() == JsonValueKind.String && (string)t! == nameof(LevelPars));
 
     // Every text and number as written: no file paths, no numbers past the float range.

@@ -36,6 +36,18 @@ public class BuiltInLevelCheckTests
         Assert.Equal(level.ContentHash(), again.ContentHash());
     }
 
+    [Theory]
+    [InlineData("Level1", LevelKind.Stunt, 150, 31, 38, 45)]
+    [InlineData("LevelSimple1", LevelKind.Career, 180, 24, 28, 31)]
+    public void A_copy_takes_its_kind_clock_and_pars_from_the_level_file_and_a_stunt_copy_brings_the_stunt_track(string scene, LevelKind kind, int clock, float gold, float silver, float bronze)
+    {
+        var level = PlayerLevelFile.FromBuiltIn(scene);
+        Assert.Equal(kind, level.Kind);
+        Assert.Equal(clock, level.Clock);
+        Assert.Equal(new[] { gold, silver, bronze }, level.Pars);
+        Assert.Equal(kind == LevelKind.Stunt, level.Objects[0]!["prefab"]?.GetValue<string>() == "StuntMap");
+    }
+
     [Fact]
     public void The_example_written_by_hand_reads_passes_and_keeps_its_content_through_a_save()
     {
