@@ -36,6 +36,10 @@ public sealed class LevelFileTests : IDisposable
         { WithObjects("{\"name\": \"S\", \"components\": [{\"type\": \"AudioSource\", \"Clip\": \"/etc/passwd\"}]}"), "$.objects[0].components[0].Clip", "no file paths" },
         { WithObjects("{\"name\": \"S\", \"components\": [{\"type\": \"WorldText\", \"Text\": \"..\\\\..\\\\secret\"}]}"), "$.objects[0].components[0].Text", "no file paths" },
         { WithObjects("{\"prefab\": \"NoSuchThing\"}"), "$.objects[0].prefab", "no prefab named" },
+        // Only what levels are made of: a component that acts beyond the level cannot be written in.
+        { WithObjects("{\"name\": \"Menu\", \"components\": [{\"type\": \"MainMenuScriptNew\"}]}"), "$.objects[0].components[0]", "may not hold a MainMenuScriptNew" },
+        // A pause button rewired to win the level.
+        { WithObjects("{\"prefab\": \"HUD\", \"name\": \"Cheat\", \"overrides\": [{\"path\": \"TopBar/PauseButton\", \"components\": [{\"type\": \"UiButton\", \"OnClick\": [{\"target\": \"HUD\", \"method\": \"ShowGameComplete\"}]}]}]}"), "$.objects[0].overrides[0].components[0].OnClick[0]", "may not bind controls" },
     };
 
     [Theory]
