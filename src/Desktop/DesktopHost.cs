@@ -90,9 +90,9 @@ public sealed class DesktopHost
                 var paced = script is null && _options.Frames is null && _options.FixedDt is null;
                 // The profile's window size, unless --size asks for another one for this run.
                 var (kw, kh) = PlayerSettings.StartSize(engine);
-                var (w, h) = _options.SizeGiven ? (_options.Width, _options.Height) : (kw, kh);
-                window = DesktopWindow.Open(Math.Clamp(w, 320, 8192), Math.Clamp(h, 180, 8192), paced, engine.Log, engine.Prefs.GetInt(Game.Shell.ProfileKeys.AntiAliasing, 0));
-                settings = _options.SizeGiven ? new PlayerSettings(paced, kw, kh) : new PlayerSettings(paced, -1, -1);
+                var (w, h) = _options.SizeGiven ? Game.Shell.Settings.SettingsCatalog.FitWindow(_options.Width, _options.Height, 0, 0) : (kw, kh);
+                window = DesktopWindow.Open(w, h, paced, engine.Log, engine.Prefs.GetInt(Game.Shell.ProfileKeys.AntiAliasing, 0));
+                settings = _options.SizeGiven ? new PlayerSettings(engine, paced, kw, kh) : new PlayerSettings(engine, paced, -1, -1);
                 audio = RaylibAudioDevice.TryOpen(engine.Log, engine.Content.Root);
                 if (audio is not null)
                 {
