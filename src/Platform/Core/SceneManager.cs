@@ -161,7 +161,7 @@ public sealed class SceneManager
         }
         Active = scene;
         LoadCount++;
-        _engine.Prefs.SaveIfDirty(includeChannels: true);
+        _engine.Prefs.SaveIfDirty(includeChannels: false);
         scene.IsRunning = true;
         foreach (var root in scene.Roots.ToArray())
         {
