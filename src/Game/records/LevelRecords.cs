@@ -81,6 +81,10 @@ public sealed partial class LevelRecords : Component
             return;
         }
         GhostRun = GhostFile.Load(path, Level, Engine.Log);
+        if (GhostRun is { } run)
+        {
+            _book.AgreeWithGhost(Level, run.Time, FindFirst<LevelPars>()?.MedalFor(run.Time) ?? Medal.None);
+        }
         _ghostWanted = GhostWanted();
         if (GhostRun is not null && _ghostWanted)
         {
