@@ -1,3 +1,5 @@
+using Busway.Platform.IO;
+
 namespace Busway.Platform.App;
 
 /// <summary>
@@ -36,17 +38,20 @@ public sealed class Script
 
     public IReadOnlyList<ScriptAction> Actions { get; }
 
+    /// <summary>The largest script file read; a larger one, or one that is not a regular file, is refused.</summary>
+    public const long MaxFileBytes = 4L * 1024 * 1024;
+
     /// <summary>Reads a script file. Throws <see cref="ScriptException"/> at the first line that cannot be read.</summary>
     public static Script Load(string path)
     {
         string text;
         try
         {
-            text = System.IO.File.ReadAllText(path);
+            text = SafeFile.ReadAllText(path, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new ScriptException(path, 0, $"cannot be read: {e.Message}");
+            throw new ScriptException(path, 0, $"cannot be read: {(e is UnusableFileException u ? u.Reason : e.Message)}");
         }
         return Parse(text, path);
     }
