@@ -83,7 +83,7 @@ public static class LogText
     }
 
     /// <summary>One finished log line: escaped, and cut at <see cref="MaxLine"/> characters.</summary>
-    internal static string Line(string line)
+    public static string Line(string line)
     {
         if (line.Length > MaxLine)
         {
