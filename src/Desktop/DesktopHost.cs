@@ -109,7 +109,7 @@ public sealed class DesktopHost
             var failure = Loop(engine, window, runner, settings, audio);
             if (_interrupted != 0)
             {
-                return Interrupted(engine, runner);
+                return Interrupted(engine, runner, logFile);
             }
             if (window is not null && _options.ScreenshotPath is { } shot)
             {
@@ -247,7 +247,7 @@ public sealed class DesktopHost
     /// The run was asked to stop by a signal: save the profile first, then say where it stopped
     /// (the script line, when a script plays), and end with the shell's status for the signal.
     /// </summary>
-    private int Interrupted(Engine engine, ScriptRunner? runner)
+    private int Interrupted(Engine engine, ScriptRunner? runner, LogFile logFile)
     {
         var signal = _interrupted == 15 ? "SIGTERM" : "SIGINT";
         engine.Prefs.SaveIfDirty(includeChannels: true);
@@ -255,7 +255,9 @@ public sealed class DesktopHost
         var message = runner is null
             ? $"busway: stopped by {signal} after frame {engine.Time.FrameCount}; {saved}"
             : new ScriptException(runner.Script.File, runner.CurrentLine, $"stopped by {signal} (frame {engine.Time.FrameCount}); {saved}").Message;
-        engine.Log.Write(message);
+        // Told once on the terminal (standard error) and kept in the log file, as a failure is;
+        // through the engine's log it would be told again among the log lines of a headless run.
+        logFile.Write(message);
         Console.Error.WriteLine(message);
         return 128 + _interrupted;
     }

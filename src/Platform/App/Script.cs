@@ -16,6 +16,7 @@ namespace Busway.Platform.App;
 /// pad down South / pad up South     hold and release a gamepad button (names of <see cref="Input.GamepadButton"/>)
 /// pad axis LeftX -0.5               move a stick or trigger and leave it there (-1 .. 1; triggers 0 .. 1)
 /// shot path/to/file.png             save the next drawn frame (windowed runs only)
+/// say "Reached the garage"          write a line to the log (a mark of how far the run got)
 /// expect scene ModeSelection        the active scene
 /// expect pref UserCash 500          a profile value; also "&gt; 5" and "&lt; 5"
 /// expect log "some text"            some engine-log line so far contains the text

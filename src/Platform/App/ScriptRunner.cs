@@ -260,6 +260,9 @@ public sealed class ScriptRunner
                 // drawn, so that a press on the next line does not land in it.
                 _waitFrames = Math.Max(_waitFrames, 1);
                 return null;
+            case ScriptActionKind.Say:
+                _engine.Log.Write(a.Subject);
+                return null;
             default:
                 return Check(a);
         }
