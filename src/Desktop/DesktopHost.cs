@@ -130,12 +130,28 @@ public sealed class DesktopHost
             logFile.Write(e.Message);
             return 1;
         }
+        catch (Exception e) when (NoteCrash(logFile, e))
+        {
+            // Never reached: the filter writes the error to the log file and lets it pass on.
+            throw;
+        }
         finally
         {
             engine.Dispose();
             audio?.Dispose();
             window?.Dispose();
         }
+    }
+
+    /// <summary>An error no part of the game caught: into the log file before the process ends, so a crash leaves its report.</summary>
+    private static bool NoteCrash(LogFile logFile, Exception e)
+    {
+        logFile.Write($"The game stopped on an error: {e.GetType().Name}: {e.Message}");
+        foreach (var line in (e.StackTrace ?? "").Split('\n'))
+        {
+            logFile.Write(line.TrimEnd('\r'));
+        }
+        return false;
     }
 
     private string? Loop(Engine engine, DesktopWindow? window, ScriptRunner? runner, PlayerSettings? settings, RaylibAudioDevice? audio)
