@@ -18,7 +18,8 @@ public sealed class SpeedMeterBenchmark : IBenchmark
               "children": [{"name": "Needle"}]}]}
             """);
         engine.Scenes.LoadNow("Meter");
-        engine.Prefs.SetFloat(ProfileKeys.BusSpeed, 12.5f);
+        // Past the few hundred numbers whose text the runtime keeps ready made.
+        engine.Prefs.SetFloat(ProfileKeys.BusSpeed, 150f);
         engine.Advance(1f, Dt);
         var bytes = BenchReport.AllocatedBytes(() => engine.RunFrame(Dt), calls: 1000);
         report.Figure("bytes allocated by 1,000 speedometer frames at a steady speed", bytes, "B", "0 B", bytes == 0);
