@@ -146,6 +146,18 @@ public sealed class RecordBookTests
         Assert.Equal(shown, RecordText.Delta(seconds));
 
     [Theory]
+    [InlineData(-0.004f, "+0.00", false)]
+    [InlineData(-0.006f, "-0.01", true)]
+    [InlineData(0.004f, "+0.00", false)]
+    [InlineData(-1.254f, "-1.25", true)]
+    [InlineData(0.3f, "+0.30", false)]
+    public void A_time_against_the_ghost_is_coloured_ahead_only_when_it_reads_ahead(float delta, string shown, bool ahead)
+    {
+        Assert.Equal(shown, RecordText.Delta(delta));
+        Assert.Equal(ahead ? LevelRecords.Ahead : LevelRecords.Behind, LevelRecords.DeltaColor(delta));
+    }
+
+    [Theory]
     [InlineData("Level3", "Level3")]
     [InlineData("LevelSimple10", "LevelSimple10")]
     [InlineData("LevelSelection", null)]
