@@ -144,6 +144,30 @@ public class RewindTests
     }
 
     [Fact]
+    public void A_rewind_stands_still_while_the_game_is_paused_and_goes_on_after()
+    {
+        var (drive, lord) = Recorded(30);
+        using var _ = drive;
+        lord.startReverse();
+        drive.Engine.RunFrame(1f / 60f);
+        drive.Engine.RunFrame(1f / 60f);
+        // Poses 29, 26, 23 shown so far.
+        Assert.Equal(23f, drive.Bus.Transform.Position.Z, 3);
+
+        drive.Engine.Time.Scale = 0f;
+        for (var i = 0; i < 20; i++)
+        {
+            drive.Engine.RunFrame(1f / 60f);
+        }
+        Assert.True(lord.IsReplaying);
+        Assert.Equal(23f, drive.Bus.Transform.Position.Z, 3);
+
+        drive.Engine.Time.Scale = 1f;
+        drive.Engine.RunFrame(1f / 60f);
+        Assert.Equal(20f, drive.Bus.Transform.Position.Z, 3);
+    }
+
+    [Fact]
     public void A_rewind_with_no_history_ends_at_once_and_recording_goes_on()
     {
         var (drive, lord) = Recorded(0);
