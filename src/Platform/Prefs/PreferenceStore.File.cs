@@ -225,15 +225,37 @@ public sealed partial class PreferenceStore
         {
             _log.Write($"The saved profile {path}: {dropped.Count - MaxDroppedLines} more entries are left out.");
         }
+        if (KeepDamaged(path, move: false, out var failure) is { } aside)
+        {
+            _log.Write($"The saved profile as it was is kept as {aside}.");
+        }
+        else
+        {
+            Refuse($"The saved profile {path} has entries that cannot be read, and no copy of it could be kept ({failure}); this run keeps its progress in memory only and leaves the file untouched.");
+        }
+    }
+
+    /// <summary>Keeps the profile as it is under a new "damaged" name, moved or copied; the name, or null with why it could not.</summary>
+    private string? KeepDamaged(string path, bool move, out string? failure)
+    {
         var aside = FreeAsideName(System.IO.Path.GetDirectoryName(path)!, "damaged");
+        failure = null;
         try
         {
-            File.Copy(path, aside);
-            _log.Write($"The saved profile as it was is kept as {aside}.");
+            if (move)
+            {
+                File.Move(path, aside);
+            }
+            else
+            {
+                File.Copy(path, aside);
+            }
+            return aside;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Refuse($"The saved profile {path} has entries that cannot be read, and no copy of it could be kept ({e.Message}); this run keeps its progress in memory only and leaves the file untouched.");
+            failure = e.Message;
+            return null;
         }
     }
 
@@ -267,16 +289,14 @@ public sealed partial class PreferenceStore
 
     private void SetAside(string path, string reason)
     {
-        var aside = FreeAsideName(System.IO.Path.GetDirectoryName(path)!, "damaged");
-        try
+        if (KeepDamaged(path, move: true, out var failure) is { } aside)
         {
-            File.Move(path, aside);
             _log.Write($"The saved profile {path} could not be read ({reason}); it was moved to {aside} and the game starts with a new profile.");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        else
         {
             // It could not be moved: never write over it, keep this run's profile in memory.
-            Refuse($"The saved profile {path} could not be read ({reason}) nor moved aside ({e.Message}); this run keeps its progress in memory only and leaves the file untouched.");
+            Refuse($"The saved profile {path} could not be read ({reason}) nor moved aside ({failure}); this run keeps its progress in memory only and leaves the file untouched.");
         }
     }
 
