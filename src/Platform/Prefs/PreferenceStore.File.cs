@@ -228,6 +228,8 @@ public sealed partial class PreferenceStore
         if (KeepDamaged(path, move: false, out var failure) is { } aside)
         {
             _log.Write($"The saved profile as it was is kept as {aside}.");
+            // Written again without the wrong entries at the first chance, so the next start finds it sound.
+            _dirty = true;
         }
         else
         {

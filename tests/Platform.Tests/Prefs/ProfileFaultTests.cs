@@ -175,6 +175,13 @@ public class ProfileFaultTests
         // The file as it was is kept, so the next save loses none of it.
         var copy = Assert.Single(Damaged(dir));
         Assert.Equal(profile, File.ReadAllText(copy));
+        // The profile is written again without the wrong entry: the next start finds it sound and copies nothing more.
+        Assert.True(store.HasUnsavedChanges);
+        store.SaveIfDirty(includeChannels: false);
+        var clean = new EngineLog();
+        Assert.Equal(1234, new PreferenceStore(dir, clean).GetInt("UserCash"));
+        Assert.Empty(clean.Lines);
+        Assert.Single(Damaged(dir));
         store.SetInt("UserCash", 1500);
         store.Save();
         Assert.Equal(profile, File.ReadAllText(copy));
