@@ -23,6 +23,8 @@ public static class SafeFile
     public static byte[] ReadAllBytes(string path, long maxBytes)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
+        // The bytes are kept in one array, which holds a little under 2 GB.
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(maxBytes, (long)Array.MaxLength);
         using var handle = OpenRegular(path);
         using var stream = new FileStream(handle, FileAccess.Read, bufferSize: 0);
         var hint = 0L;
