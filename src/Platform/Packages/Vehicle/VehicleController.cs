@@ -139,8 +139,24 @@ public sealed partial class VehicleController : Component, IPhysicsStepListener
             Transform.Position = pos;
             Transform.Rotation = upright;
         }
+        SettleWheels();
+    }
+
+    /// <summary>
+    /// Forgets what the wheels were doing (steering, suspension travel, spin) after the vehicle
+    /// was put somewhere new by code, so it starts from there as from rest on its wheels.
+    /// </summary>
+    public void SettleWheels()
+    {
         SteerAngle = 0f;
         _steerShare = 0f;
+        foreach (var w in _wheels)
+        {
+            w.LastCompression = 0f;
+            w.Compression = 0f;
+            w.Sliding = false;
+            w.SlipSpeed = 0f;
+        }
     }
 
     /// <summary>Releases every input (used when the vehicle is put out of use).</summary>
