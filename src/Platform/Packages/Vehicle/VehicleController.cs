@@ -127,17 +127,24 @@ public sealed partial class VehicleController : Component, IPhysicsStepListener
     public void ResetVehicle()
     {
         var yaw = Transform.EulerAngles.Y;
-        var upright = Core.Transform.FromEuler(new Vector3(0f, yaw, 0f));
-        var pos = Transform.Position + new Vector3(0f, 1f, 0f);
+        PlaceAt(Transform.Position + new Vector3(0f, 1f, 0f), Core.Transform.FromEuler(new Vector3(0f, yaw, 0f)));
+    }
+
+    /// <summary>
+    /// Puts the vehicle at a pose, at rest, with its wheels straight and settled. Legal at any
+    /// time; without a rigid body only the object is placed.
+    /// </summary>
+    public void PlaceAt(Vector3 position, Quaternion rotation)
+    {
         if (_body is { } b)
         {
-            b.Teleport(pos, upright);
+            b.Teleport(position, rotation);
             b.Stop();
         }
         else
         {
-            Transform.Position = pos;
-            Transform.Rotation = upright;
+            Transform.Position = position;
+            Transform.Rotation = rotation;
         }
         SettleWheels();
     }
