@@ -15,7 +15,7 @@ namespace Busway.Game.Levels;
 public static class LevelScene
 {
     /// <summary>The most objects a player's level may have once its pieces and prefabs are expanded.</summary>
-    public const int MaxObjects = 20000;
+    public const int MaxObjects = 50000;
 
     /// <summary>
     /// The components a level file may write itself (in its objects and in its overrides of

@@ -55,8 +55,8 @@ public sealed class LevelFileTests : IDisposable
     [Fact]
     public void Too_many_objects_once_pieces_are_laid_out_is_refused()
     {
-        // 30 rows of 1000 marks each: every piece in range, the whole past the level's limit.
-        var marks = string.Join(", ", Enumerable.Range(0, 30).Select(i =>
+        // 51 rows of 1000 marks each: every piece in range, the whole past the level's limit of 50,000.
+        var marks = string.Join(", ", Enumerable.Range(0, 51).Select(i =>
             $"{{\"piece\": \"Marks\", \"prefix\": \"M{i}\", \"at\": [{i}, 0, 0], \"step\": [0, 0, 1], \"count\": 1000, \"size\": [0.2, 0.02, 0.5], \"color\": \"#FFFFFF\"}}"));
         var e = Assert.Throws<LevelFileException>(() => PlayerLevelFile.Parse(WithObjects(marks), "many.level.json"));
         Assert.Contains($"more than {LevelScene.MaxObjects} objects", e.Message, StringComparison.Ordinal);
