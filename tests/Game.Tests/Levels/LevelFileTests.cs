@@ -38,6 +38,7 @@ public sealed class LevelFileTests : IDisposable
         { WithObjects("{\"prefab\": \"NoSuchThing\"}"), "$.objects[0].prefab", "no prefab named" },
         // Only what levels are made of: a component that acts beyond the level cannot be written in.
         { WithObjects("{\"name\": \"Menu\", \"components\": [{\"type\": \"MainMenuScriptNew\"}]}"), "$.objects[0].components[0]", "may not hold a MainMenuScriptNew" },
+        { WithObjects("{\"prefab\": \"Checkpoint\", \"components\": [{\"type\": \"MainMenuScriptNew\"}]}"), "$.objects[0].components[0]", "may not hold a MainMenuScriptNew" },
         // A pause button rewired to win the level.
         { WithObjects("{\"prefab\": \"HUD\", \"name\": \"Cheat\", \"overrides\": [{\"path\": \"TopBar/PauseButton\", \"components\": [{\"type\": \"UiButton\", \"OnClick\": [{\"target\": \"HUD\", \"method\": \"ShowGameComplete\"}]}]}]}"), "$.objects[0].overrides[0].components[0].OnClick[0]", "may not bind controls" },
     };
