@@ -1,48 +1,37 @@
 using System.Text;
+using Busway.Platform.IO;
 
 namespace Busway.Game.Levels;
 
-/// <summary>Reads a text file of at most a given size, without reading more of a larger one than the limit.</summary>
+/// <summary>Reads a level's text through the engine's bounded reader and names any refusal as a level-file problem.</summary>
 internal static class BoundedText
 {
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
-    /// <summary>The file's text; a larger file, a file that does not read or that is not UTF-8 throws <see cref="LevelFileException"/>.</summary>
+    /// <summary>
+    /// The file's text; a file that is larger than <paramref name="maxBytes"/>, is not a regular
+    /// file (a FIFO or a device is refused at once, never waited on), does not read or is not
+    /// UTF-8 throws <see cref="LevelFileException"/>.
+    /// </summary>
     public static string Read(string path, string shownName, int maxBytes)
     {
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
-            if (stream.CanSeek && stream.Length > maxBytes)
-            {
-                throw TooLarge(shownName, maxBytes);
-            }
-            using var buffer = new MemoryStream();
-            var chunk = new byte[81920];
-            int read;
-            while ((read = stream.Read(chunk, 0, chunk.Length)) > 0)
-            {
-                if (buffer.Length + read > maxBytes)
-                {
-                    throw TooLarge(shownName, maxBytes);
-                }
-                buffer.Write(chunk, 0, read);
-            }
-            var bytes = buffer.GetBuffer();
-            var total = (int)buffer.Length;
-            var start = total >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
-            return StrictUtf8.GetString(bytes, start, total - start);
+            var bytes = SafeFile.ReadAllBytes(path, maxBytes);
+            var start = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
+            return StrictUtf8.GetString(bytes, start, bytes.Length - start);
         }
         catch (DecoderFallbackException)
         {
             throw new LevelFileException(shownName, "$", "not UTF-8 text");
+        }
+        catch (UnusableFileException e) when (e.IsTooLarge)
+        {
+            throw new LevelFileException(shownName, "$", $"larger than {maxBytes / (1024 * 1024)} MB; a level file is at most that");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new LevelFileException(shownName, "$", $"cannot be read ({e.Message})");
         }
     }
-
-    private static LevelFileException TooLarge(string shownName, int maxBytes) =>
-        new(shownName, "$", $"larger than {maxBytes / (1024 * 1024)} MB; a level file is at most that");
 }

@@ -5,6 +5,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Busway.Game.Shell;
 using Busway.Platform.Data;
+using Busway.Platform.IO;
 
 namespace Busway.Game.Levels;
 
@@ -109,21 +110,13 @@ public static class PlayerLevelFile
     public static void Write(string path, PlayerLevel level)
     {
         var bytes = new UTF8Encoding(false).GetBytes(Serialize(level));
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        var temp = Path.Combine(dir, $".{Path.GetFileName(path)}.{Guid.NewGuid():N}.tmp");
         try
         {
-            Directory.CreateDirectory(dir);
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            SafeFile.Replace(path, stream => stream.Write(bytes));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDelete(temp);
             throw new LevelFileException(Path.GetFileName(path), "$", $"cannot be saved ({e.Message}); the file on disk is as it was");
         }
     }
@@ -151,18 +144,6 @@ public static class PlayerLevelFile
 
     private static void Line(StringBuilder sb, string key, JsonNode value) =>
         sb.Append(" \"").Append(key).Append("\": ").Append(value.ToJsonString(WriteOptions)).Append(",\n");
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Only a leftover temporary file; the level itself is untouched.
-        }
-    }
 
     internal static string Seconds(float s) => s.ToString(CultureInfo.InvariantCulture);
 

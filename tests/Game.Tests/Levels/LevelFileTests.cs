@@ -75,6 +75,24 @@ public sealed class LevelFileTests : IDisposable
         Assert.Equal("big.level.json: $: larger than 8 MB; a level file is at most that", e.Message);
     }
 
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("/dev/zero")]
+    public void A_level_that_is_not_a_regular_file_is_refused_at_once(string what)
+    {
+        var path = Path.Combine(_dir, "odd.level.json");
+        if (what == "fifo")
+        {
+            Platform.Tests.IO.SpecialFiles.Fifo(path);
+        }
+        else
+        {
+            File.CreateSymbolicLink(path, what);
+        }
+        var e = Platform.Tests.IO.SpecialFiles.Returns(() => Assert.Throws<LevelFileException>(() => PlayerLevelFile.Read(path)));
+        Assert.StartsWith("odd.level.json: $: cannot be read", e.Message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Save_and_load_round_trip_byte_for_byte_and_a_hand_written_file_settles_after_one_save()
     {
