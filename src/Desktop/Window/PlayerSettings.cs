@@ -9,8 +9,8 @@ namespace Busway.Desktop.Window;
 /// <summary>
 /// Puts the player's settings into effect on the desktop as soon as they change in the profile:
 /// the display mode, the window size (one the monitor can show), vertical sync, the frame-rate
-/// cap, the UI scale and the sound levels, muted while the window is in the background when the
-/// player asked for that. Read once a frame; a setting is applied only when its value moves.
+/// cap, the UI scale, and whether the window has the focus (the sound mutes in the background
+/// when the player asked for that). Read once a frame; a setting is applied only when its value moves.
 /// </summary>
 public sealed class PlayerSettings
 {
@@ -80,13 +80,8 @@ public sealed class PlayerSettings
             _cap = cap;
             Raylib.SetTargetFPS(cap);
         }
-        if (audio is not null)
-        {
-            var muted = !engine.App.HasFocus && prefs.GetInt(ProfileKeys.MuteInBackground, 1) != 0;
-            audio.SetMasterLevel(muted ? 0f : Level(prefs.GetInt(ProfileKeys.MasterVolume, 100)));
-            audio.MusicLevel = Level(prefs.GetInt(ProfileKeys.MusicVolume, 100));
-            audio.EffectsLevel = Level(prefs.GetInt(ProfileKeys.EffectsVolume, 100));
-        }
+        // The sound levels and the mute in the background are the game's own (they hold
+        // headless too, for a recording); only the window's focus is read here.
     }
 
     /// <summary>F11: borderless full screen and back, kept as the display mode setting.</summary>
@@ -96,7 +91,6 @@ public sealed class PlayerSettings
         engine.Prefs.SetInt(ProfileKeys.DisplayMode, mode == 0 ? 1 : 0);
     }
 
-    private static float Level(int percent) => Math.Clamp(percent, 0, 100) / 100f;
 
     private void SetMode(Engine engine, int mode)
     {

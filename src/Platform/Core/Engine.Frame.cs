@@ -58,6 +58,7 @@ public sealed partial class Engine
         Calls.RunDue();
         Routines.RunDue();
         Tick<AfterFrameHook>(Lifecycle.AfterFrameList);
+        Audio.Frame(dt);
         Gui.Begin();
         TickGui();
         Gui.End();

@@ -261,6 +261,7 @@ public sealed partial class FocusSystem
         }
         ReleasePressed(click: false);
         _current = next;
+        _engine.Audio.Cue(Audio.InterfaceCue.Focus);
     }
 
     private void ReleasePressed(bool click)
