@@ -27,6 +27,15 @@ public sealed partial class LevelRecords
         }
         var record = _book.Submit(Level, time, pars?.MedalFor(time) ?? Medal.None);
         LastRecord = record;
+        // After the fanfare: the medal's jingle, then the record's.
+        if (record.Earned != Medal.None)
+        {
+            Sound.GameSounds.Jingle(Engine, "medal", 0.8f, delay: 2.2f);
+        }
+        if (record.IsNewRecord)
+        {
+            Sound.GameSounds.Jingle(Engine, "record", 0.8f, delay: record.Earned != Medal.None ? 3.4f : 2.2f);
+        }
         if (record.IsNewRecord && GhostPath(Engine, Level) is { } path)
         {
             // The bus driven, which is the chosen one unless the choice named no bus.

@@ -1,6 +1,5 @@
 using System.Collections;
 using Busway.Game.Ads;
-using Busway.Platform.Audio;
 using Busway.Platform.Core;
 using Busway.Platform.Input;
 
@@ -14,11 +13,6 @@ public class MainMenuScriptNew : Component
     public SceneObject RateUsDialog = null!;
     public SceneObject ExitDialog = null!;
     public SceneObject loading = null!;
-
-    protected override void OnCreated()
-    {
-        FindObject("MainMenuBgSound")!.GetComponent<AudioSource>()!.Play();
-    }
 
     protected override void OnSceneStart()
     {

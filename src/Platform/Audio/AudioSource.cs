@@ -33,6 +33,12 @@ public sealed class AudioSource : Component
     /// <summary>Which sounds give way when every voice is busy (higher keeps its voice).</summary>
     public int Priority { get; set; } = 50;
 
+    /// <summary>
+    /// Whether it belongs to the world (holds while the game is paused, and does not start then);
+    /// unset, every effect does and the music and the menus' sounds do not.
+    /// </summary>
+    public bool? World { get; set; }
+
     /// <summary>Heard from where its object is (distance, direction and motion from the camera).</summary>
     public bool Positional { get; set; }
 

@@ -16,7 +16,7 @@ public sealed partial class AudioSystem
             Pitch = source.Pitch,
             Loop = source.Loop,
             Priority = source.Priority,
-            World = bus != AudioBus.Interface,
+            World = source.World ?? bus == AudioBus.Effects,
             Position = source.Positional ? source.Transform.Position : null,
         };
         var h = Play(source.Clip, request);

@@ -19,7 +19,7 @@ public static partial class ClipSynth
         "click" => Click(),
         "music" => Music(),
         "engine" => EngineHum(),
-        "win" => Notes(new[] { 523.25, 659.25, 783.99, 1046.5 }, 0.12, 0.45),
+        "win" => Fanfare(),
         "fail" => Fail(),
         "nitro" => Nitro(),
         "horn" => Horn(),

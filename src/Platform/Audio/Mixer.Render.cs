@@ -31,6 +31,11 @@ public sealed partial class Mixer
             {
                 continue;
             }
+            if (v.DelayFrames > 0)
+            {
+                v.DelayFrames = Math.Max(0, v.DelayFrames - frames);
+                continue;
+            }
             if (v.Stopping)
             {
                 v.Clear();
@@ -70,6 +75,11 @@ public sealed partial class Mixer
         {
             if (!v.Active || (v.World && WorldPaused))
             {
+                continue;
+            }
+            if (v.DelayFrames > 0)
+            {
+                v.DelayFrames = Math.Max(0, v.DelayFrames - n);
                 continue;
             }
             var ended = Fill(v, mono);

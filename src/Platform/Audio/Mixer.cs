@@ -174,6 +174,7 @@ public sealed partial class Mixer
         v.Far = MathF.Max(v.Near + 1f, r.FarDistance);
         v.FadeSeconds = MathF.Max(0f, r.FadeIn);
         v.Stopping = false;
+        v.DelayFrames = float.IsFinite(r.Delay) && r.Delay > 0f ? (int)(Math.Min(r.Delay, 60f) * SampleRate) : 0;
         var (gain, left, right) = Aim(v);
         v.GainNow = v.FadeSeconds > 0f ? 0f : gain;
         v.LeftNow = left;

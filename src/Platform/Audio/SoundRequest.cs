@@ -34,4 +34,7 @@ public struct SoundRequest
 
     /// <summary>Seconds over which the sound rises from silence (0 for at once).</summary>
     public float FadeIn;
+
+    /// <summary>Seconds of the mix before it starts to sound (a jingle after the fanfare).</summary>
+    public float Delay;
 }

@@ -35,6 +35,7 @@ internal sealed class Voice
     public float RightNow;
     public float FadeSeconds;
     public bool Stopping;
+    public int DelayFrames;
     public float StopSeconds;
 
     public void Clear()
