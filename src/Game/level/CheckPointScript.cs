@@ -31,7 +31,7 @@ public sealed class CheckPointScript : Component, ILevelRestartable
             return;
         }
         TimeTrialScript.currenttime += 15f;
-        Sound.GameSounds.Jingle(Engine, "chime", 0.8f);
+        Sound.GameSounds.Jingle(Engine, "chime", 0.5f);
         checkpointcount += 1;
         enableNextCheckPoint();
         var group = SceneObject.Parent!;

@@ -49,12 +49,15 @@ public sealed partial class BusSound
             if (_airborne >= AirSeconds && _fallSpeed > 1f)
             {
                 var strength = Math.Clamp(_fallSpeed / HardLanding, 0.2f, 1f);
-                GameSounds.World(Engine, "thump", strength, BodyPitch * (1.05f - 0.15f * strength), place, 80, 18f);
+                GameSounds.World(Engine, "thump", strength * 2f, BodyPitch * (1.05f - 0.15f * strength), place, 80, 18f);
                 if (strength > 0.6f)
                 {
                     GameSounds.World(Engine, "hit-soft", strength * 0.6f, BodyPitch * 0.8f, place, 70, 18f);
                 }
                 Landings++;
+                // The springs' blow is the landing's, not a kerb's.
+                _hitWait = 0.4f;
+                Log($"The bus landed (falling at {_fallSpeed:0.0} m/s after {_airborne:0.00} s in the air).");
             }
             _airborne = 0f;
             _fallSpeed = 0f;

@@ -117,12 +117,12 @@ public sealed partial class BusSound : Component
 
         var windSpeed = velocity.Length();
         var wind = Smooth(windSpeed, 6f, 40f);
-        _wind!.Level = wind * wind * 0.6f;
+        _wind!.Level = wind * wind * 0.4f;
         _wind.Hz = 300f + windSpeed * 22f;
         Keep(ref _windVoice, "wind", _wind, wind, place, velocity, 30);
 
         var burning = Vehicle.VehicleNitro.NitroClicked && GetComponent<Vehicle.VehicleNitro>() is not null;
-        _roar!.Level = burning ? 0.6f : 0f;
+        _roar!.Level = burning ? 0.3f : 0f;
         Keep(ref _roarVoice, "nitro-roar", _roar, burning ? 1f : 0f, place, velocity, 70);
 
         UpdateBeeper(speed, v.Throttle, place);

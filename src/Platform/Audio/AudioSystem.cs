@@ -54,6 +54,9 @@ public sealed partial class AudioSystem
     /// <summary>The music's share while a dialog or the pause menu is up (1 when nothing ducks it).</summary>
     public float MusicDuck { get; set; } = 1f;
 
+    /// <summary>The mix's level at full master volume: room under full scale, so the limiter only catches the loudest moments.</summary>
+    public const float Headroom = 0.5f;
+
     /// <summary>The clip each menu sound plays.</summary>
     public Dictionary<InterfaceCue, string> CueClips { get; } = new()
     {
@@ -101,7 +104,7 @@ public sealed partial class AudioSystem
         Mixer.WorldPaused = _engine.Time.Scale <= 0f;
         FollowCamera(dt);
         UpdateSources();
-        Mixer.Master = Muted ? 0f : Level(MasterVolume);
+        Mixer.Master = Muted ? 0f : Level(MasterVolume) * Headroom;
         Mixer.SetBusLevel(AudioBus.Music, Level(MusicVolume) * Level(MusicDuck));
         Mixer.SetBusLevel(AudioBus.Effects, Level(EffectsVolume));
         Mixer.SetBusLevel(AudioBus.Interface, Level(EffectsVolume));

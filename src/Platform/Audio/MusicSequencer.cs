@@ -44,7 +44,7 @@ public sealed partial class MusicSequencer : ISoundGenerator
                 _stepClock += stepSamples;
                 NextStep(rate);
             }
-            mono[i] = RenderVoices(rate) * 0.5f;
+            mono[i] = RenderVoices(rate) * 2.5f;
         }
     }
 

@@ -6,7 +6,8 @@ namespace Busway.Platform.Audio;
 internal sealed class Voice
 {
     public bool Active;
-    public int Generation;
+    // From 1, so that a default handle (generation 0) names no voice.
+    public int Generation = 1;
     public string Name = "";
     public AudioClip? Clip;
     public ISoundGenerator? Generator;

@@ -1,9 +1,14 @@
 namespace Busway.Platform.Audio;
 
-/// <summary>Writes the mix to a 16-bit stereo WAV file (the sizes are filled in at <see cref="Close"/>).</summary>
+/// <summary>
+/// Writes the mix to a 16-bit stereo WAV file (the sizes are filled in at <see cref="Close"/>),
+/// and beside it, in FILE.wav.txt, a line for each sound that starts: its time, name, bus, gain
+/// and pitch, so a recording can be read against what the game did.
+/// </summary>
 public sealed class WavAudioDevice : IAudioDevice, IDisposable
 {
     private readonly FileStream _file;
+    private readonly StreamWriter _starts;
     private readonly byte[] _bytes = new byte[Mixer.Block * 16];
     private bool _closed;
 
@@ -12,6 +17,8 @@ public sealed class WavAudioDevice : IAudioDevice, IDisposable
         Path = path;
         _file = new FileStream(path, FileMode.Create, FileAccess.ReadWrite, FileShare.Read);
         WavFile.WriteHeader(_file, rate);
+        _starts = new StreamWriter(path + ".txt");
+        _starts.WriteLine("# seconds  name  bus  gain  pitch");
     }
 
     public string Path { get; }
@@ -43,7 +50,13 @@ public sealed class WavAudioDevice : IAudioDevice, IDisposable
         }
     }
 
-    public void Started(in VoiceStart start) { }
+    public void Started(in VoiceStart start)
+    {
+        if (!_closed)
+        {
+            _starts.WriteLine(FormattableString.Invariant($"{start.Time:0.000} {start.Name} {start.Bus} {start.Gain:0.00} {start.Pitch:0.00}"));
+        }
+    }
 
     public void Close()
     {
@@ -54,6 +67,7 @@ public sealed class WavAudioDevice : IAudioDevice, IDisposable
         _closed = true;
         WavFile.Finish(_file);
         _file.Dispose();
+        _starts.Dispose();
     }
 
     public void Dispose() => Close();
