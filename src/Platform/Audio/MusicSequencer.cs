@@ -102,8 +102,10 @@ public sealed partial class MusicSequencer : ISoundGenerator
     private (MusicSection Section, int Chord, bool First) Locate(int bar)
     {
         var at = 0;
-        foreach (var s in _piece.Sections)
+        var sections = _piece.Sections;
+        for (var i = 0; i < sections.Count; i++)
         {
+            var s = sections[i];
             if (bar < at + s.Chords.Length)
             {
                 return (s, s.Chords[bar - at], bar == at);
