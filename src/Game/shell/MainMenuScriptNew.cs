@@ -1,5 +1,6 @@
 using System.Collections;
 using Busway.Game.Ads;
+using Busway.Platform.Audio;
 using Busway.Platform.Core;
 using Busway.Platform.Input;
 
@@ -34,6 +35,7 @@ public class MainMenuScriptNew : Component
         // Back under an ad closes the ad only (its close control takes the key).
         if (Engine.Actions.WentDown(GameAction.Back) && !Engine.Focus.OverlayUp)
         {
+            Engine.Audio.Cue(InterfaceCue.Back);
             // Back answers the prompt that is up rather than opening the exit dialog over it.
             if (RateUsDialog.ActiveSelf)
             {

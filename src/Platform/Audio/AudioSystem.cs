@@ -92,10 +92,10 @@ public sealed partial class AudioSystem
     /// <summary>Plays a menu sound (these go on while the game is paused).</summary>
     public SoundHandle Cue(InterfaceCue cue) =>
         CueClips.TryGetValue(cue, out var clip)
-            ? Play(clip, new SoundRequest(AudioBus.Interface) { Priority = cue == InterfaceCue.Toast ? ToastPriority : 90, Gain = 0.8f })
+            ? Play(clip, new SoundRequest(AudioBus.Interface) { Priority = cue is InterfaceCue.Toast or InterfaceCue.Refuse ? ToastPriority : 90, Gain = 0.8f })
             : SoundHandle.None;
 
-    // Menu sounds under this priority play one a frame; the toast always sounds.
+    // Menu sounds under this priority play one a frame; the toast and the refusal always sound.
     private const int ToastPriority = 95;
 
     /// <summary>Moves the sound on by one frame of <paramref name="dt"/> seconds.</summary>
