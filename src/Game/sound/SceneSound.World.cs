@@ -9,12 +9,11 @@ namespace Busway.Game.Sound;
 public sealed partial class SceneSound
 {
     private const int TrafficVoices = 6;
-    private readonly List<(TrafficCar Car, EngineSound Sound, SoundHandle Voice, Vector3 Last)> _traffic = new();
+    private readonly List<(TrafficCar Car, EngineSound Sound, SoundHandle Voice, Vector3 Last, float Since, Vector3 Velocity)> _traffic = new();
     private readonly List<(LensFlayerHandlerScript Lights, SoundHandle Voice)> _sirens = new();
-    private WalkingCharacter? _walker;
-    private Vector3 _walkerLast;
-    private float _stepWait;
+    private readonly List<(WalkingCharacter Walker, Vector3 Last, float Wait, float Still)> _walkers = new();
     private int _lastBeep = -1;
+    private float _walkerLook;
     private TimeTrialScript? _countdown;
 
     private void StartWorld()
@@ -30,18 +29,13 @@ public sealed partial class SceneSound
             foreach (var car in root.GetComponentsInChildren<TrafficCar>(includeInactive: true))
             {
                 var sound = new EngineSound(4, new[] { 1f, 0.5f, 0.3f, 0.15f, 0.08f }, seed++) { Clatter = 0.05f, Breath = 0.35f, Level = 0.7f, Rpm = 900f };
-                _traffic.Add((car, sound, SoundHandle.None, car.Transform.Position));
+                _traffic.Add((car, sound, SoundHandle.None, car.Transform.Position, 0f, Vector3.Zero));
             }
             foreach (var lights in root.GetComponentsInChildren<LensFlayerHandlerScript>(includeInactive: true))
             {
                 _sirens.Add((lights, SoundHandle.None));
             }
-            _walker ??= root.GetComponentInChildren<WalkingCharacter>(includeInactive: true);
             _countdown ??= root.GetComponentInChildren<TimeTrialScript>(includeInactive: true);
-        }
-        if (_walker is not null)
-        {
-            _walkerLast = _walker.Transform.Position;
         }
     }
 
@@ -78,9 +72,20 @@ public sealed partial class SceneSound
         var ear = audio.Mixer.ListenerPosition;
         for (var i = 0; i < _traffic.Count; i++)
         {
-            var (car, sound, voice, last) = _traffic[i];
+            var (car, sound, voice, last, since, velocity) = _traffic[i];
             var place = car.Transform.Position;
-            var velocity = dt > 0f ? (place - last) / dt : Vector3.Zero;
+            // Cars move in the physics steps: their speed is measured from one move to the next.
+            since += dt;
+            if (place != last && since > 0f)
+            {
+                velocity = (place - last) / since;
+                since = 0f;
+                last = place;
+            }
+            else if (since > 0.1f)
+            {
+                velocity = Vector3.Zero;
+            }
             var near = car.IsActiveAndEnabled && (place - ear).Length() < 90f && NearerThanOthers(i, ear, TrafficVoices);
             if (near)
             {
@@ -98,7 +103,7 @@ public sealed partial class SceneSound
                 audio.Mixer.Stop(voice, 0.3f);
                 voice = SoundHandle.None;
             }
-            _traffic[i] = (car, sound, voice, place);
+            _traffic[i] = (car, sound, voice, last, since, velocity);
         }
     }
 
@@ -141,25 +146,49 @@ public sealed partial class SceneSound
         }
     }
 
+    // A step every 0.42 s for whoever walks (looked for once a second: the walkers come out of the bus).
     private void Footsteps(float dt)
     {
-        if (_walker is not { } w)
+        if ((_walkerLook -= dt) <= 0f)
+        {
+            _walkerLook = 1f;
+            FindWalkers();
+        }
+        for (var i = 0; i < _walkers.Count; i++)
+        {
+            var (w, last, wait, still) = _walkers[i];
+            var place = w.Transform.Position;
+            var moved = new Vector2(place.X - last.X, place.Z - last.Z).Length();
+            // A frame without a physics step moves nobody: standing means still for a while.
+            still = !w.IsActiveAndEnabled || dt <= 0f || moved / dt < 0.8f ? still + dt : 0f;
+            if (still > 0.15f)
+            {
+                wait = 0.1f;
+            }
+            else if ((wait -= dt) <= 0f)
+            {
+                wait = 0.42f;
+                GameSounds.World(Engine, "footstep", 0.7f, 0.9f + (Engine.Time.FrameCount % 5) * 0.05f, place, 40, 8f);
+            }
+            _walkers[i] = (w, place, wait, still);
+        }
+    }
+
+    private void FindWalkers()
+    {
+        if (Engine.ActiveScene is not { } scene)
         {
             return;
         }
-        var place = w.Transform.Position;
-        var moved = new Vector2(place.X - _walkerLast.X, place.Z - _walkerLast.Z).Length();
-        _walkerLast = place;
-        if (!w.IsActiveAndEnabled || dt <= 0f || moved / dt < 0.8f)
+        foreach (var root in scene.Roots)
         {
-            _stepWait = 0.1f;
-            return;
-        }
-        _stepWait -= dt;
-        if (_stepWait <= 0f)
-        {
-            _stepWait = 0.42f;
-            GameSounds.World(Engine, "footstep", 0.7f, 0.9f + (Engine.Time.FrameCount % 5) * 0.05f, place, 40, 8f);
+            foreach (var walker in root.GetComponentsInChildren<WalkingCharacter>())
+            {
+                if (!_walkers.Exists(w => w.Walker == walker))
+                {
+                    _walkers.Add((walker, walker.Transform.Position, 0.1f, 1f));
+                }
+            }
         }
     }
 

@@ -22,6 +22,7 @@ public sealed partial class AudioSystem
     private double _carry;
     private Vector3 _lastListener;
     private bool _hasListener;
+    private float _sinceMove;
     private long _interfaceFrame = -1;
 
     public AudioSystem(Engine engine)
@@ -140,16 +141,30 @@ public sealed partial class AudioSystem
         }
         var t = cam.Transform;
         var pos = t.Position;
-        Mixer.ListenerVelocity = _hasListener && dt > 0f ? (pos - _lastListener) / dt : Vector3.Zero;
-        if (Mixer.ListenerVelocity.Length() > 200f)
-        {
-            // A cut, not a move.
-            Mixer.ListenerVelocity = Vector3.Zero;
-        }
         Mixer.ListenerPosition = pos;
         Mixer.ListenerRight = t.Right;
-        _lastListener = pos;
-        _hasListener = true;
+        // A camera that follows a body moves only in the frames that step the physics: its speed
+        // is measured from one move to the next, and smoothed, so Doppler does not warble.
+        _sinceMove += dt;
+        if (!_hasListener)
+        {
+            _lastListener = pos;
+            _hasListener = true;
+            return;
+        }
+        if (pos != _lastListener && _sinceMove > 0f)
+        {
+            var v = (pos - _lastListener) / _sinceMove;
+            // A cut, not a move.
+            v = v.Length() > 200f ? Vector3.Zero : v;
+            Mixer.ListenerVelocity = Vector3.Lerp(Mixer.ListenerVelocity, v, 0.5f);
+            _lastListener = pos;
+            _sinceMove = 0f;
+        }
+        else if (_sinceMove > 0.1f)
+        {
+            Mixer.ListenerVelocity = Vector3.Zero;
+        }
     }
 
     private static float Level(float x) => float.IsFinite(x) ? Math.Clamp(x, 0f, 1f) : 1f;

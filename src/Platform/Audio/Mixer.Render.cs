@@ -38,7 +38,12 @@ public sealed partial class Mixer
             }
             if (v.Stopping)
             {
-                v.Clear();
+                // Without samples a fade ends when its time is up.
+                v.StopSeconds -= frames / (float)SampleRate;
+                if (v.StopSeconds <= 0f)
+                {
+                    v.Clear();
+                }
                 continue;
             }
             var (gain, left, right) = Aim(v);
@@ -173,11 +178,7 @@ public sealed partial class Mixer
         float g1;
         if (v.Stopping)
         {
-            g1 = MathF.Max(0f, g0 - n / (v.StopSeconds * SampleRate) * MathF.Max(g0, 1e-3f) - 1e-5f);
-            if (g1 < 1e-3f)
-            {
-                g1 = 0f;
-            }
+            g1 = MathF.Max(0f, g0 - v.StopStep * n);
         }
         else if (v.FadeSeconds > 0f && g0 < target)
         {

@@ -84,6 +84,17 @@ public sealed partial class Mixer
 
     public bool IsPlaying(SoundHandle h) => Get(h) is { Stopping: false };
 
+    /// <summary>How many voices of this name sound now (fading ones too).</summary>
+    public int PlayingNamed(string name)
+    {
+        var n = 0;
+        foreach (var v in _voices)
+        {
+            n += v.Active && v.Name == name ? 1 : 0;
+        }
+        return n;
+    }
+
     /// <summary>Changes a playing sound's gain and pitch (they glide there).</summary>
     public void Set(SoundHandle h, float gain, float pitch)
     {
@@ -119,7 +130,9 @@ public sealed partial class Mixer
         if (Get(h) is { } v)
         {
             v.Stopping = true;
-            v.StopSeconds = MathF.Max(0.005f, seconds);
+            v.StopSeconds = MathF.Max(0.005f, float.IsFinite(seconds) ? seconds : 0.02f);
+            // A straight fade from where the gain is now to silence.
+            v.StopStep = MathF.Max(v.GainNow, 1e-3f) / (v.StopSeconds * SampleRate);
         }
     }
 
@@ -179,7 +192,7 @@ public sealed partial class Mixer
         v.GainNow = v.FadeSeconds > 0f ? 0f : gain;
         v.LeftNow = left;
         v.RightNow = right;
-        Started?.Invoke(new VoiceStart(name, r.Bus, v.Gain, v.Pitch, r.Priority, Time));
+        Started?.Invoke(new VoiceStart(name, r.Bus, v.Gain, v.Pitch, r.Priority, Time + v.DelayFrames / (double)SampleRate));
         return new SoundHandle(slot, v.Generation);
     }
 

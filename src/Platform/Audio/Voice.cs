@@ -38,6 +38,7 @@ internal sealed class Voice
     public bool Stopping;
     public int DelayFrames;
     public float StopSeconds;
+    public float StopStep;
 
     public void Clear()
     {

@@ -93,6 +93,21 @@ public sealed class MixerTests
         Assert.Equal(0f, down[^2], 3);
     }
 
+    [Fact]
+    public void A_stopped_sound_fades_out_over_its_time_then_frees_its_voice()
+    {
+        var m = new Mixer(Rate);
+        var h = m.Play(Level("dc", 1f), new SoundRequest(AudioBus.Interface) { Pan = -1f });
+        Render(m, 0.05f);
+        m.Stop(h, 0.4f);
+        var s = Render(m, 0.2f);
+        Assert.Equal(0.5f, s[^2], 1);
+        Assert.Equal(1, m.Playing);
+        Render(m, 0.25f);
+        Assert.Equal(0, m.Playing);
+        Assert.False(m.IsPlaying(h));
+    }
+
     [Theory]
     [InlineData(-1f, 0.5f, 0f)]
     [InlineData(1f, 0f, 0.5f)]

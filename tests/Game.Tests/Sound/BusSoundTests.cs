@@ -1,0 +1,84 @@
+using Busway.Game.Sound;
+using Busway.Game.Tests.Shell;
+using Busway.Platform.Audio;
+using Busway.Platform.Input;
+
+namespace Busway.Game.Tests.Sound;
+
+[Collection("GameStatics")]
+public sealed class BusSoundTests
+{
+    private static (ShellWorld World, RecordingAudioDevice Heard) Level1()
+    {
+        var world = new ShellWorld();
+        var heard = new RecordingAudioDevice();
+        world.Engine.Audio.Device = heard;
+        world.Open("Level1");
+        world.Run(1.2f);
+        world.Press("HUD/ObjectiveDialog/OkButton");
+        world.Run(1.5f);
+        return (world, heard);
+    }
+
+    private static double FirstAfter(RecordingAudioDevice heard, string name, double from = 0) =>
+        heard.Starts.FirstOrDefault(s => s.Name == name && s.Time >= from) is { Name: not null } s ? s.Time : double.NaN;
+
+    [Fact]
+    public void A_run_of_stunt_level_1_sounds_its_gears_nitro_jump_landing_and_stop()
+    {
+        var (world, heard) = Level1();
+        using (world)
+        {
+            var bus = world.Engine.FindFirst<BusSound>()!;
+            Assert.True(heard.Count("engine-diesel") == 1, "the engine runs from the start");
+            var input = world.Engine.Input;
+            input.SetKey(Key.Up, true);
+            world.Run(5f);
+            Assert.True(bus.Gearbox.Gear >= 3, $"gear {bus.Gearbox.Gear} after 5 s of full throttle");
+            var shifts = bus.Gearbox.Shifts;
+            input.SetKey(Key.N, true);
+            world.Run(2.5f);
+            input.SetKey(Key.N, false);
+            Assert.Equal(1, heard.Count("nitro-roar"));
+            world.Run(4.5f);
+            Assert.True(heard.Count("thump") >= 1, string.Join(", ", heard.Names));
+            var landing = heard.Starts.Where(s => s.Name == "thump").MaxBy(s => s.Gain);
+            Assert.True(landing.Gain > 1.5f, $"the jump's landing is a hard one ({landing.Gain})");
+            input.SetKey(Key.Up, false);
+            input.SetKey(Key.Space, true);
+            var braking = world.Engine.Audio.Mixer.Time;
+            world.Run(3.25f);
+            input.SetKey(Key.Space, false);
+            world.Run(1f);
+            var hiss = FirstAfter(heard, "hiss", braking);
+            Assert.False(double.IsNaN(hiss), "the brakes hiss when the bus comes to rest");
+            Assert.InRange(MathF.Abs(world.Engine.FindFirst<Platform.Packages.Vehicle.VehicleController>()!.ForwardSpeed), 0f, 0.5f);
+            Assert.Equal(1, heard.Starts.Count(s => s.Name == "hiss" && s.Time >= braking));
+            Assert.True(bus.Gearbox.Shifts > shifts);
+        }
+    }
+
+    [Fact]
+    public void While_paused_the_bus_starts_no_sound_and_the_pause_menu_still_clicks()
+    {
+        var (world, heard) = Level1();
+        using (world)
+        {
+            var input = world.Engine.Input;
+            input.SetKey(Key.Up, true);
+            world.Run(3f);
+            input.SetKey(Key.Up, false);
+            world.Press("HUD/TopBar/PauseButton");
+            Assert.Equal(0f, world.Engine.Time.Scale);
+            var paused = heard.Starts.Count;
+            input.SetKey(Key.Space, true);
+            input.SetKey(Key.N, true);
+            world.Run(3f);
+            input.SetKey(Key.Space, false);
+            input.SetKey(Key.N, false);
+            Assert.DoesNotContain(heard.Starts.Skip(paused), s => s.Bus == AudioBus.Effects);
+            world.Press("HUD/PauseMenu/PauseDialog/ResumeButton");
+            Assert.Contains(heard.Starts.Skip(paused), s => s.Bus == AudioBus.Interface);
+        }
+    }
+}
