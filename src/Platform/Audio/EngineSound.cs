@@ -18,6 +18,8 @@ public sealed class EngineSound : ISoundGenerator
     private Biquad _intake;
     private Biquad _body;
     private double _phase;
+    private float _re = 1f;
+    private float _im;
     private float _rpm;
     private float _load;
     private float _level;
@@ -63,7 +65,6 @@ public sealed class EngineSound : ISoundGenerator
         _exhaust.SetLowPass(140f + rpm1 * 0.12f + load1 * 120f, 1.1f, rate);
         _intake.SetBandPass(500f + rpm1 * 0.55f, 1.6f, rate);
         _body.SetLowPass(1800f + load1 * 2200f, 0.7f, rate);
-        var dRpm = (rpm1 - _rpm) / n;
         var dLoad = (load1 - _load) / n;
         var dLevel = (level1 - _level) / n;
         var perRev = Cylinders / 2f / 60f * pitch;
@@ -71,38 +72,56 @@ public sealed class EngineSound : ISoundGenerator
         var clatterAmt = Clatter;
         var breath = Breath;
         var bright = Brightness;
+        // The firing turns a phasor once a cycle: the block's revs set its step (they glide from
+        // block to block), so each sample costs a multiply instead of a sine and a cosine.
+        var f = 0.5f * (_rpm + rpm1) * perRev;
+        _rpm = rpm1;
+        var step = f / rate;
+        var (stepSin, stepCos) = MathF.SinCos(2f * MathF.PI * step);
+        if (_re == 0f && _im == 0f)
+        {
+            _re = 1f;
+        }
+        var norm = 1f / MathF.Sqrt(_re * _re + _im * _im);
+        _re *= norm;
+        _im *= norm;
         for (var i = 0; i < n; i++)
         {
-            _rpm += dRpm;
             _load += dLoad;
             _level += dLevel;
-            var f = _rpm * perRev;
-            _phase += f / rate;
+            _phase += step;
             if (_phase >= 1.0)
             {
                 _phase -= Math.Floor(_phase);
             }
-            var theta = (float)(_phase * 2.0 * Math.PI);
-            var s1 = MathF.Sin(theta);
-            var c2 = 2f * MathF.Cos(theta);
+            var re = _re * stepCos - _im * stepSin;
+            _im = _re * stepSin + _im * stepCos;
+            _re = re;
+            var s1 = _im;
+            var c2 = 2f * _re;
             // The harmonics by the recurrence sin((k+1)x) = 2cos(x) sin(kx) - sin((k-1)x).
             float prev = 0f, cur = s1, tone = 0f;
             var tilt = 0.35f + _load * 0.65f * bright;
             var weight = 1f;
+            var fall = 0.55f + 0.45f * tilt;
             for (var k = 0; k < count; k++)
             {
                 tone += _harmonics[k] * weight * cur;
                 var next = c2 * cur - prev;
                 prev = cur;
                 cur = next;
-                weight *= 0.55f + 0.45f * tilt;
+                weight *= fall;
             }
             var onGas = 0.55f + 0.45f * _load;
-            var pulse = MathF.Exp(-(float)_phase * 9f);
+            // Close to exp(-9 x) over the cycle, for a fraction of its cost.
+            var rest = 1f - (float)_phase;
+            var r2 = rest * rest;
+            var r4 = r2 * r2;
+            var pulse = r4 * r4;
             var noise = _noise.Next();
             var clatter = _clatter.Process(noise) * pulse * clatterAmt * (0.4f + 0.6f * _load);
             var exhaust = _exhaust.Process(noise) * (0.6f + 0.8f * pulse) * (0.35f + 0.65f * (1f - _load) * 0.5f + 0.5f * _load);
-            var intake = _intake.Process(noise) * _load * (_rpm / 2500f);
+            var intake = _intake.Process(noise) * _load * (rpm1 / 2500f);
             var mix = tone * 0.32f * onGas + clatter * 1.4f + breath * (exhaust * 2.2f + intake * 1.2f);
             mix = _body.Process(mix);
             // A soft knee keeps the sum round.

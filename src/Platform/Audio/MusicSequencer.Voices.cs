@@ -22,12 +22,27 @@ public sealed partial class MusicSequencer
         public float Gain;
         public float Attack;
         public float Low;
+
+        // A phasor for the sine (a multiply a sample) and the decay as a factor a sample.
+        public float Re;
+        public float Im;
+        public float StepSin;
+        public float StepCos;
+        public float Fade;
+        public float FadeBy;
+        public float Bright;
+        public float BrightBy;
     }
 
     private readonly Note[] _notes = new Note[28];
     private float _kickAge = 9f, _kickPhase, _snareAge = 9f, _hatAge = 9f, _hatLevel;
     private float _snareLow, _hatPrev, _hatHigh;
+    private float _kickSweep, _kickFade, _snareFade, _hatFade;
+    private float _kickSweepBy = 1f, _kickFadeBy = 1f, _snareFadeBy = 1f, _hatFadeBy = 1f;
+    private int _drumRate;
     private float _seconds;
+    private float _vibrato = 1f;
+    private int _tick;
 
     private void Start(Wave wave, float hz, float length, float gain, float attack, int rate)
     {
@@ -47,7 +62,14 @@ public sealed partial class MusicSequencer
                 slot = i;
             }
         }
-        _notes[slot] = new Note { On = true, Wave = wave, Step = hz / rate, Length = length, Gain = gain, Attack = MathF.Max(0.001f, attack) };
+        var (sin, cos) = MathF.SinCos(2f * MathF.PI * hz / rate);
+        var decay = wave switch { Wave.Bass => 3f, Wave.Pluck => 14f, _ => 0f };
+        _notes[slot] = new Note
+        {
+            On = true, Wave = wave, Step = hz / rate, Length = length, Gain = gain, Attack = MathF.Max(0.001f, attack),
+            Re = 1f, StepSin = sin, StepCos = cos, Fade = 1f, FadeBy = MathF.Exp(-decay / rate),
+            Bright = 1f, BrightBy = MathF.Exp(-30f / rate),
+        };
     }
 
     private void DrumStep(int sixteenth, float e)
@@ -57,14 +79,18 @@ public sealed partial class MusicSequencer
         {
             _kickAge = 0f;
             _kickPhase = 0f;
+            _kickSweep = 1f;
+            _kickFade = 1f;
         }
         if (e > 0.45f && sixteenth % 8 == 4)
         {
             _snareAge = 0f;
+            _snareFade = 1f;
         }
         if (e > 0.2f && (sixteenth % 2 == 0 || e > 0.8f))
         {
             _hatAge = 0f;
+            _hatFade = 1f;
             _hatLevel = sixteenth % 4 == 2 ? 1f : 0.6f;
         }
     }
@@ -72,7 +98,25 @@ public sealed partial class MusicSequencer
     private float RenderVoices(int rate)
     {
         var dt = 1f / rate;
+        if (_drumRate != rate)
+        {
+            _drumRate = rate;
+            _kickSweepBy = MathF.Exp(-30f / rate);
+            _kickFadeBy = MathF.Exp(-9f / rate);
+            _snareFadeBy = MathF.Exp(-18f / rate);
+            _hatFadeBy = MathF.Exp(-70f / rate);
+        }
         _seconds += dt;
+        if (_seconds > 3600f)
+        {
+            _seconds -= 3600f;
+        }
+        // The lead's vibrato, a slow wave shared by its notes, moved on every 64 samples.
+        if ((_tick++ & 63) == 0)
+        {
+            _vibrato = 1f + 0.004f * MathF.Sin(_seconds * 5.5f * MathF.Tau);
+        }
+        var vibrato = _vibrato;
         var sum = 0f;
         for (var i = 0; i < _notes.Length; i++)
         {
@@ -98,6 +142,10 @@ public sealed partial class MusicSequencer
             {
                 n.Phase -= 1f;
             }
+            var re = n.Re * n.StepCos - n.Im * n.StepSin;
+            n.Im = n.Re * n.StepSin + n.Im * n.StepCos;
+            n.Re = re;
+            n.Fade *= n.FadeBy;
             float s;
             switch (n.Wave)
             {
@@ -117,25 +165,26 @@ public sealed partial class MusicSequencer
                 case Wave.Bass:
                 {
                     var tri = 1f - 4f * MathF.Abs(n.Phase - 0.5f);
-                    s = tri * 0.8f + MathF.Sin(n.Phase * MathF.Tau) * 0.5f;
-                    env *= MathF.Exp(-n.Age * 3f);
+                    s = tri * 0.8f + n.Im * 0.5f;
+                    env *= n.Fade;
                     break;
                 }
                 case Wave.Pluck:
-                    s = MathF.Sin(n.Phase * MathF.Tau + 0.8f * MathF.Sin(n.Phase * 2f * MathF.Tau) * MathF.Exp(-n.Age * 30f));
-                    env *= MathF.Exp(-n.Age * 14f);
+                    // A sine with a bright second harmonic that dies quickly.
+                    n.Bright *= n.BrightBy;
+                    s = n.Im + 0.7f * n.Bright * 2f * n.Im * n.Re;
+                    env *= n.Fade;
                     break;
                 default:
                 {
-                    var vib = MathF.Sin(_seconds * 5.5f * MathF.Tau) * MathF.Min(1f, n.Age * 3f) * 0.004f;
-                    n.Phase2 += n.Step * (1f + vib);
+                    n.Phase2 += n.Step * vibrato;
                     if (n.Phase2 >= 1f)
                     {
                         n.Phase2 -= 1f;
                     }
                     var sq = n.Phase2 < 0.5f ? 1f : -1f;
                     n.Low += (sq - n.Low) * 0.12f;
-                    s = n.Low * 0.6f + MathF.Sin(n.Phase2 * MathF.Tau) * 0.5f;
+                    s = n.Low * 0.6f + n.Im * 0.5f;
                     break;
                 }
             }
@@ -145,16 +194,20 @@ public sealed partial class MusicSequencer
         if (_kickAge < 0.4f)
         {
             _kickAge += dt;
-            var f = 45f + 110f * MathF.Exp(-_kickAge * 30f);
+            _kickSweep *= _kickSweepBy;
+            _kickFade *= _kickFadeBy;
+            var f = 45f + 110f * _kickSweep;
             _kickPhase += f * dt;
-            sum += MathF.Sin(_kickPhase * MathF.Tau) * MathF.Exp(-_kickAge * 9f) * 0.45f;
+            sum += MathF.Sin(_kickPhase * MathF.Tau) * _kickFade * 0.45f;
         }
         if (_snareAge < 0.3f)
         {
             _snareAge += dt;
             var w = _noise.Next();
             _snareLow += (w - _snareLow) * 0.5f;
-            sum += (_snareLow * 0.8f + MathF.Sin(_snareAge * 190f * MathF.Tau) * 0.3f) * MathF.Exp(-_snareAge * 18f) * 0.22f;
+            _snareFade *= _snareFadeBy;
+            var ring = 1f - 4f * MathF.Abs((_snareAge * 190f) % 1f - 0.5f);
+            sum += (_snareLow * 0.8f + ring * 0.3f) * _snareFade * 0.22f;
         }
         if (_hatAge < 0.08f)
         {
@@ -162,7 +215,8 @@ public sealed partial class MusicSequencer
             var w = _noise.Next();
             _hatHigh = w - _hatPrev;
             _hatPrev = w;
-            sum += _hatHigh * MathF.Exp(-_hatAge * 70f) * 0.05f * _hatLevel;
+            _hatFade *= _hatFadeBy;
+            sum += _hatHigh * _hatFade * 0.05f * _hatLevel;
         }
         return sum;
     }

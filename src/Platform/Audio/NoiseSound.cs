@@ -18,7 +18,8 @@ public sealed class NoiseSound : ISoundGenerator
     private Noise _noise;
     private Biquad _filter;
     private Biquad _second;
-    private double _tonePhase;
+    private float _re = 1f;
+    private float _im;
     private double _wobblePhase;
     private float _level;
     private float _flutter = 1f;
@@ -69,23 +70,29 @@ public sealed class NoiseSound : ISoundGenerator
         }
         var level1 = float.IsFinite(Level) ? Math.Clamp(Level, 0f, 2f) : 0f;
         var dLevel = (level1 - _level) / Math.Max(1, n);
-        var toneStep = ToneHz * pitch / rate;
-        var wobbleStep = WobbleHz / (double)rate;
         var flutter = Math.Clamp(Flutter, 0f, 1f);
+        var tone = ToneLevel > 0f && ToneHz > 0f;
+        float stepSin = 0f, stepCos = 1f;
+        if (tone)
+        {
+            // The wander moves a block at a time; the tone turns a phasor, a multiply a sample.
+            _wobblePhase = (_wobblePhase + WobbleHz * n / (double)rate) % 1.0;
+            var w = 1f + Wobble * MathF.Sin((float)(_wobblePhase * 2 * Math.PI));
+            (stepSin, stepCos) = MathF.SinCos(2f * MathF.PI * ToneHz * pitch * w / rate);
+            var norm = _re == 0f && _im == 0f ? 0f : 1f / MathF.Sqrt(_re * _re + _im * _im);
+            (_re, _im) = norm == 0f ? (1f, 0f) : (_re * norm, _im * norm);
+        }
+        var toneLevel = ToneLevel;
         for (var i = 0; i < n; i++)
         {
             _level += dLevel;
             var s = _second.Process(_filter.Process(_noise.Next()));
-            if (ToneLevel > 0f && ToneHz > 0f)
+            if (tone)
             {
-                _wobblePhase += wobbleStep;
-                var w = 1f + Wobble * MathF.Sin((float)(_wobblePhase * 2 * Math.PI));
-                _tonePhase += toneStep * w;
-                if (_tonePhase > 1.0)
-                {
-                    _tonePhase -= 1.0;
-                }
-                s += ToneLevel * MathF.Sin((float)(_tonePhase * 2 * Math.PI));
+                var re = _re * stepCos - _im * stepSin;
+                _im = _re * stepSin + _im * stepCos;
+                _re = re;
+                s += toneLevel * _im;
             }
             if (flutter > 0f && --_flutterLeft <= 0)
             {

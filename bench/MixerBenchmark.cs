@@ -1,0 +1,48 @@
+using System.Numerics;
+using Busway.Platform.Audio;
+
+namespace Busway.Bench;
+
+/// <summary>
+/// A second of the mix with 32 voices busy, as a drive has them at its fullest: the bus's engine,
+/// six traffic engines, the music, filtered noise for wind, rumble, squeal, scrape, the nitro and
+/// the ambience, and clips (positional, looping) for the rest; against a few percent of one core.
+/// The audio callback's work must not allocate.
+/// </summary>
+public sealed class MixerBenchmark : IBenchmark
+{
+    public string Name => "mixer";
+
+    public void Run(BenchReport report)
+    {
+        var mixer = new Mixer(AudioSystem.SampleRate, 32);
+        var bank = new ClipBank(() => null, _ => { });
+        var clips = new[] { "thump", "hit-hard", "hiss", "siren", "beeper", "chime", "fanfare", "footstep", "door", "kerb", "tick", "medal" };
+        mixer.Play("engine", new EngineSound(6) { Rpm = 1800f, Load = 0.8f }, new SoundRequest(AudioBus.Effects) { Position = new Vector3(0, 1, 8), Velocity = new Vector3(0, 0, 20) });
+        for (var i = 0; i < 6; i++)
+        {
+            mixer.Play("traffic", new EngineSound(4, seed: (uint)(i + 2)) { Rpm = 1200f + i * 200f, Load = 0.4f }, new SoundRequest(AudioBus.Effects) { Position = new Vector3(i * 10f, 0, 30f), Velocity = new Vector3(-10, 0, 0) });
+        }
+        mixer.Play("music", new MusicSequencer(Busway.Game.Sound.MusicPieces.Stunt), new SoundRequest(AudioBus.Music));
+        foreach (var shape in new[] { NoiseSound.Shape.LowPass, NoiseSound.Shape.BandPass, NoiseSound.Shape.HighPass, NoiseSound.Shape.BandPass, NoiseSound.Shape.LowPass, NoiseSound.Shape.BandPass })
+        {
+            mixer.Play("noise", new NoiseSound(shape, 600f, 2f) { Level = 0.3f, ToneHz = 300f, ToneLevel = 0.1f, Flutter = 0.4f }, new SoundRequest(AudioBus.Effects) { Position = new Vector3(2, 0, 2) });
+        }
+        var n = 0;
+        while (mixer.Playing < 32)
+        {
+            mixer.Play(bank.Get(clips[n++ % clips.Length])!, new SoundRequest(AudioBus.Effects) { Loop = true, Gain = 0.3f, Position = new Vector3(n, 0, -n) });
+        }
+        Console.WriteLine($"{mixer.Playing} voices at {mixer.SampleRate} Hz");
+        // What one frame of a 60 Hz game asks for, as the audio system makes it.
+        var frame = new float[(mixer.SampleRate / 60) * 2];
+        var framesASecond = 60;
+        mixer.Render(frame);
+        var perFrame = BenchReport.MedianSeconds(() => mixer.Render(frame), BenchReport.Count(framesASecond));
+        var share = perFrame * framesASecond;
+        Console.WriteLine($"one frame of sound {perFrame * 1e3:0.000} ms; a second of sound {share * 1e3:0.0} ms");
+        report.Timing("a second of the mix with 32 voices", share * 100.0, "% of one core", "at most 5%", share <= 0.05);
+        var allocated = BenchReport.AllocatedBytes(() => mixer.Render(frame), 600);
+        report.Figure("mixer allocation", allocated, "bytes in 600 frames", "0", allocated == 0);
+    }
+}
