@@ -93,7 +93,7 @@ public sealed partial class BusSound : Component
             if (w.Grounded)
             {
                 grounded = true;
-                slip = MathF.Max(slip, w.SlipSpeed);
+                slip = MathF.Max(slip, MathF.Abs(w.SlipSpeed));
             }
         }
         var throttle = MathF.Abs(v.Throttle);

@@ -40,6 +40,8 @@ public sealed class BusSoundTests
             world.Run(2.5f);
             input.SetKey(Key.N, false);
             Assert.Equal(1, heard.Count("nitro-roar"));
+            Assert.Contains("rumble", heard.Names);
+            Assert.Contains("wind", heard.Names);
             world.Run(4.5f);
             Assert.True(heard.Count("thump") >= 1, string.Join(", ", heard.Names));
             var landing = heard.Starts.Where(s => s.Name == "thump").MaxBy(s => s.Gain);
@@ -55,6 +57,41 @@ public sealed class BusSoundTests
             Assert.InRange(MathF.Abs(world.Engine.FindFirst<Platform.Packages.Vehicle.VehicleController>()!.ForwardSpeed), 0f, 0.5f);
             Assert.Equal(1, heard.Starts.Count(s => s.Name == "hiss" && s.Time >= braking));
             Assert.True(bus.Gearbox.Shifts > shifts);
+        }
+    }
+
+    [Fact]
+    public void Reversing_beeps_until_the_bus_stops_going_back()
+    {
+        var (world, heard) = Level1();
+        using (world)
+        {
+            var input = world.Engine.Input;
+            input.SetKey(Key.Space, true);
+            world.Run(1f);
+            input.SetKey(Key.Space, false);
+            Assert.Equal(1, heard.Count("beeper"));
+            Assert.Equal(1, world.Engine.Audio.Mixer.PlayingNamed("beeper"));
+            world.Run(3f);
+            Assert.Equal(0, world.Engine.Audio.Mixer.PlayingNamed("beeper"));
+        }
+    }
+
+    [Theory]
+    [InlineData(Key.Left)]
+    [InlineData(Key.Right)]
+    public void A_hard_turn_at_speed_squeals(Key turn)
+    {
+        var (world, heard) = Level1();
+        using (world)
+        {
+            var input = world.Engine.Input;
+            input.SetKey(Key.Up, true);
+            world.Run(5f);
+            Assert.DoesNotContain("squeal", heard.Names);
+            input.SetKey(turn, true);
+            world.Run(1.5f);
+            Assert.Contains("squeal", heard.Names);
         }
     }
 

@@ -73,6 +73,7 @@ public sealed class WorldSoundTests
             Assert.Contains("ambience-town", heard.Names);
             Assert.Contains("music-career", heard.Names);
             Assert.Contains("traffic-engine", heard.Names);
+            Assert.Contains("siren", heard.Names);
             Assert.Equal(0, heard.Count("door"));
             world.Press("HUD/ExitBus");
             world.Run(0.5f);
