@@ -96,6 +96,44 @@ public sealed class BusSoundTests
     }
 
     [Fact]
+    public void Driving_into_a_barrier_hits_hard_and_a_gentle_knock_is_soft()
+    {
+        var heard = new RecordingAudioDevice();
+        using var engine = TestGame.Load("""
+            {"objects": [
+              {"name": "Camera", "tag": "MainCamera", "position": [0, 6, -12], "components": [{"type": "Camera"}]},
+              {"piece": "Deck", "name": "Deck", "from": [0, -10], "to": [0, 140], "width": 16, "top": 1},
+              {"piece": "Barrier", "name": "Wall", "at": [0, 60], "size": [14, 3, 2], "top": 1},
+              {"piece": "Barrier", "name": "Post", "at": [0, 9], "size": [14, 3, 1], "top": 1},
+              {"prefab": "Bus1", "name": "Bus", "position": [0, 1.6, 0]}
+            ]}
+            """, beforeLoad: e => e.Audio.Device = heard);
+        var bus = engine.FindFirst<Platform.Packages.Vehicle.VehicleController>()!;
+        // The pedals are worked here, not by the player's controls.
+        engine.FindFirst<Busway.Game.Vehicle.VehicleStandardInput>()!.Enabled = false;
+        engine.Advance(1f);
+        // Creep into the post at walking pace, back off, then run at the wall.
+        for (var t = 0f; t < 3f; t += 1f / 60f)
+        {
+            bus.Throttle = 0.25f;
+            engine.RunFrame(1f / 60f);
+        }
+        Assert.True(heard.Count("hit-soft") == 1, $"at z {bus.Transform.Position.Z:0.0}, {bus.ForwardSpeed:0.0} m/s: {string.Join(", ", heard.Names)}");
+        Assert.Equal(0, heard.Count("hit-hard"));
+        Assert.Equal(1, heard.Count("hit-soft"));
+        engine.FindPath("Scratch/Post")!.SetActive(false);
+        for (var t = 0f; t < 8f; t += 1f / 60f)
+        {
+            bus.Throttle = 1f;
+            engine.RunFrame(1f / 60f);
+        }
+        Assert.Equal(1, heard.Count("hit-hard"));
+        var hard = heard.Starts.Single(s => s.Name == "hit-hard");
+        var soft = heard.Starts.First(s => s.Name == "hit-soft");
+        Assert.True(hard.Gain > soft.Gain);
+    }
+
+    [Fact]
     public void While_paused_the_bus_starts_no_sound_and_the_pause_menu_still_clicks()
     {
         var (world, heard) = Level1();
