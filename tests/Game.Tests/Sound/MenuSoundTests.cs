@@ -93,16 +93,17 @@ public sealed class MenuSoundTests
     }
 
     [Fact]
-    public void A_control_sound_asked_twice_in_a_frame_plays_once_and_the_menus_sound_while_paused()
+    public void A_control_sound_asked_twice_in_a_frame_plays_once_and_a_toast_sounds_even_paused()
     {
-        var (world, heard) = Open("MainMenu");
+        // The toast service comes with the first scene and stays.
+        var (world, heard) = Open("Startup");
         using (world)
         {
             world.Engine.Time.Scale = 0f;
             world.Engine.Audio.Cue(InterfaceCue.Confirm);
             world.Engine.Audio.Cue(InterfaceCue.Confirm);
-            world.Engine.Audio.Cue(InterfaceCue.Toast);
-            Assert.Equal(new[] { "confirm", "toast" }, heard.Names.Where(n => n != "music-menu"));
+            Platform.Packages.Toast.ToastService.Of(world.Engine)!.ShowShort("Saved");
+            Assert.Equal(new[] { "confirm", "toast" }, heard.Names.Where(n => !n.StartsWith("music", StringComparison.Ordinal)));
             world.Engine.RunFrame(ShellWorld.Frame);
             world.Engine.Audio.Cue(InterfaceCue.Confirm);
             Assert.Equal(2, heard.Count("confirm"));
