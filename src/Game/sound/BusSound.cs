@@ -81,6 +81,12 @@ public sealed partial class BusSound : Component
         {
             return;
         }
+        if (!v.IsActiveAndEnabled)
+        {
+            // A bus out of use (parked in the test drive, left on foot in a level) is quiet.
+            StopAll();
+            return;
+        }
         var dt = Time.DeltaTime;
         var body = v.Body;
         var place = Transform.Position;
@@ -88,8 +94,10 @@ public sealed partial class BusSound : Component
         var speed = v.ForwardSpeed;
         var grounded = false;
         var slip = 0f;
-        foreach (var w in v.Wheels)
+        var wheels = v.Wheels;
+        for (var i = 0; i < wheels.Count; i++)
         {
+            var w = wheels[i];
             if (w.Grounded)
             {
                 grounded = true;
@@ -179,10 +187,14 @@ public sealed partial class BusSound : Component
     private void StopAll()
     {
         var mixer = Engine.Audio.Mixer;
-        foreach (var h in new[] { _engineVoice, _squealVoice, _rumbleVoice, _windVoice, _roarVoice, _scrapeVoice, _beeper })
-        {
-            mixer.Stop(h, 0.1f);
-        }
+        mixer.Stop(_engineVoice, 0.1f);
+        mixer.Stop(_squealVoice, 0.1f);
+        mixer.Stop(_rumbleVoice, 0.1f);
+        mixer.Stop(_windVoice, 0.1f);
+        mixer.Stop(_roarVoice, 0.1f);
+        mixer.Stop(_scrapeVoice, 0.1f);
+        mixer.Stop(_beeper, 0.1f);
+        _engineVoice = _squealVoice = _rumbleVoice = _windVoice = _roarVoice = _scrapeVoice = _beeper = SoundHandle.None;
     }
 
     // 0 below a, 1 above b, smooth between.

@@ -174,22 +174,21 @@ public sealed partial class SceneSound
         }
     }
 
+    // The walker on foot (the driver out of the bus), found without a search of the scene.
     private void FindWalkers()
     {
-        if (Engine.ActiveScene is not { } scene)
+        if (Engine.FindFirst<WalkingCharacter>() is not { } walker)
         {
             return;
         }
-        foreach (var root in scene.Roots)
+        for (var i = 0; i < _walkers.Count; i++)
         {
-            foreach (var walker in root.GetComponentsInChildren<WalkingCharacter>())
+            if (_walkers[i].Walker == walker)
             {
-                if (!_walkers.Exists(w => w.Walker == walker))
-                {
-                    _walkers.Add((walker, walker.Transform.Position, 0.1f, 1f));
-                }
+                return;
             }
         }
+        _walkers.Add((walker, walker.Transform.Position, 0.1f, 1f));
     }
 
     // A beep at each of the countdown's last five seconds.

@@ -37,8 +37,8 @@ public sealed partial class SceneSound : Component
     protected override void OnFrame()
     {
         ApplyLevels();
-        var dialog = PauseMenuScript.isGamePaused || Engine.Time.Scale <= 0f || LevelDialogs.IsUp(Engine)
-            || Engine.Focus.ModalRoot is { ActiveInHierarchy: true };
+        // The level's dialogs all freeze play; the menus' own dialogs hold the focus.
+        var dialog = PauseMenuScript.isGamePaused || Engine.Time.Scale <= 0f || Engine.Focus.ModalRoot is { ActiveInHierarchy: true };
         Engine.Audio.MusicDuck = dialog ? Ducked : 1f;
         UpdateWorld();
     }
