@@ -7,11 +7,13 @@ namespace Busway.Desktop.Audio;
 /// <summary>
 /// Plays the engine's mix through the sound card: one stereo float stream, fed from a ring the
 /// mixer writes into each frame. When the card has used a buffer, the next one is taken from the
-/// ring (silence where the ring runs short); a ring that overflows drops its oldest samples.
+/// ring (silence where the ring runs short). The ring never holds more than three buffers: past
+/// that its oldest samples go, so the sound never falls behind the picture.
 /// </summary>
 public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 {
-    private const int Chunk = 1024;
+    // 46 ms a buffer, two buffers: a frame of up to about 80 ms still keeps the card fed.
+    private const int Chunk = 2048;
     private readonly float[] _ring = new float[AudioSystem.SampleRate / 2 * 2];
     private readonly float[] _chunk = new float[Chunk * 2];
     private AudioStream _stream;
@@ -60,6 +62,12 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
             }
             _ring[(_read + _count) % _ring.Length] = s;
             _count++;
+        }
+        if (_count > Chunk * 2 * 3)
+        {
+            var drop = _count - Chunk * 2 * 2;
+            _read = (_read + drop) % _ring.Length;
+            _count -= drop;
         }
         while (Raylib.IsAudioStreamProcessed(_stream))
         {
