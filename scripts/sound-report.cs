@@ -192,13 +192,14 @@ static void DrawSpectrogram(string path, float[] x, int rate, double topHz)
             img[y, c] = (byte)Math.Clamp((db + 20) / 70 * 255, 0, 255);
         }
     }
-    // One grey row a 100 Hz and a tick a second, so the picture can be read.
+    // A grey row every 100 Hz (every 1000 Hz on a tall range) and a tick a second, so the picture can be read.
     using var raw = new MemoryStream();
     for (var y = 0; y < Height; y++)
     {
         raw.WriteByte(0);
         var hz = topHz * (Height - 1 - y) / Height;
-        var line = Math.Abs(hz % 100) < topHz / Height;
+        var grid = topHz <= 1000 ? 100.0 : 1000.0;
+        var line = Math.Abs(hz % grid) < topHz / Height;
         for (var c = 0; c < columns; c++)
         {
             var v = img[y, c];

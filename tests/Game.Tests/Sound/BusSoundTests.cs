@@ -145,6 +145,9 @@ public sealed class BusSoundTests
             input.SetKey(Key.Up, false);
             world.Press("HUD/TopBar/PauseButton");
             Assert.Equal(0f, world.Engine.Time.Scale);
+            world.Engine.RunFrame(ShellWorld.Frame);
+            // The music goes on under the pause menu, turned down.
+            Assert.Equal(SceneSound.Ducked, world.Engine.Audio.Mixer.BusLevel(AudioBus.Music), 3);
             var paused = heard.Starts.Count;
             input.SetKey(Key.Space, true);
             input.SetKey(Key.N, true);
@@ -154,6 +157,8 @@ public sealed class BusSoundTests
             Assert.DoesNotContain(heard.Starts.Skip(paused), s => s.Bus == AudioBus.Effects);
             world.Press("HUD/PauseMenu/PauseDialog/ResumeButton");
             Assert.Contains(heard.Starts.Skip(paused), s => s.Bus == AudioBus.Interface);
+            world.Run(0.1f);
+            Assert.Equal(1f, world.Engine.Audio.Mixer.BusLevel(AudioBus.Music), 3);
         }
     }
 }
