@@ -21,7 +21,8 @@ public sealed class MixerBenchmark : IBenchmark
         mixer.Play("engine", new EngineSound(6) { Rpm = 1800f, Load = 0.8f }, new SoundRequest(AudioBus.Effects) { Position = new Vector3(0, 1, 8), Velocity = new Vector3(0, 0, 20) });
         for (var i = 0; i < 6; i++)
         {
-            mixer.Play("traffic", new EngineSound(4, seed: (uint)(i + 2)) { Rpm = 1200f + i * 200f, Load = 0.4f }, new SoundRequest(AudioBus.Effects) { Position = new Vector3(i * 10f, 0, 30f), Velocity = new Vector3(-10, 0, 0) });
+            // As the traffic's are made: four cylinders, five harmonics.
+            mixer.Play("traffic", new EngineSound(4, new[] { 1f, 0.5f, 0.3f, 0.15f, 0.08f }, (uint)(i + 2)) { Rpm = 1200f + i * 200f, Load = 0.4f }, new SoundRequest(AudioBus.Effects) { Position = new Vector3(i * 10f, 0, 30f), Velocity = new Vector3(-10, 0, 0) });
         }
         mixer.Play("music", new MusicSequencer(Busway.Game.Sound.MusicPieces.Stunt), new SoundRequest(AudioBus.Music));
         foreach (var shape in new[] { NoiseSound.Shape.LowPass, NoiseSound.Shape.BandPass, NoiseSound.Shape.HighPass, NoiseSound.Shape.BandPass, NoiseSound.Shape.LowPass, NoiseSound.Shape.BandPass })
@@ -42,6 +43,37 @@ public sealed class MixerBenchmark : IBenchmark
         var share = perFrame * framesASecond;
         Console.WriteLine($"one frame of sound {perFrame * 1e3:0.000} ms; a second of sound {share * 1e3:0.0} ms");
         report.Timing("a second of the mix with 32 voices", share * 100.0, "% of one core", "at most 5%", share <= 0.05);
+        // Where the time goes: one kind of voice at a time.
+        Console.WriteLine("a second of: " + string.Join(", ", new (string, Action<Mixer>)[]
+        {
+            ("7 engines", m =>
+            {
+                for (var i = 0; i < 7; i++)
+                {
+                    m.Play("engine", new EngineSound(6, seed: (uint)(i + 1)) { Rpm = 1500f, Load = 0.6f }, new SoundRequest(AudioBus.Effects));
+                }
+            }),
+            ("6 noises", m =>
+            {
+                for (var i = 0; i < 6; i++)
+                {
+                    m.Play("noise", new NoiseSound(NoiseSound.Shape.BandPass, 600f) { Level = 0.3f, ToneHz = 300f, ToneLevel = 0.1f }, new SoundRequest(AudioBus.Effects));
+                }
+            }),
+            ("the music", m => m.Play("music", new MusicSequencer(Busway.Game.Sound.MusicPieces.Stunt), new SoundRequest(AudioBus.Music))),
+            ("18 clips", m =>
+            {
+                for (var i = 0; i < 18; i++)
+                {
+                    m.Play(bank.Get(clips[i % clips.Length])!, new SoundRequest(AudioBus.Effects) { Loop = true, Position = new Vector3(i, 0, 3) });
+                }
+            }),
+        }.Select(part =>
+        {
+            var m = new Mixer(AudioSystem.SampleRate, 32);
+            part.Item2(m);
+            return $"{part.Item1} {BenchReport.MedianSeconds(() => m.Render(frame), BenchReport.Count(framesASecond)) * framesASecond * 1e3:0.0} ms";
+        })));
         var allocated = BenchReport.AllocatedBytes(() => mixer.Render(frame), 600);
         report.Figure("mixer allocation", allocated, "bytes in 600 frames", "0", allocated == 0);
     }

@@ -106,6 +106,21 @@ public sealed class EngineSoundTests
         }
     }
 
+    [Fact]
+    public void Opening_the_throttle_brings_up_the_intakes_roar_and_the_upper_harmonics()
+    {
+        float Band(float load)
+        {
+            var sound = new EngineSound(6) { Rpm = 1800f, Load = load };
+            var s = new float[Rate];
+            sound.Render(s, 1f, Rate);
+            sound.Render(s, 1f, Rate);
+            // The intake's band (around 1.5 kHz at these revs) and the sixth harmonic of the firing.
+            return Power(s, 1500f) + Power(s, 1510f) + Power(s, 1490f) + Power(s, 6 * 90f);
+        }
+        Assert.True(Band(1f) > 3f * Band(0f), "on the throttle the engine is brighter and breathes louder");
+    }
+
     private static float Power(float[] s, float hz)
     {
         // Goertzel's single-frequency transform.
