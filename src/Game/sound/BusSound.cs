@@ -44,6 +44,9 @@ public sealed partial class BusSound : Component
     /// <summary>The gearbox and revs as the sound hears them (tests and the HUD read these).</summary>
     public EngineModel Gearbox => _model;
 
+    /// <summary>Whether the wheels are on the open ground (the rougher rumble) rather than a road or deck.</summary>
+    public bool OffRoad => _offRoad;
+
     /// <summary>The engine's voice, while it runs.</summary>
     public SoundHandle EngineVoice => _engineVoice;
 

@@ -134,6 +134,32 @@ public sealed class BusSoundTests
     }
 
     [Fact]
+    public void The_rumble_knows_the_open_ground_from_the_deck()
+    {
+        using var engine = TestGame.Load("""
+            {"objects": [
+              {"name": "Ground", "position": [0, -0.5, 0], "components": [{"type": "BoxCollider", "Size": [200, 1, 400]}]},
+              {"piece": "Deck", "name": "Deck", "from": [0, -10], "to": [0, 40], "width": 16, "top": 1},
+              {"prefab": "Bus1", "name": "Bus", "position": [0, 1.6, 0]}
+            ]}
+            """);
+        var bus = engine.FindFirst<Platform.Packages.Vehicle.VehicleController>()!;
+        engine.FindFirst<Busway.Game.Vehicle.VehicleStandardInput>()!.Enabled = false;
+        var sound = engine.FindFirst<BusSound>()!;
+        engine.Advance(1f);
+        Assert.False(sound.OffRoad);
+        // Off the deck's end and on across the ground.
+        for (var t = 0f; t < 8f && bus.Transform.Position.Z < 60f; t += 1f / 60f)
+        {
+            bus.Throttle = 1f;
+            engine.RunFrame(1f / 60f);
+        }
+        engine.Advance(0.5f);
+        Assert.True(bus.Transform.Position.Z > 45f, $"the bus got to z {bus.Transform.Position.Z:0}");
+        Assert.True(sound.OffRoad);
+    }
+
+    [Fact]
     public void While_paused_the_bus_starts_no_sound_and_the_pause_menu_still_clicks()
     {
         var (world, heard) = Level1();
