@@ -98,6 +98,7 @@ public sealed class DesktopHost
                 if (audio is not null)
                 {
                     engine.Audio.Device = audio;
+                    engine.Audio.HasSoundCard = true;
                 }
             }
             if (_options.AudioOutPath is { } audioOut)

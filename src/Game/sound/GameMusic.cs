@@ -20,6 +20,14 @@ public sealed class GameMusic
     public MusicPiece? Piece { get; private set; }
     public MusicSequencer? Sequencer { get; private set; }
 
+    /// <summary>Turns the piece down to nothing while another tune plays in the scene (the dance), and back up after.</summary>
+    public void Yield(Engine engine, bool toAnother)
+    {
+        engine.Audio.Mixer.Set(_voice, toAnother ? 0f : Gain, 1f);
+    }
+
+    private const float Gain = 0.55f;
+
     public void Play(Engine engine, MusicPiece? piece)
     {
         if (piece == Piece && engine.Audio.Mixer.IsPlaying(_voice))
@@ -35,6 +43,6 @@ public sealed class GameMusic
             return;
         }
         Sequencer = new MusicSequencer(piece);
-        _voice = engine.Audio.Play("music-" + piece.Name, Sequencer, new SoundRequest(AudioBus.Music) { Gain = 0.55f, Priority = 95, FadeIn = FadeSeconds });
+        _voice = engine.Audio.Play("music-" + piece.Name, Sequencer, new SoundRequest(AudioBus.Music) { Gain = Gain, Priority = 95, FadeIn = FadeSeconds });
     }
 }

@@ -40,7 +40,23 @@ public sealed partial class SceneSound : Component
         // The level's dialogs all freeze play; the menus' own dialogs hold the focus.
         var dialog = PauseMenuScript.isGamePaused || Engine.Time.Scale <= 0f || Engine.Focus.ModalRoot is { ActiveInHierarchy: true };
         Engine.Audio.MusicDuck = dialog ? Ducked : 1f;
+        GameMusic.Of(Engine).Yield(Engine, SceneTunePlays());
         UpdateWorld();
+    }
+
+    // A tune of the scene's own (the dance at a career level's end) takes over from the piece.
+    private bool SceneTunePlays()
+    {
+        var sources = Engine.Audio.Sources;
+        for (var i = 0; i < sources.Count; i++)
+        {
+            var s = sources[i];
+            if ((s.Bus ?? (s.Clip == "music" ? AudioBus.Music : AudioBus.Effects)) == AudioBus.Music && s.IsPlaying)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private void ApplyLevels()

@@ -68,6 +68,9 @@ public sealed partial class AudioSystem
         [InterfaceCue.Toast] = "toast",
     };
 
+    /// <summary>True when a sound card takes the mix (the settings can say when there is none).</summary>
+    public bool HasSoundCard { get; set; }
+
     /// <summary>True while the world's sounds hold (the game is paused).</summary>
     public bool WorldPaused => Mixer.WorldPaused;
 
