@@ -22,7 +22,9 @@ public class AudioOutTests
             Environment.SetEnvironmentVariable("XDG_STATE_HOME", old);
         }
         var bytes = File.ReadAllBytes(wav);
-        Assert.InRange(bytes.Length - 44, 66150 * 4 - 8, 66150 * 4 + 8);
+        // Then a fade of 40 ms (1764 frames) to silence at the end of the run.
+        Assert.InRange(bytes.Length - 44, (66150 + 1764) * 4 - 8, (66150 + 1764) * 4 + 8);
+        Assert.Equal(0, BitConverter.ToInt16(bytes, bytes.Length - 2));
         Assert.Equal(bytes.Length - 44, BitConverter.ToInt32(bytes, 40));
         var loudest = 0;
         for (var i = 44; i + 1 < bytes.Length; i += 2)

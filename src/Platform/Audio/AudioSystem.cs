@@ -128,9 +128,23 @@ public sealed partial class AudioSystem
         }
     }
 
-    /// <summary>Stops every sound and closes the device (the end of the run).</summary>
+    /// <summary>Fades the sound out over a few hundredths of a second, stops every sound and closes the device (the end of the run).</summary>
     public void Shutdown()
     {
+        if (_device.WantsSamples)
+        {
+            // The last stretch falls to silence, so the end is no click.
+            var span = _buffer.AsSpan(0, (SampleRate / 25) * 2);
+            Mixer.Render(span);
+            var frames = span.Length / 2;
+            for (var i = 0; i < frames; i++)
+            {
+                var k = 1f - (i + 1f) / frames;
+                span[i * 2] *= k;
+                span[i * 2 + 1] *= k;
+            }
+            _device.Write(span);
+        }
         Mixer.StopAll();
         _playing.Clear();
         _device.Close();
