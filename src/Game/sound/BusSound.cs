@@ -22,6 +22,9 @@ public sealed partial class BusSound : Component
     private float _surfaceCheck;
     private bool _offRoad;
 
+    /// <summary>The engine's voice, by name.</summary>
+    public const string EngineName = "engine-diesel";
+
     public int Cylinders { get; set; } = 6;
     public float IdleRpm { get; set; } = 650f;
     public float MaxRpm { get; set; } = 2500f;
@@ -80,7 +83,7 @@ public sealed partial class BusSound : Component
 
     protected override void OnFrame()
     {
-        if (_vehicle is not { } v || _engineSound is null || Engine.Audio.WorldPaused)
+        if (_vehicle is not { } v || _engineSound is null)
         {
             return;
         }
@@ -90,6 +93,12 @@ public sealed partial class BusSound : Component
             StopAll();
             return;
         }
+        if (Engine.Audio.WorldPaused)
+        {
+            Frozen();
+            return;
+        }
+        Engine.Audio.Mixer.Set(_engineVoice, 1f, 1f);
         var dt = Time.DeltaTime;
         var body = v.Body;
         var place = Transform.Position;
@@ -111,7 +120,7 @@ public sealed partial class BusSound : Component
         _model.Update(dt, speed, throttle, grounded);
         _engineSound.Rpm = _model.Rpm;
         _engineSound.Load = _model.Load;
-        Keep(ref _engineVoice, "engine-diesel", _engineSound, 1f, place, velocity, 90);
+        Keep(ref _engineVoice, EngineName, _engineSound, 1f, place, velocity, 90);
 
         var speedAbs = MathF.Abs(speed);
         CheckSurface(dt);
@@ -140,6 +149,20 @@ public sealed partial class BusSound : Component
         UpdateEvents(dt, v, grounded, velocity, place);
     }
 
+    // Play is frozen. Under the pause menu the engine holds with the rest of the world; under the
+    // level's other dialogs (the objective, the results) it settles to an idle.
+    private void Frozen()
+    {
+        var paused = Level.PauseMenuScript.isGamePaused;
+        Engine.Audio.Mixer.Set(_engineVoice, paused ? 0f : 1f, 1f);
+        if (!paused)
+        {
+            _model.Update(Time.UnscaledDeltaTime, 0f, 0f, grounded: true);
+            _engineSound!.Rpm = _model.Rpm;
+            _engineSound.Load = _model.Load;
+        }
+    }
+
     // Keeps a generated sound running while it is heard and stops it when it falls silent.
     private void Keep(ref SoundHandle handle, string name, ISoundGenerator gen, float level, Vector3 place, Vector3 velocity, int priority)
     {
@@ -148,11 +171,12 @@ public sealed partial class BusSound : Component
         {
             if (!audio.Mixer.IsPlaying(handle))
             {
-                handle = audio.Play(name, gen, new SoundRequest(AudioBus.Effects) { Position = place, Velocity = velocity, Priority = priority, NearDistance = 18f, FadeIn = 0.05f });
+                // The engine goes on while play is frozen (see Frozen); the rest hold with the world.
+                handle = audio.Play(name, gen, new SoundRequest(AudioBus.Effects) { Position = place, Velocity = velocity, Priority = priority, NearDistance = 18f, FadeIn = 0.05f, World = name != EngineName });
             }
             audio.Mixer.SetPlace(handle, place, velocity);
         }
-        else if (audio.Mixer.IsPlaying(handle) && name != "engine-diesel")
+        else if (audio.Mixer.IsPlaying(handle) && name != EngineName)
         {
             audio.Mixer.Stop(handle, 0.15f);
             handle = SoundHandle.None;

@@ -160,6 +160,40 @@ public sealed class BusSoundTests
     }
 
     [Fact]
+    public void The_engine_idles_under_the_objective_and_falls_silent_under_the_pause_menu()
+    {
+        using var world = new ShellWorld();
+        world.SetPref("MusicVolume", 0);
+        var heard = new RecordingAudioDevice(keepSamples: true);
+        world.Engine.Audio.Device = heard;
+        world.Open("Level1");
+        world.Run(1.2f);
+        Assert.Equal(0f, world.Engine.Time.Scale);
+        float Loudest(float seconds)
+        {
+            var from = heard.Samples.Count;
+            world.Run(seconds);
+            var most = 0f;
+            for (var i = from; i < heard.Samples.Count; i++)
+            {
+                most = MathF.Max(most, MathF.Abs(heard.Samples[i]));
+            }
+            return most;
+        }
+        Assert.True(Loudest(0.5f) > 0.01f, "the objective is read over the idling engine");
+        world.Press("HUD/ObjectiveDialog/OkButton");
+        world.Run(0.5f);
+        world.Press("HUD/TopBar/PauseButton");
+        // Past the button's own sound.
+        world.Run(0.5f);
+        var still = Loudest(0.5f);
+        Assert.True(still < 1e-3f, $"under the pause menu the world is still ({still}; {string.Join(", ", heard.Names.TakeLast(4))})");
+        world.Press("HUD/PauseMenu/PauseDialog/ResumeButton");
+        world.Run(0.2f);
+        Assert.True(Loudest(0.5f) > 0.01f);
+    }
+
+    [Fact]
     public void While_paused_the_bus_starts_no_sound_and_the_pause_menu_still_clicks()
     {
         var (world, heard) = Level1();
