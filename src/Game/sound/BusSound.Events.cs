@@ -76,7 +76,12 @@ public sealed partial class BusSound
             GameSounds.World(Engine, "hiss", 0.7f, BodyPitch, place, 65, 18f);
         }
 
-        // A scrape while sliding along something.
+        // A scrape while sliding along something: a glancing hit, or a flank against a wall while moving.
+        if (_againstWall && MathF.Abs(v.ForwardSpeed) > 2f)
+        {
+            _scrapeLeft = 0.15f;
+            _scrapeStrength = Math.Clamp(MathF.Abs(v.ForwardSpeed) / 15f, 0.2f, 1f);
+        }
         _scrapeLeft = MathF.Max(0f, _scrapeLeft - dt);
         var scrape = _scrapeLeft > 0f ? _scrapeStrength : 0f;
         _scrape!.Level = scrape * 0.6f;

@@ -21,6 +21,7 @@ public sealed partial class BusSound : Component
     private VehicleController? _vehicle;
     private float _surfaceCheck;
     private bool _offRoad;
+    private bool _againstWall;
 
     /// <summary>The engine's voice, by name.</summary>
     public const string EngineName = "engine-diesel";
@@ -209,6 +210,27 @@ public sealed partial class BusSound : Component
         _surfaceCheck = 0.1f;
         var from = Transform.Position + Vector3.UnitY * 1.5f;
         _offRoad = Engine.Physics.Raycast(from, -Vector3.UnitY, 4f, out var hit, body) && hit.Collider?.SceneObject.Name == "Ground";
+        _againstWall = Touching(body);
+    }
+
+    // Whether a side of the bus rubs on something solid: short rays out of each flank, front, middle and back.
+    private bool Touching(Platform.Physics.Rigidbody body)
+    {
+        var half = GetComponent<Platform.Physics.BoxCollider>() is { } box ? box.Size * 0.5f : new Vector3(1.3f, 1.3f, 5.5f);
+        var t = Transform;
+        var middle = t.Position + t.Up * MathF.Max(1f, half.Y);
+        for (var side = -1; side <= 1; side += 2)
+        {
+            for (var along = -1; along <= 1; along++)
+            {
+                var from = middle + t.Forward * (along * half.Z * 0.8f);
+                if (Engine.Physics.Raycast(from, t.Right * side, half.X + 0.35f, out _, body))
+                {
+                    return true;
+                }
+            }
+        }
+        return false;
     }
 
     private void StopAll()

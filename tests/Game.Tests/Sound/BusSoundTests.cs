@@ -134,6 +134,31 @@ public sealed class BusSoundTests
     }
 
     [Fact]
+    public void Sliding_along_a_wall_scrapes()
+    {
+        var heard = new RecordingAudioDevice();
+        using var engine = TestGame.Load("""
+            {"objects": [
+              {"name": "Camera", "tag": "MainCamera", "position": [0, 6, -12], "components": [{"type": "Camera"}]},
+              {"piece": "Deck", "name": "Deck", "from": [0, -10], "to": [0, 200], "width": 30, "top": 1},
+              {"piece": "Barrier", "name": "Wall", "at": [4.5, 100], "size": [1, 3, 200], "top": 1},
+              {"prefab": "Bus1", "name": "Bus", "position": [0, 1.6, 0]}
+            ]}
+            """, beforeLoad: e => e.Audio.Device = heard);
+        var bus = engine.FindFirst<Platform.Packages.Vehicle.VehicleController>()!;
+        engine.FindFirst<Busway.Game.Vehicle.VehicleStandardInput>()!.Enabled = false;
+        engine.Advance(1f);
+        for (var t = 0f; t < 8f; t += 1f / 60f)
+        {
+            bus.Throttle = 1f;
+            // Up to speed, then leaning into the wall on the right.
+            bus.Steering = t > 3f ? 0.3f : 0f;
+            engine.RunFrame(1f / 60f);
+        }
+        Assert.True(heard.Names.Contains("scrape"), $"{string.Join(", ", heard.Names)}; bus at {bus.Transform.Position}");
+    }
+
+    [Fact]
     public void The_rumble_knows_the_open_ground_from_the_deck()
     {
         using var engine = TestGame.Load("""
