@@ -14,7 +14,7 @@ public sealed class CommandLine
         Options:
           --scene NAME        start in that scene (default: the first of the build order)
           --profile DIR       keep the saved profile in DIR (default: $XDG_CONFIG_HOME/busway)
-          --headless          no window and no sound; the same frame loop, the log on standard output
+          --headless          no window and no sound card; the same frame loop, the log on standard output
           --frames N          stop after N frames
           --dt SECONDS        fixed frame time, at most 1/3 (default 1/60; a window without a script
                               or --frames uses the real frame time unless --dt is given)
@@ -22,6 +22,8 @@ public sealed class CommandLine
                               (as a window's frame times vary); less than the frame time
           --script FILE       play a script of actions and checks (one a line, # for comments)
           --screenshot PATH   save the last frame as PNG (needs a window)
+          --audio-out FILE    write the game's sound to FILE (.wav, 16-bit stereo 44.1 kHz), with
+                              or without a window; its time follows the frames' time
           --size WxH          window size in pixels (default 1280x720)
           --level FILE        play a level file (a player's NAME.level.json) straight away
           --check-level FILE  print the checks of a level file and end: 0 when it passes, 1 when not
@@ -52,6 +54,7 @@ public sealed class CommandLine
 
     /// <summary>A level file to check and end (--check-level).</summary>
     public string? CheckLevelPath { get; private set; }
+    public string? AudioOutPath { get; private set; }
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
 
@@ -153,6 +156,16 @@ public sealed class CommandLine
                         throw new CommandLineException($"--screenshot {v}: the file name must end in .png");
                     }
                     c.ScreenshotPath = FullPath(a, v);
+                    break;
+                }
+                case "--audio-out":
+                {
+                    var v = Value();
+                    if (!v.EndsWith(".wav", StringComparison.OrdinalIgnoreCase))
+                    {
+                        throw new CommandLineException($"--audio-out {v}: the file name must end in .wav");
+                    }
+                    c.AudioOutPath = FullPath(a, v);
                     break;
                 }
                 case "--size":

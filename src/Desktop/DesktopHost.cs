@@ -82,6 +82,7 @@ public sealed class DesktopHost
         using var onTerminate = Register(PosixSignal.SIGTERM);
         DesktopWindow? window = null;
         RaylibAudioDevice? audio = null;
+        Platform.Audio.WavAudioDevice? wav = null;
         PlayerSettings? settings = null;
         try
         {
@@ -93,11 +94,18 @@ public sealed class DesktopHost
                 var (w, h) = _options.SizeGiven ? Game.Shell.Settings.SettingsCatalog.FitWindow(_options.Width, _options.Height, 0, 0) : (kw, kh);
                 window = DesktopWindow.Open(w, h, paced, engine.Log, engine.Prefs.GetInt(Game.Shell.ProfileKeys.AntiAliasing, 0));
                 settings = _options.SizeGiven ? new PlayerSettings(engine, paced, kw, kh) : new PlayerSettings(engine, paced, -1, -1);
-                audio = RaylibAudioDevice.TryOpen(engine.Log, engine.Content.Root);
+                audio = RaylibAudioDevice.TryOpen(engine.Log);
                 if (audio is not null)
                 {
                     engine.Audio.Device = audio;
+                    engine.Audio.HasSoundCard = true;
                 }
+            }
+            if (_options.AudioOutPath is { } audioOut)
+            {
+                wav = OpenAudioOut(audioOut);
+                engine.Audio.Device = audio is null ? wav : new TeeAudioDevice(audio, wav);
+                engine.Log.Write($"The sound is written to {audioOut}.");
             }
             if (!StartFirstScene(engine, out var startError))
             {
@@ -139,6 +147,7 @@ public sealed class DesktopHost
         {
             engine.Dispose();
             audio?.Dispose();
+            wav?.Dispose();
             window?.Dispose();
         }
     }
@@ -191,7 +200,6 @@ public sealed class DesktopHost
             }
             var dt = fixedTime ? frameTimes.Next() : window!.RealFrameTime;
             engine.RunFrame(dt);
-            engine.Audio.Device.Update(engine.Audio.Sources);
             window?.DrawThumbnails(engine, UserFolders.Cache);
             window?.Draw(engine, null);
             runner?.AfterFrame(dt);
@@ -203,6 +211,18 @@ public sealed class DesktopHost
             }
         }
         return runner?.Failure?.Message;
+    }
+
+    private static Platform.Audio.WavAudioDevice OpenAudioOut(string path)
+    {
+        try
+        {
+            return new Platform.Audio.WavAudioDevice(path, Platform.Audio.AudioSystem.SampleRate);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new DesktopException($"--audio-out {path}: the file cannot be written ({e.Message})");
+        }
     }
 
     private bool StartFirstScene(Engine engine, out string error)

@@ -28,6 +28,7 @@ public static class GameEngine
         // The player's UI scale holds from the first frame, with or without a window.
         engine.Rendering.UiScale = engine.Prefs.GetFloat(Shell.ProfileKeys.UiScale, Shell.Settings.SettingsDefaults.UiScale);
         Shell.ScreenShotScript.AddToEveryScene(engine);
+        Sound.GameSounds.AddToEveryScene(engine);
         return engine;
     }
 }

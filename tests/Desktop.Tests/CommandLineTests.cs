@@ -8,6 +8,7 @@ public class CommandLineTests
     [InlineData(new[] { "--screenshot", "" }, "--screenshot")]
     [InlineData(new[] { "--script", "" }, "--script")]
     [InlineData(new[] { "--screenshot", "/tmp/shot.jpg" }, "--screenshot /tmp/shot.jpg: the file name must end in .png")]
+    [InlineData(new[] { "--audio-out", "/tmp/run.mp3" }, "--audio-out /tmp/run.mp3: the file name must end in .wav")]
     [InlineData(new[] { "--frames", "-3" }, "--frames -3")]
     [InlineData(new[] { "--scene" }, "option --scene needs a value")]
     [InlineData(new[] { "--dt", "0.5" }, "--dt 0.5: a frame lasts at most 0.3333 s (1/3), the engine's cap on one frame")]

@@ -5,28 +5,30 @@ using Raylib_cs;
 namespace Busway.Desktop.Audio;
 
 /// <summary>
-/// Plays the engine's audio sources through the desktop's sound card. Each clip is loaded once
-/// (content/sounds/NAME.wav or .ogg, else made by <see cref="ClipSynth"/>); each source plays
-/// through its own voice of the clip so that its volume and pitch are its own. Looping sources
-/// start again when their clip ends.
+/// Plays the engine's mix through the sound card: one stereo float stream, fed from a ring the
+/// mixer writes into each frame. When the card has used a buffer, the next one is taken from the
+/// ring (silence where the ring runs short). The ring never holds more than three buffers: past
+/// that its oldest samples go, so the sound never falls behind the picture.
 /// </summary>
 public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 {
-    private readonly EngineLog _log;
-    private readonly string _contentRoot;
-    private readonly Dictionary<string, Sound?> _clips = new(StringComparer.Ordinal);
-    private readonly Dictionary<AudioSource, (string Clip, Sound Voice)> _voices = new();
-    private readonly HashSet<AudioSource> _looping = new();
-    private readonly List<AudioSource> _gone = new();
+    // 46 ms a buffer, two buffers: a frame of up to about 80 ms still keeps the card fed.
+    private const int Chunk = 2048;
+    private readonly float[] _ring = new float[AudioSystem.SampleRate / 2 * 2];
+    private readonly float[] _chunk = new float[Chunk * 2];
+    private AudioStream _stream;
+    private int _read;
+    private int _count;
+    private bool _open;
 
-    private RaylibAudioDevice(EngineLog log, string contentRoot)
+    private RaylibAudioDevice(AudioStream stream)
     {
-        _log = log;
-        _contentRoot = contentRoot;
+        _stream = stream;
+        _open = true;
     }
 
     /// <summary>Opens the sound card, or returns null (and logs one line) when there is none.</summary>
-    public static RaylibAudioDevice? TryOpen(EngineLog log, string contentRoot)
+    public static RaylibAudioDevice? TryOpen(EngineLog log)
     {
         AlsaQuiet.Apply();
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
@@ -37,145 +39,71 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
             log.Write("No sound device could be opened; the game runs without sound.");
             return null;
         }
-        return new RaylibAudioDevice(log, contentRoot);
+        Raylib.SetAudioStreamBufferSizeDefault(Chunk);
+        var stream = Raylib.LoadAudioStream(AudioSystem.SampleRate, 32, 2);
+        Raylib.PlayAudioStream(stream);
+        return new RaylibAudioDevice(stream);
     }
 
-    /// <summary>The player's music level, 0..1, multiplied into every music source.</summary>
-    public float MusicLevel { get; set; } = 1f;
+    public bool WantsSamples => _open;
 
-    /// <summary>The player's effects level, 0..1, multiplied into every other source.</summary>
-    public float EffectsLevel { get; set; } = 1f;
-
-    /// <summary>Sets the level of everything at once (the master volume, 0 to mute).</summary>
-    public void SetMasterLevel(float level) => Raylib.SetMasterVolume(Math.Clamp(level, 0f, 1f));
-
-    // The menu and level tunes are the "music" clip; every other sound is an effect.
-    private float LevelOf(AudioSource source) => source.Clip == "music" ? MusicLevel : EffectsLevel;
-
-    public void Play(AudioSource source)
+    public void Write(ReadOnlySpan<float> stereo)
     {
-        if (Voice(source) is not { } voice)
+        if (!_open)
         {
             return;
         }
-        Raylib.SetSoundVolume(voice, source.Volume * LevelOf(source));
-        Raylib.SetSoundPitch(voice, Math.Clamp(source.Pitch, 0.1f, 4f));
-        Raylib.PlaySound(voice);
-        if (source.Loop)
+        foreach (var s in stereo)
         {
-            _looping.Add(source);
-        }
-    }
-
-    public void Stop(AudioSource source)
-    {
-        _looping.Remove(source);
-        if (_voices.TryGetValue(source, out var v))
-        {
-            Raylib.StopSound(v.Voice);
-        }
-    }
-
-    public bool IsPlaying(AudioSource source) =>
-        _looping.Contains(source) || (_voices.TryGetValue(source, out var v) && Raylib.IsSoundPlaying(v.Voice));
-
-    public void Update(IReadOnlyList<AudioSource> live)
-    {
-        _gone.Clear();
-        foreach (var (source, v) in _voices)
-        {
-            if (!source.IsActiveAndEnabled)
+            if (_count == _ring.Length)
             {
-                _gone.Add(source);
-                continue;
+                _read = (_read + 1) % _ring.Length;
+                _count--;
             }
-            Raylib.SetSoundVolume(v.Voice, source.Volume * LevelOf(source));
-            Raylib.SetSoundPitch(v.Voice, Math.Clamp(source.Pitch, 0.1f, 4f));
-            if (_looping.Contains(source) && !Raylib.IsSoundPlaying(v.Voice))
+            _ring[(_read + _count) % _ring.Length] = s;
+            _count++;
+        }
+        if (_count > Chunk * 2 * 3)
+        {
+            var drop = _count - Chunk * 2 * 2;
+            _read = (_read + drop) % _ring.Length;
+            _count -= drop;
+        }
+        while (Raylib.IsAudioStreamProcessed(_stream))
+        {
+            for (var i = 0; i < _chunk.Length; i++)
             {
-                Raylib.PlaySound(v.Voice);
-            }
-        }
-        foreach (var source in _gone)
-        {
-            var v = _voices[source];
-            Raylib.StopSound(v.Voice);
-            Raylib.UnloadSoundAlias(v.Voice);
-            _voices.Remove(source);
-            _looping.Remove(source);
-        }
-    }
-
-    private Sound? Voice(AudioSource source)
-    {
-        if (_voices.TryGetValue(source, out var v))
-        {
-            if (v.Clip == source.Clip)
-            {
-                return v.Voice;
-            }
-            Raylib.StopSound(v.Voice);
-            Raylib.UnloadSoundAlias(v.Voice);
-            _voices.Remove(source);
-        }
-        if (Clip(source.Clip) is not { } clip)
-        {
-            return null;
-        }
-        var voice = Raylib.LoadSoundAlias(clip);
-        _voices[source] = (source.Clip, voice);
-        return voice;
-    }
-
-    private Sound? Clip(string name)
-    {
-        if (_clips.TryGetValue(name, out var known))
-        {
-            return known;
-        }
-        Sound? sound = null;
-        foreach (var ext in new[] { ".wav", ".ogg" })
-        {
-            var file = Path.Combine(_contentRoot, "sounds", name + ext);
-            if (File.Exists(file))
-            {
-                var s = Raylib.LoadSound(file);
-                if (s.FrameCount > 0)
+                if (_count > 0)
                 {
-                    sound = s;
-                    break;
+                    _chunk[i] = _ring[_read];
+                    _read = (_read + 1) % _ring.Length;
+                    _count--;
+                }
+                else
+                {
+                    _chunk[i] = 0f;
                 }
             }
-        }
-        if (sound is null && ClipSynth.Make(name) is { } samples)
-        {
-            fixed (short* p = samples)
+            fixed (float* p = _chunk)
             {
-                var wave = new Wave { SampleCount = (uint)samples.Length, SampleRate = ClipSynth.Rate, SampleSize = 16, Channels = 1, Data = p };
-                sound = Raylib.LoadSoundFromWave(wave);
+                Raylib.UpdateAudioStream(_stream, p, Chunk);
             }
         }
-        if (sound is null)
-        {
-            _log.Write($"No sound named '{name}' (no content/sounds/{name}.wav or .ogg, and not one the game makes); it stays silent.");
-        }
-        _clips[name] = sound;
-        return sound;
     }
 
-    public void Dispose()
+    public void Started(in VoiceStart start) { }
+
+    public void Close()
     {
-        foreach (var v in _voices.Values)
+        if (!_open)
         {
-            Raylib.UnloadSoundAlias(v.Voice);
+            return;
         }
-        foreach (var s in _clips.Values)
-        {
-            if (s is { } sound)
-            {
-                Raylib.UnloadSound(sound);
-            }
-        }
+        _open = false;
+        Raylib.StopAudioStream(_stream);
+        Raylib.UnloadAudioStream(_stream);
         Raylib.CloseAudioDevice();
     }
+
+    public void Dispose() => Close();
 }

@@ -9,8 +9,8 @@ namespace Busway.Desktop.Window;
 /// <summary>
 /// Puts the player's settings into effect on the desktop as soon as they change in the profile:
 /// the display mode, the window size (one the monitor can show), vertical sync, the frame-rate
-/// cap, the UI scale and the sound levels, muted while the window is in the background when the
-/// player asked for that. Read once a frame; a setting is applied only when its value moves.
+/// cap, the UI scale, and whether the window has the focus (the sound mutes in the background
+/// when the player asked for that). Read once a frame; a setting is applied only when its value moves.
 /// </summary>
 public sealed class PlayerSettings
 {
@@ -78,13 +78,8 @@ public sealed class PlayerSettings
             _cap = cap;
             Raylib.SetTargetFPS(cap);
         }
-        if (audio is not null)
-        {
-            var muted = !engine.App.HasFocus && prefs.GetInt(ProfileKeys.MuteInBackground, 1) != 0;
-            audio.SetMasterLevel(muted ? 0f : _stored.Volume(ProfileKeys.MasterVolume) / 100f);
-            audio.MusicLevel = _stored.Volume(ProfileKeys.MusicVolume) / 100f;
-            audio.EffectsLevel = _stored.Volume(ProfileKeys.EffectsVolume) / 100f;
-        }
+        // The sound levels and the mute in the background are the game's own (they hold
+        // headless too, for a recording); only the window's focus is read here.
         // Read for its word in the log only: the drawing treats a choice out of range as auto.
         _stored.Choice(ProfileKeys.GraphicsQuality, 4);
         _stored.Choice(ProfileKeys.AntiAliasing, 3);

@@ -31,6 +31,7 @@ public sealed class CheckPointScript : Component, ILevelRestartable
             return;
         }
         TimeTrialScript.currenttime += 15f;
+        Sound.GameSounds.Jingle(Engine, "chime", 0.5f);
         checkpointcount += 1;
         enableNextCheckPoint();
         var group = SceneObject.Parent!;

@@ -30,6 +30,15 @@ public sealed partial class LevelRecords
         // The bus driven, which is the chosen one unless the choice named no bus.
         var bus = LevelObjects.DrivenBus(Engine) is > 0 and var driven ? driven : Prefs.GetInt(ProfileKeys.SelectedBus, 1);
         LastRun = _recorder.ToRun(Level, bus, time, _checkpoints);
+        // After the fanfare: the medal's jingle, then the record's.
+        if (record.Earned != Medal.None)
+        {
+            Sound.GameSounds.Jingle(Engine, "medal", 0.8f, delay: 2.2f);
+        }
+        if (record.IsNewRecord)
+        {
+            Sound.GameSounds.Jingle(Engine, "record", 0.8f, delay: record.Earned != Medal.None ? 3.4f : 2.2f);
+        }
         if (record.IsNewRecord && GhostPath(Engine, Level) is { } path)
         {
             GhostFile.Save(path, LastRun, Engine.Log);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Busway.Game.Ads;
+using Busway.Platform.Audio;
 using Busway.Platform.Core;
 using Busway.Platform.Ui;
 
@@ -111,6 +112,7 @@ public class BusSelectionScriptNew : Component
         if (Prefs.GetInt(ProfileKeys.UserCash, 0) < busPrices[currentBus - 2])
         {
             _offeredBus = 0;
+            Engine.Audio.Cue(InterfaceCue.Refuse);
             NotEnoughCashDialog.SetActive(true);
         }
         else
@@ -139,6 +141,7 @@ public class BusSelectionScriptNew : Component
         var cash = Prefs.GetInt(ProfileKeys.UserCash, 0);
         if (cash < price)
         {
+            Engine.Audio.Cue(InterfaceCue.Refuse);
             NotEnoughCashDialog.SetActive(true);
             return;
         }

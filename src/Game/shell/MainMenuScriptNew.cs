@@ -15,11 +15,6 @@ public class MainMenuScriptNew : Component
     public SceneObject ExitDialog = null!;
     public SceneObject loading = null!;
 
-    protected override void OnCreated()
-    {
-        FindObject("MainMenuBgSound")!.GetComponent<AudioSource>()!.Play();
-    }
-
     protected override void OnSceneStart()
     {
         Time.Scale = 1f;
@@ -40,6 +35,7 @@ public class MainMenuScriptNew : Component
         // Back under an ad closes the ad only (its close control takes the key).
         if (Engine.Actions.WentDown(GameAction.Back) && !Engine.Focus.OverlayUp)
         {
+            Engine.Audio.Cue(InterfaceCue.Back);
             // Back answers the prompt that is up rather than opening the exit dialog over it.
             if (RateUsDialog.ActiveSelf)
             {

@@ -4,7 +4,7 @@ namespace Busway.Platform.Audio;
 
 /// <summary>
 /// A sound on a scene object: a clip by name (a file under content/sounds, or one of the sounds
-/// the desktop makes itself: "click", "music", "engine", "win", "fail", "nitro", "horn").
+/// the game makes itself, see <see cref="ClipSynth"/>), played through the engine's mixer.
 /// Play and Stop do nothing while the source is disabled or its object inactive.
 /// </summary>
 public sealed class AudioSource : Component
@@ -27,7 +27,22 @@ public sealed class AudioSource : Component
     /// <summary>How many times Play has taken effect (tests read this).</summary>
     public int PlayCount { get; private set; }
 
-    public bool IsPlaying => Live && Engine.Audio.Device.IsPlaying(this);
+    /// <summary>The bus it plays on; unset, the "music" clip is music and every other clip an effect.</summary>
+    public AudioBus? Bus { get; set; }
+
+    /// <summary>Which sounds give way when every voice is busy (higher keeps its voice).</summary>
+    public int Priority { get; set; } = 50;
+
+    /// <summary>
+    /// Whether it belongs to the world (holds while the game is paused, and does not start then);
+    /// unset, every effect does and the music and the menus' sounds do not.
+    /// </summary>
+    public bool? World { get; set; }
+
+    /// <summary>Heard from where its object is (distance, direction and motion from the camera).</summary>
+    public bool Positional { get; set; }
+
+    public bool IsPlaying => Live && Engine.Audio.IsPlaying(this);
 
     protected internal override void OnEnabled()
     {
@@ -44,7 +59,7 @@ public sealed class AudioSource : Component
 
     protected internal override void OnDisabled()
     {
-        Engine.Audio.Device.Stop(this);
+        Engine.Audio.Stop(this);
         Engine.Audio.Sources.Remove(this);
     }
 
@@ -55,14 +70,14 @@ public sealed class AudioSource : Component
             return;
         }
         PlayCount++;
-        Engine.Audio.Device.Play(this);
+        Engine.Audio.Play(this);
     }
 
     public void Stop()
     {
         if (SceneObject.Engine is { } e)
         {
-            e.Audio.Device.Stop(this);
+            e.Audio.Stop(this);
         }
     }
 }

@@ -1,12 +1,20 @@
 namespace Busway.Platform.Audio;
 
-/// <summary>What plays sound: the desktop's audio device, or nothing (headless, no sound card).</summary>
+/// <summary>
+/// Where the mix goes: the sound card, a WAV file, a test's recorder, or nowhere. The mixer makes
+/// samples only for a device that <see cref="WantsSamples"/>; the rest let time run on without them.
+/// </summary>
 public interface IAudioDevice
 {
-    void Play(AudioSource source);
-    void Stop(AudioSource source);
-    bool IsPlaying(AudioSource source);
+    /// <summary>True when the device takes the mix's samples.</summary>
+    bool WantsSamples { get; }
 
-    /// <summary>Called once a frame so that looping and volume changes take effect.</summary>
-    void Update(IReadOnlyList<AudioSource> live);
+    /// <summary>Takes the next stretch of the mix (interleaved stereo at the mixer's rate). Must not keep the span.</summary>
+    void Write(ReadOnlySpan<float> stereo);
+
+    /// <summary>Told of each sound that starts.</summary>
+    void Started(in VoiceStart start);
+
+    /// <summary>Ends the output cleanly (the run is over).</summary>
+    void Close();
 }

@@ -1,10 +1,10 @@
 namespace Busway.Platform.Audio;
 
-/// <summary>Plays nothing; a one-shot clip counts as playing for its nominal length.</summary>
+/// <summary>Plays nothing (headless, no sound card): time runs on, sounds start and end, no samples are made.</summary>
 public sealed class NullAudioDevice : IAudioDevice
 {
-    public void Play(AudioSource source) { }
-    public void Stop(AudioSource source) { }
-    public bool IsPlaying(AudioSource source) => false;
-    public void Update(IReadOnlyList<AudioSource> live) { }
+    public bool WantsSamples => false;
+    public void Write(ReadOnlySpan<float> stereo) { }
+    public void Started(in VoiceStart start) { }
+    public void Close() { }
 }

@@ -18,7 +18,7 @@ public sealed partial class Engine
     /// <item>the action map takes the devices' state, then pointer and key events (UI controls, key bindings), then the keyboard and gamepad focus;</item>
     /// <item>scene starts, then <c>OnFrame</c>;</item>
     /// <item>due delayed calls, then timed routines;</item>
-    /// <item><c>OnAfterFrame</c>;</item>
+    /// <item><c>OnAfterFrame</c>, then the sound (as many samples as the frame lasted);</item>
     /// <item>the GUI pass (<c>OnGui</c>), then <see cref="BeforeSceneChange"/>;</item>
     /// <item>destructions, then scene changes, then the profile save policy.</item>
     /// </list>
@@ -58,6 +58,7 @@ public sealed partial class Engine
         Calls.RunDue();
         Routines.RunDue();
         Tick<AfterFrameHook>(Lifecycle.AfterFrameList);
+        Audio.Frame(dt);
         Gui.Begin();
         TickGui();
         Gui.End();

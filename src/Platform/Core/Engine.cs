@@ -34,7 +34,7 @@ public sealed partial class Engine : IDisposable
         Actions = new ActionMap(this);
         Input.Actions = Actions;
         App = new AppServices(Log);
-        Audio = new AudioSystem();
+        Audio = new AudioSystem(this);
         Rendering = new RenderRegistry();
         Pointer = new PointerSystem(this);
         Focus = new FocusSystem(this);
@@ -266,6 +266,7 @@ public sealed partial class Engine : IDisposable
     public void Dispose()
     {
         Scenes.UnloadAll();
+        Audio.Shutdown();
         Prefs.Save();
         Physics.Dispose();
     }

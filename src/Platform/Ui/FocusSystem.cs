@@ -172,10 +172,18 @@ public sealed partial class FocusSystem
             var back = input.IsDown(Key.LeftShift) || input.IsDown(Key.RightShift);
             Cycle(back ? -1 : 1);
         }
-        if (actions.WentDown(GameAction.Confirm) && _current!.GetComponent<UiButton>() is { Interactable: true })
+        if (actions.WentDown(GameAction.Confirm))
         {
-            _pressed = _current;
-            _engine.Pointer.PressDown(_current);
+            if (_current!.GetComponent<UiButton>() is { Interactable: true })
+            {
+                _pressed = _current;
+                _engine.Pointer.PressDown(_current);
+            }
+            else
+            {
+                // A locked tile, a control switched off: nothing to press.
+                _engine.Audio.Cue(Audio.InterfaceCue.Refuse);
+            }
         }
         if (!actions.IsDown(GameAction.Confirm))
         {
@@ -261,6 +269,7 @@ public sealed partial class FocusSystem
         }
         ReleasePressed(click: false);
         _current = next;
+        _engine.Audio.Cue(Audio.InterfaceCue.Focus);
     }
 
     private void ReleasePressed(bool click)

@@ -289,6 +289,7 @@ public sealed class PointerSystem
         {
             if (!b.Interactable)
             {
+                _engine.Audio.Cue(Audio.InterfaceCue.Refuse);
                 return;
             }
             b.Pressed = true;

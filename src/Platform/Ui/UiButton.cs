@@ -32,12 +32,27 @@ public sealed class UiButton : Component
     /// <summary>True while a pointer holds it down.</summary>
     public bool Pressed { get; internal set; }
 
-    /// <summary>Runs the click handlers, as a pointer click does. Does nothing while not interactable or inactive.</summary>
+    /// <summary>Runs the click handlers, as a pointer click does, with the menu's confirm (or back) sound. Does nothing while inactive; while not interactable it sounds the refusal and does nothing else.</summary>
     public bool Click()
     {
-        if (!Interactable || !IsActiveAndEnabled)
+        if (!IsActiveAndEnabled)
         {
             return false;
+        }
+        if (!Interactable)
+        {
+            Engine.Audio.Cue(Audio.InterfaceCue.Refuse);
+            return false;
+        }
+        // A control worked by the Back action sounds like going back; any other like going on.
+        var back = SceneObject.GetComponent<KeyBinding>() is { Action: Busway.Platform.Input.GameAction.Back };
+        if (ClickSound is { Length: > 0 } own)
+        {
+            Engine.Audio.Play(own, new Audio.SoundRequest(Audio.AudioBus.Interface) { Priority = 90 });
+        }
+        else
+        {
+            Engine.Audio.Cue(back ? Audio.InterfaceCue.Back : Audio.InterfaceCue.Confirm);
         }
         foreach (var b in OnClick.ToArray())
         {

@@ -137,5 +137,6 @@ public sealed class ToastService : Component
         _bubbleRect.Size = new Vector2(Math.Clamp(text.Length * 13f + 64f, 240f, 1180f), 64);
         _left = seconds;
         _bubble.SetActive(true);
+        engine.Audio.Cue(Audio.InterfaceCue.Toast);
     }
 }

@@ -1,31 +1,32 @@
-namespace Busway.Desktop.Audio;
+namespace Busway.Platform.Audio;
 
 /// <summary>
 /// The game's own sounds, made from waves when no sound file is shipped: a button click, a
 /// short music loop, the engine's hum (its pitch follows the source), a win jingle, a fail
-/// sting, the nitro whoosh and the horn. Mono, 16 bits, 44.1 kHz.
+/// sting, the nitro whoosh and the horn; and the menus', the bus's and the world's short sounds
+/// (see the other part of this class). Mono, 44.1 kHz, in -1..1.
 /// </summary>
-public static class ClipSynth
+public static partial class ClipSynth
 {
     public const int Rate = 44100;
 
     /// <summary>The clip names that can be made.</summary>
-    public static readonly IReadOnlyList<string> Names = new[] { "click", "music", "engine", "win", "fail", "nitro", "horn" };
+    public static IReadOnlyList<string> Names => new[] { "click", "music", "engine", "win", "fail", "nitro", "horn" }.Concat(EffectNames).ToArray();
 
     /// <summary>The samples of a clip, or null for a name that is not made here.</summary>
-    public static short[]? Make(string name) => name switch
+    public static float[]? Make(string name) => name switch
     {
         "click" => Click(),
         "music" => Music(),
         "engine" => EngineHum(),
-        "win" => Notes(new[] { 523.25, 659.25, 783.99, 1046.5 }, 0.12, 0.45),
+        "win" => Fanfare(),
         "fail" => Fail(),
         "nitro" => Nitro(),
         "horn" => Horn(),
-        _ => null,
+        _ => MakeEffect(name),
     };
 
-    private static short[] Click()
+    private static float[] Click()
     {
         var s = new float[(int)(Rate * 0.04)];
         var noise = new Random(7);
@@ -38,7 +39,7 @@ public static class ClipSynth
     }
 
     // Four bars of a gentle progression (C, A minor, F, G) as arpeggios over a soft bass, at 112 beats a minute.
-    private static short[] Music()
+    private static float[] Music()
     {
         const double beat = 60.0 / 112;
         double[][] chords =
@@ -65,7 +66,7 @@ public static class ClipSynth
     }
 
     // A low hum that loops without a click: every part has a whole number of cycles in one second.
-    private static short[] EngineHum()
+    private static float[] EngineHum()
     {
         var s = new float[Rate];
         for (var i = 0; i < s.Length; i++)
@@ -77,7 +78,7 @@ public static class ClipSynth
         return Pack(s, 0.7f);
     }
 
-    private static short[] Notes(double[] notes, double each, double last)
+    private static float[] Notes(double[] notes, double each, double last)
     {
         var s = new float[(int)(Rate * (each * (notes.Length - 1) + last + 0.05))];
         for (var i = 0; i < notes.Length; i++)
@@ -87,7 +88,7 @@ public static class ClipSynth
         return Pack(s, 0.85f);
     }
 
-    private static short[] Fail()
+    private static float[] Fail()
     {
         var s = new float[(int)(Rate * 0.8)];
         var phase = 0.0;
@@ -103,7 +104,7 @@ public static class ClipSynth
     }
 
     // Noise through a filter that opens as the boost builds.
-    private static short[] Nitro()
+    private static float[] Nitro()
     {
         var s = new float[(int)(Rate * 0.9)];
         var noise = new Random(11);
@@ -119,7 +120,7 @@ public static class ClipSynth
         return Pack(s, 0.8f);
     }
 
-    private static short[] Horn()
+    private static float[] Horn()
     {
         var s = new float[(int)(Rate * 0.6)];
         for (var i = 0; i < s.Length; i++)
@@ -134,7 +135,7 @@ public static class ClipSynth
     }
 
     // A soft tone: a sine with a little second harmonic, quick attack, exponential decay.
-    private static void AddTone(float[] s, double start, double length, double freq, double gain, double decay)
+    internal static void AddTone(float[] s, double start, double length, double freq, double gain, double decay)
     {
         var from = (int)(start * Rate);
         var count = (int)(length * Rate);
@@ -146,19 +147,18 @@ public static class ClipSynth
         }
     }
 
-    private static short[] Pack(float[] s, float peak)
+    private static float[] Pack(float[] s, float peak)
     {
         var max = 1e-6f;
         foreach (var v in s)
         {
             max = MathF.Max(max, MathF.Abs(v));
         }
-        var k = peak / max * short.MaxValue;
-        var o = new short[s.Length];
+        var k = peak / max;
         for (var i = 0; i < s.Length; i++)
         {
-            o[i] = (short)Math.Clamp(s[i] * k, short.MinValue, short.MaxValue);
+            s[i] *= k;
         }
-        return o;
+        return s;
     }
 }
