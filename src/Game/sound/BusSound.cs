@@ -125,7 +125,9 @@ public sealed partial class BusSound : Component
 
         var speedAbs = MathF.Abs(speed);
         CheckSurface(dt);
-        var squeal = grounded ? Smooth(slip, 2.5f, 9f) : 0f;
+        // The tyres hold a bus that follows its wheels, so grip starts to go at about a metre a second
+        // of sideways slip: a hard turn-in at speed, a skid or a slide.
+        var squeal = grounded ? Smooth(slip, 1f, 6f) : 0f;
         _squeal!.Level = squeal * 0.55f;
         _squeal.ToneHz = 900f + slip * 12f;
         Keep(ref _squealVoice, "squeal", _squeal, squeal, place, velocity, 60);
