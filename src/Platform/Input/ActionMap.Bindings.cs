@@ -36,7 +36,7 @@ public sealed partial class ActionMap
     }
 
     /// <summary>
-    /// Another action of the same kind (play or menu, see <see cref="ActionDefaults.IsMenu"/>)
+    /// Another action of the same kind (play, menu or editor, see <see cref="ActionDefaults.KindOf"/>)
     /// that has this key in any slot, or null. Unbound (<see cref="Key.None"/>) never conflicts.
     /// </summary>
     public GameAction? FindKeyConflict(GameAction action, Key key) => FindConflict(_keys, action, key, Key.None);
@@ -113,7 +113,7 @@ public sealed partial class ActionMap
         }
         for (var other = (GameAction)0; (int)other < ActionCount; other++)
         {
-            if (other != action && ActionDefaults.IsMenu(other) == ActionDefaults.IsMenu(action) && InSlots(table, other, binding))
+            if (other != action && ActionDefaults.KindOf(other) == ActionDefaults.KindOf(action) && InSlots(table, other, binding))
             {
                 return other;
             }

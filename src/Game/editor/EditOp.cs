@@ -1,0 +1,35 @@
+using System.Text.Json.Nodes;
+
+namespace Busway.Game.Editor;
+
+/// <summary>
+/// One change of a list of entries: <see cref="Before"/> at <see cref="Index"/> of
+/// <see cref="Owner"/> became <see cref="After"/>; a null before is an insertion, a null after a
+/// removal. The nodes are kept, not copied: the one not in the list is detached.
+/// </summary>
+public sealed record EditOp(JsonArray Owner, int Index, JsonObject? Before, JsonObject? After)
+{
+    /// <summary>Puts <see cref="After"/> in place (or takes the entry out).</summary>
+    internal void Apply() => Put(Before, After);
+
+    /// <summary>Puts <see cref="Before"/> back.</summary>
+    internal void Revert() => Put(After, Before);
+
+    private void Put(JsonObject? from, JsonObject? to)
+    {
+        if (from is null)
+        {
+            Owner.Insert(Index, to);
+        }
+        else if (to is null)
+        {
+            Owner.RemoveAt(Index);
+        }
+        else
+        {
+            // Detach the one leaving first, so the one coming in may take its place.
+            Owner[Index] = null;
+            Owner[Index] = to;
+        }
+    }
+}
