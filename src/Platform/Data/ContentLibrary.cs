@@ -103,6 +103,12 @@ public sealed class ContentLibrary
         return new SceneReader(this).ReadScene(name, file, text);
     }
 
+    /// <summary>
+    /// Reads and checks a scene from text that is not in the content folder (a player's level);
+    /// <paramref name="file"/> names it in errors. Its prefabs and pieces come from this library.
+    /// </summary>
+    public SceneDefinition ReadSceneText(string name, string file, string text) => new SceneReader(this).ReadScene(name, file, text);
+
     /// <summary>Reads and checks a prefab. Throws <see cref="SceneDataException"/> on the first problem.</summary>
     public ObjectDefinition ReadPrefab(string name) => new SceneReader(this).ReadPrefab(name);
 

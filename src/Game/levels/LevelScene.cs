@@ -1,0 +1,159 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Busway.Game.Records;
+using Busway.Platform.Data;
+
+namespace Busway.Game.Levels;
+
+/// <summary>
+/// The scene a player's level plays as: its objects with the header's clock and par times put in
+/// (the LevelHud's time, the LevelPars), built and checked as a scene file and held to
+/// <see cref="LevelBounds"/>.
+/// </summary>
+public static class LevelScene
+{
+    /// <summary>The most objects a player's level may have once its pieces and prefabs are expanded.</summary>
+    public const int MaxObjects = 20000;
+
+    /// <summary>The objects the level plays with: a copy, with the header's clock and pars written in.</summary>
+    public static JsonArray PlayObjects(PlayerLevel level)
+    {
+        var objects = (JsonArray)level.Objects.DeepClone();
+        var hud = objects.OfType<JsonObject>().FirstOrDefault(o => PieceName(o) == "LevelHud");
+        if (hud is null)
+        {
+            objects.Add(new JsonObject
+            {
+                ["piece"] = "LevelHud",
+                ["time"] = level.Clock,
+                ["objective"] = level.Kind == LevelKind.Career ? "Drive to the glowing bay and park in it." : "Race through the arches to the golden FINISH arch.",
+            });
+        }
+        else
+        {
+            hud["time"] = level.Clock;
+        }
+        var pars = objects.OfType<JsonObject>().Select(ParsComponent).FirstOrDefault(c => c is not null);
+        if (pars is null)
+        {
+            pars = new JsonObject { ["type"] = nameof(LevelPars) };
+            objects.Add(new JsonObject { ["name"] = "Pars", ["components"] = new JsonArray(pars) });
+        }
+        pars["Gold"] = level.Pars[0];
+        pars["Silver"] = level.Pars[1];
+        pars["Bronze"] = level.Pars[2];
+        return objects;
+    }
+
+    /// <summary>The scene file text the level plays as.</summary>
+    public static string SceneText(PlayerLevel level) => new JsonObject { ["objects"] = PlayObjects(level) }.ToJsonString();
+
+    /// <summary>
+    /// Builds the level's scene definition from <paramref name="content"/>'s prefabs and pieces and
+    /// checks it against the bounds; the first problem throws <see cref="LevelFileException"/>.
+    /// </summary>
+    public static SceneDefinition Read(ContentLibrary content, PlayerLevel level, string file, string sceneName = PlayerLevelPlay.SceneName)
+    {
+        CheckValues(level.Objects, file, "$.objects");
+        SceneDefinition scene;
+        try
+        {
+            scene = content.ReadSceneText(sceneName, file, SceneText(level));
+        }
+        catch (SceneDataException e)
+        {
+            throw new LevelFileException(file, e.Place, e.Problem, e);
+        }
+        var count = 0;
+        foreach (var root in scene.Roots)
+        {
+            CheckBounds(root, file, ref count);
+        }
+        return scene;
+    }
+
+    internal static string? PieceName(JsonObject o) => o["piece"] is JsonValue v && v.GetValueKind() == JsonValueKind.String ? (string)v! : null;
+
+    private static JsonObject? ParsComponent(JsonObject o) =>
+        (o["components"] as JsonArray)?.OfType<JsonObject>().FirstOrDefault(c => c["type"] is JsonValue t && t.GetValueKind() == JsonValueKind.String && (string)t! == nameof(LevelPars));
+
+    // Every text and number as written: no file paths, no numbers past the float range.
+    private static void CheckValues(JsonNode? node, string file, string at)
+    {
+        switch (node)
+        {
+            case JsonObject o:
+                foreach (var (key, value) in o)
+                {
+                    CheckValues(value, file, $"{at}.{key}");
+                }
+                break;
+            case JsonArray a:
+                for (var i = 0; i < a.Count; i++)
+                {
+                    CheckValues(a[i], file, $"{at}[{i}]");
+                }
+                break;
+            case JsonValue v when v.GetValueKind() == JsonValueKind.String:
+                if (LooksLikePath((string)v!))
+                {
+                    throw new LevelFileException(file, at, "no file paths in a level file");
+                }
+                break;
+            case JsonValue v when v.GetValueKind() == JsonValueKind.Number:
+                if (!double.TryParse(v.ToJsonString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var n) || !float.IsFinite((float)n))
+                {
+                    throw new LevelFileException(file, at, $"a number in range, got {LevelHeader.Describe(v)}");
+                }
+                break;
+        }
+    }
+
+    /// <summary>
+    /// A text that names a file rather than an object: absolute, under the home folder, a drive,
+    /// a URL, a backslash or a step up (object paths such as "HUD/Controls" stay allowed).
+    /// </summary>
+    internal static bool LooksLikePath(string s) =>
+        s.StartsWith('/') || s.StartsWith('~') || s.Contains('\\') || s.Contains("://", StringComparison.Ordinal)
+        || s.StartsWith("file:", StringComparison.OrdinalIgnoreCase) || s == ".." || s.StartsWith("../", StringComparison.Ordinal)
+        || s.Contains("/../", StringComparison.Ordinal) || s.EndsWith("/..", StringComparison.Ordinal)
+        || (s.Length >= 2 && char.IsAsciiLetter(s[0]) && s[1] == ':');
+
+    private static void CheckBounds(ObjectDefinition def, string file, ref int count)
+    {
+        if (++count > MaxObjects)
+        {
+            throw new LevelFileException(file, def.Place, $"more than {MaxObjects} objects once its pieces are laid out; a level has at most {MaxObjects}");
+        }
+        CheckVector(def.Position, LevelBounds.MaxCoordinate, file, def.Place + ".position");
+        CheckVector(def.Scale, LevelBounds.MaxScale, file, def.Place + ".scale");
+        foreach (var component in def.Components)
+        {
+            foreach (var (member, value) in component.Fields)
+            {
+                if (value is ValueDefinition.Literal { Value: Vector3 v })
+                {
+                    CheckVector(v, member.Name == "Size" ? LevelBounds.MaxSize : LevelBounds.MaxCoordinate, file, value.Place);
+                }
+                else if (value is ValueDefinition.Literal { Value: float f } && MathF.Abs(f) > LevelBounds.MaxCoordinate * 10f)
+                {
+                    throw new LevelFileException(file, value.Place, $"at most {LevelBounds.MaxCoordinate * 10f} either way");
+                }
+            }
+        }
+        foreach (var child in def.Children)
+        {
+            CheckBounds(child, file, ref count);
+        }
+    }
+
+    private static void CheckVector(Vector3 v, float max, string file, string place)
+    {
+        if (MathF.Abs(v.X) > max || MathF.Abs(v.Y) > max || MathF.Abs(v.Z) > max)
+        {
+            throw new LevelFileException(file, place, $"at most {max.ToString(CultureInfo.InvariantCulture)} m either way on each axis");
+        }
+    }
+}
