@@ -7,13 +7,13 @@ namespace Busway.Game.Editor;
 /// <see cref="Owner"/> became <see cref="After"/>; a null before is an insertion, a null after a
 /// removal. The nodes are kept, not copied: the one not in the list is detached.
 /// </summary>
-public sealed record EditOp(JsonArray Owner, int Index, JsonObject? Before, JsonObject? After)
+public sealed record EditOp(JsonArray Owner, int Index, JsonObject? Before, JsonObject? After) : IEditOp
 {
     /// <summary>Puts <see cref="After"/> in place (or takes the entry out).</summary>
-    internal void Apply() => Put(Before, After);
+    public void Apply() => Put(Before, After);
 
     /// <summary>Puts <see cref="Before"/> back.</summary>
-    internal void Revert() => Put(After, Before);
+    public void Revert() => Put(After, Before);
 
     private void Put(JsonObject? from, JsonObject? to)
     {
@@ -32,4 +32,20 @@ public sealed record EditOp(JsonArray Owner, int Index, JsonObject? Before, Json
             Owner[Index] = to;
         }
     }
+}
+
+/// <summary>One undoable part of a change.</summary>
+public interface IEditOp
+{
+    void Apply();
+
+    void Revert();
+}
+
+/// <summary>A change of the level's header (its title, clock or pars): a value put and put back.</summary>
+public sealed record HeaderOp(Action Forward, Action Back) : IEditOp
+{
+    public void Apply() => Forward();
+
+    public void Revert() => Back();
 }

@@ -13,7 +13,7 @@ public sealed class EditorHistory
     private readonly List<Step> _undone = new();
 
     /// <summary>One change: its operations in the order they were applied, and a word for it.</summary>
-    public sealed record Step(string What, IReadOnlyList<EditOp> Ops);
+    public sealed record Step(string What, IReadOnlyList<IEditOp> Ops);
 
     public int UndoCount => _done.Count;
     public int RedoCount => _undone.Count;
@@ -28,7 +28,7 @@ public sealed class EditorHistory
     public string? NextRedo => _undone.Count > 0 ? _undone[^1].What : null;
 
     /// <summary>Applies a change and keeps it as one step; an empty change is no step.</summary>
-    public void Do(string what, IReadOnlyList<EditOp> ops)
+    public void Do(string what, IReadOnlyList<IEditOp> ops)
     {
         if (ops.Count == 0)
         {
@@ -42,7 +42,7 @@ public sealed class EditorHistory
     }
 
     /// <summary>Keeps a change that is already applied (a drag that moved the pieces as it went) as one step.</summary>
-    public void Keep(string what, IReadOnlyList<EditOp> ops)
+    public void Keep(string what, IReadOnlyList<IEditOp> ops)
     {
         if (ops.Count == 0)
         {
@@ -50,6 +50,18 @@ public sealed class EditorHistory
         }
         _done.Add(new Step(what, ops));
         _undone.Clear();
+        Revision++;
+    }
+
+    /// <summary>Adds operations, already applied, to the last step (a change that brings a consequence with it).</summary>
+    public void AppendToLast(IReadOnlyList<IEditOp> ops)
+    {
+        if (_done.Count == 0 || ops.Count == 0)
+        {
+            return;
+        }
+        var last = _done[^1];
+        _done[^1] = last with { Ops = last.Ops.Concat(ops).ToList() };
         Revision++;
     }
 
@@ -68,7 +80,7 @@ public sealed class EditorHistory
         }
         _undone.Add(step);
         Revision++;
-        return step.Ops.Where(o => o.Before is not null).Select(o => o.Before!).Distinct().ToList();
+        return step.Ops.OfType<EditOp>().Where(o => o.Before is not null).Select(o => o.Before!).Distinct().ToList();
     }
 
     /// <summary>Makes the last undone change again; returns the entries it put in, or null when there is nothing to redo.</summary>
@@ -86,6 +98,6 @@ public sealed class EditorHistory
         }
         _done.Add(step);
         Revision++;
-        return step.Ops.Where(o => o.After is not null).Select(o => o.After!).Distinct().ToList();
+        return step.Ops.OfType<EditOp>().Where(o => o.After is not null).Select(o => o.After!).Distinct().ToList();
     }
 }
