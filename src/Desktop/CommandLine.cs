@@ -21,6 +21,8 @@ public sealed class CommandLine
           --script FILE       play a script of actions and checks (one a line, # for comments)
           --screenshot PATH   save the last frame as PNG (needs a window)
           --size WxH          window size in pixels (default 1280x720)
+          --level FILE        play a level file (a player's NAME.level.json) straight away
+          --check-level FILE  print the checks of a level file and end: 0 when it passes, 1 when not
           --version           print the version and end
           --help              show this text
 
@@ -39,6 +41,12 @@ public sealed class CommandLine
     public float? FixedDt { get; private set; }
     public string? ScriptPath { get; private set; }
     public string? ScreenshotPath { get; private set; }
+
+    /// <summary>A level file to play at once (--level).</summary>
+    public string? LevelPath { get; private set; }
+
+    /// <summary>A level file to check and end (--check-level).</summary>
+    public string? CheckLevelPath { get; private set; }
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
 
@@ -146,9 +154,19 @@ public sealed class CommandLine
                     c.SizeGiven = true;
                     break;
                 }
+                case "--level":
+                    c.LevelPath = FullPath(a, Value());
+                    break;
+                case "--check-level":
+                    c.CheckLevelPath = FullPath(a, Value());
+                    break;
                 default:
                     throw new CommandLineException($"unknown option '{a}' (argument {i + 1}); see --help");
             }
+        }
+        if (c.LevelPath is not null && c.Scene is not null)
+        {
+            throw new CommandLineException("--level and --scene both name where to start; give one of them");
         }
         if (c.Headless && c.ScreenshotPath is not null)
         {

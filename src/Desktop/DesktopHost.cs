@@ -154,6 +154,10 @@ public sealed class DesktopHost
                 }
                 settings?.Apply(engine, audio);
                 window.ReadInput(engine);
+                foreach (var dropped in window.DroppedFiles())
+                {
+                    Game.Levels.PlayerLevelFolder.ImportDropped(engine, dropped);
+                }
             }
             runner?.BeforeFrame();
             if (runner is { IsFinished: true })
@@ -186,6 +190,10 @@ public sealed class DesktopHost
     private bool StartFirstScene(Engine engine, out string error)
     {
         error = "";
+        if (_options.LevelPath is { } levelPath)
+        {
+            return StartLevel(engine, levelPath, out error);
+        }
         var name = _options.Scene;
         try
         {
@@ -219,6 +227,28 @@ public sealed class DesktopHost
         catch (SceneDataException e)
         {
             error = name is null ? $"the content cannot be read: {e.Message}" : $"scene '{name}' cannot be loaded: {e.Message}";
+            return false;
+        }
+    }
+
+    // --level FILE: the file is read and checked as a level from elsewhere is; its way home is the main menu.
+    private static bool StartLevel(Engine engine, string path, out string error)
+    {
+        error = "";
+        try
+        {
+            var level = Game.Levels.PlayerLevelFile.Read(path, engine.Content);
+            Game.Levels.PlayerLevelPlay.LoadNow(engine, level, path, "MainMenu");
+            return true;
+        }
+        catch (Game.Levels.LevelFileException e)
+        {
+            error = $"--level: {e.Message}";
+            return false;
+        }
+        catch (SceneDataException e)
+        {
+            error = $"--level: {e.Message}";
             return false;
         }
     }

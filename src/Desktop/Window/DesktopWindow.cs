@@ -128,6 +128,9 @@ public sealed class DesktopWindow : IDisposable
         _awake?.Tick();
     }
 
+    /// <summary>The files dropped onto the window since the last frame (none most frames).</summary>
+    public IReadOnlyList<string> DroppedFiles() => Raylib.IsFileDropped() ? Raylib.GetDroppedFiles() : Array.Empty<string>();
+
     /// <summary>Saves the next drawn frame to <paramref name="path"/> (scripted runs).</summary>
     public void RequestShot(string path) => _pendingShots.Add(path);
 

@@ -75,8 +75,26 @@ internal static class LevelTemplates
         {
             throw new LevelFileException(file, "$", $"no level named '{sceneName}'");
         }
-        var text = BoundedText.Read(path, file, LevelBounds.MaxFileBytes);
-        var root = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip }) as JsonObject;
+        return FromSceneText(sceneName, file, BoundedText.Read(path, file, LevelBounds.MaxFileBytes));
+    }
+
+    /// <summary>A level made of a built-in level's scene file text (<paramref name="sceneName"/> says its set).</summary>
+    public static PlayerLevel FromSceneText(string sceneName, string file, string text)
+    {
+        var set = LevelSet.OfScene(sceneName);
+        if (set == 0)
+        {
+            throw new LevelFileException(file, "$", $"'{sceneName}' is not one of the game's levels");
+        }
+        JsonObject? root;
+        try
+        {
+            root = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip }) as JsonObject;
+        }
+        catch (JsonException e)
+        {
+            throw new LevelFileException(file, $"line {(e.LineNumber ?? 0) + 1}", "not valid JSON");
+        }
         var objects = root?["objects"] as JsonArray ?? throw new LevelFileException(file, "$.objects", "expected a list of objects");
         root!.Remove("objects");
         var level = new PlayerLevel

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Busway.Platform.Core;
 
 namespace Busway.Game.Levels;
@@ -5,15 +6,20 @@ namespace Busway.Game.Levels;
 /// <summary>
 /// Plays a player's level: its scene is built from the level (as <see cref="SceneName"/>) and
 /// loaded like a built-in level, and <see cref="Current"/> says which level and file it is, so the
-/// records, the ghosts and the way back know it.
+/// records, the ghosts and the way back know it. Kept per engine.
 /// </summary>
 public static class PlayerLevelPlay
 {
     /// <summary>The scene name a player's level plays under.</summary>
     public const string SceneName = "PlayerLevel";
 
-    /// <summary>The player's level being played (or last played), or null.</summary>
-    public static PlayedLevel? Current { get; private set; }
+    private static readonly ConditionalWeakTable<Engine, PlayedLevel> Played = new();
+
+    /// <summary>The player's level being played (or last played) on this engine, or null.</summary>
+    public static PlayedLevel? Current(Engine engine) => Played.TryGetValue(engine, out var p) ? p : null;
+
+    /// <summary>The player's level a scene plays, or null when it is not one.</summary>
+    public static PlayedLevel? Of(Engine engine, Scene? scene) => scene?.Name == SceneName ? Current(engine) : null;
 
     /// <summary>
     /// Checks the level and loads it in the background; <paramref name="path"/> is its file (null
@@ -33,8 +39,8 @@ public static class PlayerLevelPlay
         return engine.Scenes.LoadNow(SceneName);
     }
 
-    /// <summary>Whether a scene is a player's level being played.</summary>
-    public static bool IsPlaying(Scene? scene) => scene?.Name == SceneName && Current is not null;
+    /// <summary>Where a level's Home goes: the scene a player's level came from, else the main menu.</summary>
+    public static string HomeScene(Engine engine, Scene? scene) => Of(engine, scene)?.ReturnScene ?? "MainMenu";
 
     private static void Prepare(Engine engine, PlayerLevel level, string? path, string returnScene)
     {
@@ -42,7 +48,7 @@ public static class PlayerLevelPlay
         var file = path is null ? copy.Title : Path.GetFileName(path);
         LevelScene.Read(engine.Content, copy, file);
         engine.Content.AddScene(SceneName, LevelScene.SceneText(copy));
-        Current = new PlayedLevel(copy, path, copy.ContentHash(), returnScene);
+        Played.AddOrUpdate(engine, new PlayedLevel(copy, path, copy.ContentHash(), returnScene));
         engine.Log.Write($"Playing the level \"{copy.Title}\"{(path is null ? "" : $" ({path})")}.");
     }
 }

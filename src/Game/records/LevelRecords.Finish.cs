@@ -27,11 +27,12 @@ public sealed partial class LevelRecords
         }
         var record = _book.Submit(Level, time, pars?.MedalFor(time) ?? Medal.None);
         LastRecord = record;
+        // The bus driven, which is the chosen one unless the choice named no bus.
+        var bus = LevelObjects.DrivenBus(Engine) is > 0 and var driven ? driven : Prefs.GetInt(ProfileKeys.SelectedBus, 1);
+        LastRun = _recorder.ToRun(Level, bus, time, _checkpoints);
         if (record.IsNewRecord && GhostPath(Engine, Level) is { } path)
         {
-            // The bus driven, which is the chosen one unless the choice named no bus.
-            var bus = LevelObjects.DrivenBus(Engine) is > 0 and var driven ? driven : Prefs.GetInt(ProfileKeys.SelectedBus, 1);
-            GhostFile.Save(path, _recorder.ToRun(Level, bus, time, _checkpoints), Engine.Log);
+            GhostFile.Save(path, LastRun, Engine.Log);
         }
         if (ResultText is not null)
         {
@@ -39,6 +40,9 @@ public sealed partial class LevelRecords
         }
         Log($"{Level} run: {RecordText.Time(record.Time)}, best {RecordText.Time(record.BestTime)}, {RecordText.MedalName(record.Earned)}{(record.IsNewRecord ? ", a new record" : "")}.");
     }
+
+    /// <summary>The run last completed, as its ghost (a test drive's run becomes the author's ghost of a verified level).</summary>
+    public GhostRun? LastRun { get; private set; }
 
     /// <summary>The completion dialog's record lines for a run.</summary>
     public static string ResultLines(RunRecord record)

@@ -42,7 +42,10 @@ public sealed partial class LevelRecords : Component
     private VehicleController? _bus;
     private GameplayScript? _gameplay;
 
-    /// <summary>The level's name ("Level1", "LevelSimple4"), or null outside the two level sets.</summary>
+    /// <summary>
+    /// The level's name ("Level1", "LevelSimple4"), or for a player's level "MyLevel-" and its
+    /// content hash; null outside the levels.
+    /// </summary>
     public string? Level { get; private set; }
 
     /// <summary>The run is on: the objective was confirmed and the level has not ended.</summary>
@@ -70,21 +73,22 @@ public sealed partial class LevelRecords : Component
     protected override void OnSceneStart()
     {
         _book = new RecordBook(Prefs, Engine.Log);
-        Level = LevelSet.LevelOfScene(SceneObject.Scene?.Name);
+        Level = LevelSet.LevelOfScene(SceneObject.Scene?.Name) ?? Levels.PlayerLevelPlay.Of(Engine, SceneObject.Scene)?.RecordKey;
         HideDelta();
         if (ResultText is not null)
         {
             ResultText.Text = "";
         }
+        _ghostWanted = GhostWanted();
+        LoadAuthorRun();
         if (Level is null || GhostPath(Engine, Level) is not { } path)
         {
             return;
         }
         GhostRun = GhostFile.Load(path, Level, Engine.Log);
-        _ghostWanted = GhostWanted();
         if (GhostRun is not null && _ghostWanted)
         {
-            BuildGhost(GhostRun);
+            Ghost = BuildGhost(GhostRun);
         }
     }
 
@@ -109,7 +113,8 @@ public sealed partial class LevelRecords : Component
         }
         var index = _checkpoints.Count;
         _checkpoints.Add(RunTime);
-        if (GhostRun is { } ghost && index < ghost.Checkpoints.Count && DeltaText is { } text)
+        // Against the best run, or the author's while the player has none.
+        if ((GhostRun ?? AuthorRun) is { } ghost && index < ghost.Checkpoints.Count && DeltaText is { } text)
         {
             var delta = RunTime - ghost.Checkpoints[index];
             text.Text = RecordText.Delta(delta);
@@ -155,6 +160,7 @@ public sealed partial class LevelRecords : Component
             }
         }
         Ghost?.ShowAt(RunTime);
+        AuthorGhost?.ShowAt(RunTime);
     }
 
     private void BeginRun()
@@ -165,6 +171,8 @@ public sealed partial class LevelRecords : Component
         _recorder.Begin(BusPose() ?? default);
         Ghost?.ShowAt(0f);
         Ghost?.SceneObject.SetActive(_ghostWanted);
+        AuthorGhost?.ShowAt(0f);
+        AuthorGhost?.SceneObject.SetActive(_ghostWanted);
         HideDelta();
     }
 
@@ -181,13 +189,20 @@ public sealed partial class LevelRecords : Component
         _ghostWanted = wanted;
         if (wanted && Ghost is null && GhostRun is { } run)
         {
-            BuildGhost(run);
+            Ghost = BuildGhost(run);
         }
-        if (Ghost is { } ghost)
+        if (wanted && AuthorGhost is null && AuthorRun is { } author)
         {
-            // Before the objective's OK it stays unseen, as it does at the start.
-            ghost.SceneObject.SetActive(wanted && _start is not null);
-            ghost.ShowAt(RunTime);
+            AuthorGhost = BuildGhost(author, AuthorGhostName);
+        }
+        foreach (var ghost in new[] { Ghost, AuthorGhost })
+        {
+            if (ghost is not null)
+            {
+                // Before the objective's OK it stays unseen, as it does at the start.
+                ghost.SceneObject.SetActive(wanted && _start is not null);
+                ghost.ShowAt(RunTime);
+            }
         }
     }
 
@@ -197,7 +212,7 @@ public sealed partial class LevelRecords : Component
         (DeltaPanel ?? DeltaText?.SceneObject)?.SetActive(false);
     }
 
-    private void BuildGhost(GhostRun run)
+    private GhostCar? BuildGhost(GhostRun run, string name = "Ghost")
     {
         var prefab = "BusModel" + run.Bus.ToString(System.Globalization.CultureInfo.InvariantCulture);
         SceneObject model;
@@ -208,11 +223,13 @@ public sealed partial class LevelRecords : Component
         catch (Platform.Data.SceneDataException e)
         {
             Log($"The ghost of {run.Level} drove bus {run.Bus}, whose model does not read ({e.Message}); it is not shown.");
-            return;
+            return null;
         }
-        Ghost = GhostCar.Build(model, run);
+        var ghost = GhostCar.Build(model, run);
+        model.Name = name;
         // Unseen until the run starts, so that it does not stand in the bus at the start.
         model.SetActive(false);
+        return ghost;
     }
 
     private GameplayScript? Gameplay() => _gameplay is { IsActiveAndEnabled: true } ? _gameplay : _gameplay = FindFirst<GameplayScript>();

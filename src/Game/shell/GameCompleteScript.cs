@@ -31,6 +31,11 @@ public class GameCompleteScript : Component
         ButtonClick.Play(Engine);
         // The dialog opens with the game frozen, and the wait runs on game time.
         Time.Scale = 1f;
+        if (Levels.PlayerLevelPlay.Of(Engine, SceneObject.Scene) is not null)
+        {
+            StartRoutine(Back4());
+            return;
+        }
         if (Prefs.GetInt(ProfileKeys.SelectedMode, 0) == LevelSet.Stunt)
         {
             currentLevel = Prefs.GetInt(ProfileKeys.CurrentLevel, 1) + 1;
@@ -74,6 +79,6 @@ public class GameCompleteScript : Component
     private IEnumerator Back4()
     {
         yield return Wait.Seconds(WaitSeconds);
-        Scenes.LoadInBackground("MainMenu");
+        Scenes.LoadInBackground(Levels.PlayerLevelPlay.HomeScene(Engine, SceneObject.Scene));
     }
 }

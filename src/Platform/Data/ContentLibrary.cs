@@ -17,6 +17,12 @@ public sealed class ContentLibrary
     /// </summary>
     public const int MaxPrefabDepth = 32;
 
+    /// <summary>
+    /// The most objects one scene or prefab may hold once its pieces and prefabs are expanded; a
+    /// larger one is refused as a scene-data error before it can use up the memory.
+    /// </summary>
+    public const int MaxSceneObjects = 100_000;
+
     private readonly ConcurrentDictionary<string, string?> _prefabText = new();
     private readonly ConcurrentDictionary<string, string> _extraScenes = new();
     private readonly Lazy<ScenePieces> _pieces;

@@ -38,6 +38,10 @@ internal sealed partial class SceneReader
         {
             throw new SceneDataException(file, place, "a prefab file's root cannot itself be a prefab instance; wrap it in an object");
         }
+        if (++_objectCount > ContentLibrary.MaxSceneObjects)
+        {
+            throw new SceneDataException(file, place, $"more than {ContentLibrary.MaxSceneObjects} objects; a scene holds at most {ContentLibrary.MaxSceneObjects}");
+        }
         def.File = file;
         def.Place = place;
         ReadKeys(def, e, file, place, def.ReferenceRoot ?? refRootForChildren, instance: false);
