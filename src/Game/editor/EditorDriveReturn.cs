@@ -17,7 +17,27 @@ public sealed class EditorDriveReturn : Component
     /// <summary>The content hash of the course as the drive began.</summary>
     public string Hash = "";
 
+    /// <summary>The object the way back is on in the drive's scene.</summary>
+    public const string ObjectName = "EditorDriveReturn";
+
     private bool _kept;
+
+    /// <summary>Puts the way back into the next player's level that starts on this engine (the drive being loaded).</summary>
+    public static void JoinNextDrive(Engine engine, bool fromStart, string hash)
+    {
+        void Started(Scene scene)
+        {
+            if (scene.Name != Levels.PlayerLevelPlay.SceneName)
+            {
+                return;
+            }
+            engine.Scenes.SceneStarted -= Started;
+            var holder = new SceneObject(ObjectName);
+            holder.AddComponent(new EditorDriveReturn { FromStart = fromStart, Hash = hash });
+            scene.Add(holder);
+        }
+        engine.Scenes.SceneStarted += Started;
+    }
 
     protected override void OnFrame()
     {

@@ -44,6 +44,7 @@ public sealed partial class EditorSession
     public static EditorSession Open(Engine engine, PlayerLevel level, string path)
     {
         var session = new EditorSession(engine, level, System.IO.Path.GetFullPath(path));
+        session.FrameStart();
         Sessions.AddOrUpdate(engine, session);
         engine.Log.Write($"Editing the level \"{level.Title}\" ({session.Path}).");
         return session;
@@ -62,17 +63,25 @@ public sealed partial class EditorSession
         return session;
     }
 
+    // The camera starts over the level's start, looking down the course.
+    private void FrameStart()
+    {
+        var start = Items.FirstOrDefault(i => EditorItems.KindOf(i.Entry) == "Buses");
+        if (start.Entry is not null && EntryNumbers.List(start.Entry, "at", 3) is { } at)
+        {
+            Camera.Target = new System.Numerics.Vector3((float)at[0], (float)at[1], (float)at[2]);
+            Camera.Yaw = (float)EntryNumbers.Get(start.Entry, "yaw", 0);
+            Camera.Pan(60, 0);
+        }
+    }
+
     /// <summary>Forgets the engine's session (the editor was closed).</summary>
     public static void Close(Engine engine) => Sessions.Remove(engine);
-
-    /// <summary>The folder of the player's levels: "levels" in the game's data folder.</summary>
-    public static string? LevelsFolder(Engine engine) =>
-        engine.Options.DataDirectory is { } data ? System.IO.Path.Combine(data, "levels") : null;
 
     /// <summary>A file in the levels folder for a new level with this title, never one that exists.</summary>
     public static string NewFilePath(Engine engine, string title)
     {
-        var folder = LevelsFolder(engine) ?? System.IO.Path.GetTempPath();
+        var folder = PlayerLevelFolder.Of(engine) ?? System.IO.Path.GetTempPath();
         var name = PlayerLevelFile.FileNameFor(title);
         var stem = name[..^PlayerLevelFile.Suffix.Length];
         var path = System.IO.Path.Combine(folder, name);

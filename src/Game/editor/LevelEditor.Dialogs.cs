@@ -187,7 +187,7 @@ public sealed partial class LevelEditor
 
     private void DrawMine(Gui gui, Rect rect, ref float y)
     {
-        var folder = EditorSession.LevelsFolder(Engine);
+        var folder = PlayerLevelFolder.Of(Engine);
         var files = folder is not null && Directory.Exists(folder)
             ? Directory.GetFiles(folder, "*" + PlayerLevelFile.Suffix).Order(StringComparer.Ordinal).Take(12).ToList()
             : new List<string>();
@@ -227,7 +227,6 @@ public sealed partial class LevelEditor
     {
         _session = EditorSession.Open(Engine, level, EditorSession.NewFilePath(Engine, level.Title));
         _dialog = Dialog.None;
-        FrameLevel(_session);
         Begin();
     }
 
@@ -244,20 +243,7 @@ public sealed partial class LevelEditor
             return;
         }
         _dialog = Dialog.None;
-        FrameLevel(_session);
         Begin();
-    }
-
-    // The camera starts over the start of the level, looking down the course.
-    private static void FrameLevel(EditorSession s)
-    {
-        var start = s.Items.FirstOrDefault(i => EditorItems.KindOf(i.Entry) == "Buses");
-        if (start.Entry is not null && EntryNumbers.List(start.Entry, "at", 3) is { } at)
-        {
-            s.Camera.Target = new Vector3((float)at[0], (float)at[1], (float)at[2]);
-            s.Camera.Yaw = (float)EntryNumbers.Get(start.Entry, "yaw", 0);
-            s.Camera.Pan(60, 0);
-        }
     }
 
     private void AskToLeave()

@@ -7,9 +7,6 @@ namespace Busway.Game.Editor;
 // The test drive: the level as it stands, played for real; Escape comes back to the editor.
 public sealed partial class LevelEditor
 {
-    /// <summary>The object a test drive carries, which brings the player back to the editor.</summary>
-    public const string DriveReturnObject = "EditorDriveReturn";
-
     /// <summary>
     /// Drives the level: from its start, or (<paramref name="fromCamera"/>) from the road under
     /// the camera's point, heading down it. A level that does not build says why and stays open.
@@ -27,19 +24,12 @@ public sealed partial class LevelEditor
             Say("There is no road under the camera's point to start from; drive from the start with F5.");
             return;
         }
-        level.Objects.Add(new JsonObject
-        {
-            ["name"] = DriveReturnObject,
-            ["components"] = new JsonArray(new JsonObject
-            {
-                ["type"] = nameof(EditorDriveReturn),
-                ["FromStart"] = !fromCamera,
-                ["Hash"] = s.ContentHash,
-            }),
-        });
         try
         {
             PlayerLevelPlay.Load(Engine, level, s.Path, SceneName);
+            // The way back rides in the drive's scene, not in the level: the course driven is
+            // the level's own, so its hash (and the ghost's name) are the level's.
+            EditorDriveReturn.JoinNextDrive(Engine, fromStart: !fromCamera, s.ContentHash);
             Log($"Editor: test drive {(fromCamera ? "from the camera's point" : "from the start")}.");
         }
         catch (LevelFileException e)
@@ -70,7 +60,7 @@ public sealed partial class LevelEditor
             if (kind == "Buses")
             {
                 EntryNumbers.SetList(item.Entry, "at", target.X, r.Y + 0.4, target.Y);
-                EntryNumbers.Set(item.Entry, "yaw", Math.Round(s.Camera.Yaw / 90) * 90 is var snapped && r.Half.Y > r.Half.X ? r.Yaw : snapped);
+                EntryNumbers.Set(item.Entry, "yaw", StartHeading(r, s.Camera.Yaw));
             }
             else if (kind == "BusMarker")
             {
@@ -78,6 +68,17 @@ public sealed partial class LevelEditor
             }
         }
         return true;
+    }
+
+    // Along a deck or street, the way of the two nearer the camera's heading; on a square, the camera's heading to the nearest quarter.
+    private static double StartHeading(EntryGeometry.Footprint road, float cameraYaw)
+    {
+        if (road.Half.Y <= road.Half.X)
+        {
+            return Math.Round(cameraYaw / 90.0) * 90.0;
+        }
+        var difference = Math.Abs(((cameraYaw - road.Yaw) % 360 + 540) % 360 - 180);
+        return difference <= 90 ? road.Yaw : road.Yaw + 180;
     }
 
     // What a drive came back with: a finished drive from the start verifies the level and offers pars.
