@@ -8,8 +8,42 @@ namespace Busway.Game.Editor;
 public static class EntryNumbers
 {
     /// <summary>A number key, or <paramref name="fallback"/> when it is missing or not a number.</summary>
-    public static double Get(JsonObject o, string key, double fallback) =>
-        o[key] is JsonValue v && v.GetValueKind() == JsonValueKind.Number ? v.GetValue<double>() : fallback;
+    public static double Get(JsonObject o, string key, double fallback) => TryNumber(o[key], out var d) ? d : fallback;
+
+    /// <summary>A node's number, whether it was read from a file or made in code (as an int, a long, a float or a double).</summary>
+    public static bool TryNumber(JsonNode? node, out double value)
+    {
+        value = 0;
+        if (node is not JsonValue v || v.GetValueKind() != JsonValueKind.Number)
+        {
+            return false;
+        }
+        if (v.TryGetValue<double>(out value))
+        {
+            return true;
+        }
+        if (v.TryGetValue<long>(out var l))
+        {
+            value = l;
+            return true;
+        }
+        if (v.TryGetValue<int>(out var i))
+        {
+            value = i;
+            return true;
+        }
+        if (v.TryGetValue<float>(out var f))
+        {
+            value = f;
+            return true;
+        }
+        if (v.TryGetValue<decimal>(out var m))
+        {
+            value = (double)m;
+            return true;
+        }
+        return false;
+    }
 
     /// <summary>A list of <paramref name="count"/> numbers, or null when the key is not one.</summary>
     public static double[]? List(JsonObject o, string key, int count) => ListOf(o[key], count);
@@ -24,11 +58,10 @@ public static class EntryNumbers
         var r = new double[count];
         for (var i = 0; i < count; i++)
         {
-            if (a[i] is not JsonValue v || v.GetValueKind() != JsonValueKind.Number)
+            if (!TryNumber(a[i], out r[i]))
             {
                 return null;
             }
-            r[i] = v.GetValue<double>();
         }
         return r;
     }
@@ -47,15 +80,11 @@ public static class EntryNumbers
         o[key] = a;
     }
 
-    /// <summary>A number as a level file writes it: whole numbers as integers, others to three places.</summary>
+    /// <summary>A number as a level file writes it, to the millimetre (a whole number is written without a point).</summary>
     public static JsonNode Node(double value)
     {
         var r = Math.Round(value, 3);
-        if (r == 0)
-        {
-            r = 0; // no "-0"
-        }
-        return r == Math.Floor(r) && Math.Abs(r) < 1e9 ? JsonValue.Create((long)r) : JsonValue.Create(r);
+        return JsonValue.Create(r == 0 ? 0.0 : r);
     }
 
     /// <summary>A number shown in the panel.</summary>

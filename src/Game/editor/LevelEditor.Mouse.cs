@@ -158,6 +158,7 @@ public sealed partial class LevelEditor
         JsonObject? best = null;
         var bestDistance = float.PositiveInfinity;
         var bestArea = float.PositiveInfinity;
+        var bestSelected = false;
         foreach (var item in s.Items)
         {
             if (EntryGeometry.FootprintOf(item.Entry) is not { } fp || EditorItems.KindOf(item.Entry) is "Object" && fp.Half.X > 100)
@@ -170,12 +171,15 @@ public sealed partial class LevelEditor
             }
             var distance = s.Camera.DistanceTo(pixel, Width, Height, fp.Y);
             var area = fp.Half.X * fp.Half.Y;
-            // The nearest wins; of two at one height, the smaller (a checkpoint on a deck).
-            if (distance < bestDistance - 0.5f || (MathF.Abs(distance - bestDistance) <= 0.5f && area < bestArea))
+            // The nearest wins; of two at one height, the selected one, else the smaller (a checkpoint on a deck).
+            var selected = s.Selection.Contains(item.Entry);
+            var level = MathF.Abs(distance - bestDistance) <= 0.5f;
+            if (distance < bestDistance - 0.5f || (level && selected && !bestSelected) || (level && selected == bestSelected && area < bestArea))
             {
                 best = item.Entry;
                 bestDistance = distance;
                 bestArea = area;
+                bestSelected = selected;
             }
         }
         return best;
