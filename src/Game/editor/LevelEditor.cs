@@ -73,8 +73,9 @@ public sealed partial class LevelEditor : Component
         {
             s.LastDrive = null;
             AfterDrive(drive);
+            return;
         }
-        else if (s.History.Revision == 0 && s.LeftAutosave() is not null)
+        if (s.History.Revision == 0 && s.LeftAutosave() is not null)
         {
             _dialog = Dialog.Autosave;
         }
