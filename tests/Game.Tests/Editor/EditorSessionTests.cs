@@ -193,4 +193,25 @@ public sealed class EditorSessionTests
         rig.Tap(GameAction.EditCommand, GameAction.EditUndo);
         Assert.Equal("JUMP!", sign());
     }
+
+    [Fact]
+    public void The_editors_keys_are_the_action_maps_a_rebound_key_turns_and_the_old_one_no_longer_does()
+    {
+        using var rig = new EditorRig();
+        rig.Engine.Actions.SetKey(GameAction.EditRotate, Key.T);
+        rig.Click("Barrier");
+        var barrier = () => rig.Session.Selection[0];
+        rig.Engine.Input.SetKey(Key.R, true);
+        rig.Frames(1);
+        rig.Engine.Input.SetKey(Key.R, false);
+        rig.Frames(1);
+        Assert.Equal(0.0, EntryGeometry.Yaw(barrier()));
+        rig.Tap(GameAction.EditRotate);
+        Assert.Equal(Key.T, rig.Engine.Actions.GetKey(GameAction.EditRotate));
+        Assert.Equal(15.0, EntryGeometry.Yaw(barrier()));
+        // Shift turns back, Alt by a single degree.
+        rig.Tap(GameAction.EditShift, GameAction.EditRotate);
+        rig.Tap(GameAction.EditFree, GameAction.EditRotate);
+        Assert.Equal(1.0, EntryGeometry.Yaw(barrier()));
+    }
 }
