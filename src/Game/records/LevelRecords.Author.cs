@@ -41,8 +41,35 @@ public sealed partial class LevelRecords
         if (_ghostWanted)
         {
             AuthorGhost = BuildGhost(AuthorRun, AuthorGhostName);
+            TintAuthor(AuthorGhost);
         }
     }
+
+    // Half way from each shape's colour to gold, keeping its see-through alpha.
+    private static void TintAuthor(GhostCar? ghost)
+    {
+        if (ghost is null)
+        {
+            return;
+        }
+        foreach (var shape in ghost.SceneObject.GetComponentsInChildren<Platform.Rendering.ShapeRenderer>(true))
+        {
+            var c = shape.Color;
+            shape.Color = new Platform.Rendering.Color((byte)((c.R + AuthorTint.R) / 2), (byte)((c.G + AuthorTint.G) / 2), (byte)((c.B + AuthorTint.B) / 2), c.A);
+        }
+    }
+
+    /// <summary>
+    /// The time against the author's run at a checkpoint, when the player also has a best run to
+    /// race (without one the author's run is the one the time is shown against): "   author +1.20".
+    /// </summary>
+    private string AuthorDelta(int index) =>
+        GhostRun is not null && AuthorRun is { } author && index < author.Checkpoints.Count
+            ? "   author " + RecordText.Delta(RunTime - author.Checkpoints[index])
+            : "";
+
+    /// <summary>The author's see-through bus is tinted towards gold, so that it is told apart from the best run's.</summary>
+    public static readonly Platform.Rendering.Color AuthorTint = new(0xFF, 0xD1, 0x66);
 
     /// <summary>The bytes of a run as a level file embeds them (the author's ghost).</summary>
     public static string EmbedGhost(GhostRun run) => Convert.ToBase64String(GhostFile.Encode(run));

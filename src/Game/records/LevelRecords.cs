@@ -117,7 +117,7 @@ public sealed partial class LevelRecords : Component
         if ((GhostRun ?? AuthorRun) is { } ghost && index < ghost.Checkpoints.Count && DeltaText is { } text)
         {
             var delta = RunTime - ghost.Checkpoints[index];
-            text.Text = RecordText.Delta(delta);
+            text.Text = RecordText.Delta(delta) + AuthorDelta(index);
             // Coloured as it reads: a difference that rounds to "+0.00" is not ahead.
             text.Color = MathF.Round(delta * 100f) < 0f ? Ahead : Behind;
             (DeltaPanel ?? text.SceneObject).SetActive(true);
@@ -194,6 +194,7 @@ public sealed partial class LevelRecords : Component
         if (wanted && AuthorGhost is null && AuthorRun is { } author)
         {
             AuthorGhost = BuildGhost(author, AuthorGhostName);
+            TintAuthor(AuthorGhost);
         }
         foreach (var ghost in new[] { Ghost, AuthorGhost })
         {

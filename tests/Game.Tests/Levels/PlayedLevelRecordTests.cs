@@ -49,6 +49,8 @@ public sealed class PlayedLevelRecordTests : IDisposable
     public void Records_follow_the_course_and_the_authors_ghost_only_the_course_it_drove()
     {
         var level = PlayerLevelFile.NewStunt();
+        ((System.Text.Json.Nodes.JsonArray)level.Objects[7]!["children"]!).Add(System.Text.Json.Nodes.JsonNode.Parse(
+            """{"prefab": "Checkpoint", "name": "Checkpoint1", "position": [0, 20, 80]}"""));
         var key = "MyLevel-" + level.ContentHash();
         GhostRun authorRun;
         using (var run = Win(level))
@@ -77,6 +79,10 @@ public sealed class PlayedLevelRecordTests : IDisposable
             Assert.Equal(authorRun.Time, records.AuthorRun!.Time);
             run.Run(1f);
             Assert.True(records.AuthorGhost!.SceneObject.ActiveInHierarchy);
+            Assert.Equal(LevelRecords.AuthorGhostName, records.AuthorGhost.SceneObject.Name);
+            // At the checkpoint: the time against the best run, and against the author's beside it.
+            run.DriveTo(82f, laneX: 0f);
+            Assert.Matches(@"^[+-]\d+\.\d\d   author [+-]\d+\.\d\d$", records.DeltaText!.Text);
         }
 
         // A longer clock is another course: no best time, no ghost of the old one, no author's ghost.
