@@ -55,6 +55,19 @@ public sealed partial class LevelEditor : Component
         var root = FindObject("Level") ?? Engine.ActiveScene!.Add(new SceneObject("Level"));
         var marks = FindObject("Marks") ?? Engine.ActiveScene!.Add(new SceneObject("Marks"));
         _view = new EditorView(Engine, root, marks);
+        if (LevelEditRequest.Take(Engine) is { } asked)
+        {
+            // Edit on a list of levels: that file, in place of whatever was open.
+            try
+            {
+                EditorSession.OpenFile(Engine, asked);
+            }
+            catch (LevelFileException e)
+            {
+                EditorSession.Close(Engine);
+                Say(e.Message);
+            }
+        }
         _session = EditorSession.Of(Engine);
         if (_session is null)
         {

@@ -143,4 +143,31 @@ public sealed class EditorRoadTests
             Directory.Delete(other, recursive: true);
         }
     }
+
+    [Fact]
+    public void The_editor_script_makes_the_level_drives_it_verifies_it_and_plays_it_from_my_levels()
+    {
+        var profile = Path.Combine(Path.GetTempPath(), "busway-editor-tests", Guid.NewGuid().ToString("N"));
+        try
+        {
+            LevelFixture.ResetStatics();
+            using var world = new Shell.ShellWorld(profile);
+            var file = Path.Combine(profile, "levels", "made.level.json");
+            EditorSession.OpenFile(world.Engine, file);
+            world.Engine.Scenes.LoadNow(LevelEditor.SceneName);
+            var script = Platform.App.Script.Load(Path.Combine(AppContext.BaseDirectory, "scripts", "editor-level.script"));
+            var failure = new Platform.App.ScriptRunner(world.Engine, script).RunHeadless(Frame, maxFrames: 60 * 120);
+            Assert.Null(failure);
+            var level = PlayerLevelFile.Read(file);
+            Assert.True(level.IsVerified);
+            Assert.Equal(LevelEditor.OfferPars(level.AuthorTime!.Value), level.Pars);
+        }
+        finally
+        {
+            LevelFixture.ResetStatics();
+            Directory.Delete(profile, recursive: true);
+        }
+    }
+
+    private const float Frame = 1f / 60f;
 }
