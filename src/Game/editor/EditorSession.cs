@@ -154,6 +154,8 @@ public sealed partial class EditorSession
     /// <summary>Whether the level was verified on the course it has now.</summary>
     public bool IsVerified => Level.VerifiedHash is not null && Level.VerifiedHash == ContentHash;
 
+    // (An unverified level is not hashed at all: a frame after an edit of a big level stays cheap.)
+
     /// <summary>
     /// Saves the level to its file atomically (the old file stays whole if anything fails) and
     /// removes the autosave. A verification made on another course is dropped first: the file
