@@ -120,6 +120,18 @@ public sealed partial class LevelEditor : Component
         PlaceCamera(s.Camera);
     }
 
+    /// <summary>
+    /// The editor's scene goes (a test drive, or the window closed with the game): unsaved changes
+    /// are written to the autosave at once, so the next editor offers them back whatever happens next.
+    /// </summary>
+    protected override void OnDestroyed()
+    {
+        if (EditorSession.Of(Engine) is { HasUnsavedChanges: true } s)
+        {
+            s.Autosave();
+        }
+    }
+
     /// <summary>Brings the view up to the level: the entries changed since the last look are built again, the rest kept.</summary>
     public void Sync()
     {

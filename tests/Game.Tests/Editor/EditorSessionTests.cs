@@ -120,13 +120,18 @@ public sealed class EditorSessionTests
                 rig.Run.World.Run(2f);
                 Assert.True(File.Exists(rig.Session.AutosavePath));
                 // The run ends here without a save, as a killed one would.
+                rig.Click("Pad");
+                File.Delete(rig.Session.AutosavePath);
             }
+            // The window closed with unsaved changes (the engine went): they were autosaved as it went.
+            Assert.Contains("Pad1", File.ReadAllText(file + EditorSession.AutosaveSuffix));
             Assert.Equal(before, File.ReadAllText(file));
             using (var rig = new EditorRig(file))
             {
                 Assert.True(rig.Editor.DialogUp);
                 rig.Click("Take the autosave back");
                 Assert.Single(rig.Session.Items, i => EditorItems.LabelOf(i.Entry) == "Ramp1");
+                Assert.Single(rig.Session.Items, i => EditorItems.LabelOf(i.Entry) == "Pad1");
                 Assert.True(rig.Session.HasUnsavedChanges);
                 rig.Tap(GameAction.EditCommand, GameAction.EditUndo);
                 Assert.DoesNotContain(rig.Session.Items, i => EditorItems.LabelOf(i.Entry) == "Ramp1");
