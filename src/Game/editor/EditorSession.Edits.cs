@@ -140,6 +140,20 @@ public sealed partial class EditorSession
             var owner = (JsonArray)_dragNow[i].Parent!;
             ops.Add(new EditOp(owner, owner.IndexOf(_dragNow[i]), _dragStart[i], _dragNow[i]));
         }
+        var followers = new List<IEditOp>();
+        for (var i = 0; i < _dragStart.Count; i++)
+        {
+            if (!ReferenceEquals(_dragStart[i], _dragNow[i]) && EditorItems.KindOf(_dragNow[i]) == "Buses")
+            {
+                FollowStart(_dragStart[i], _dragNow[i], followers);
+            }
+        }
+        // The marker is moved now (the drag moved only the buses), within the same step.
+        foreach (var op in followers)
+        {
+            op.Apply();
+        }
+        ops.AddRange(followers);
         ReplaceSelection(_dragNow);
         _dragStart = null;
         _dragNow = null;
@@ -163,11 +177,22 @@ public sealed partial class EditorSession
         }
     });
 
-    /// <summary>Changes a parameter of the selected entries by a number of its increments (a switch flips).</summary>
-    public void StepParameter(EditorParameter parameter, double times) => Change(parameter.Label.ToLowerInvariant(), o => parameter.Step(o, times));
+    /// <summary>Changes a parameter of the selected entries of the first one's kind by a number of its increments (a switch flips).</summary>
+    public void StepParameter(EditorParameter parameter, double times) => Change(parameter.Label.ToLowerInvariant(), o => parameter.Step(o, times), SameKind());
 
-    /// <summary>Sets a text parameter of the selected entries.</summary>
-    public void WriteParameter(EditorParameter parameter, string text) => Change(parameter.Label.ToLowerInvariant(), o => parameter.Write(o, text));
+    /// <summary>Sets a text parameter of the selected entries of the first one's kind.</summary>
+    public void WriteParameter(EditorParameter parameter, string text) => Change(parameter.Label.ToLowerInvariant(), o => parameter.Write(o, text), SameKind());
+
+    // A parameter belongs to a kind of piece: with several kinds selected it changes those of the first one's kind only.
+    private Func<JsonObject, bool>? SameKind()
+    {
+        if (Selection.Count == 0)
+        {
+            return null;
+        }
+        var kind = EditorItems.KindOf(Selection[0]);
+        return o => EditorItems.KindOf(o) == kind;
+    }
 
     /// <summary>Copies the selection beside itself (one grid step and ten metres over) and selects the copies.</summary>
     public void Duplicate()
@@ -267,7 +292,7 @@ public sealed partial class EditorSession
     }
 
     // Every selected entry changed by the same edit of a copy: one undo step; the start's marker follows the buses.
-    private void Change(string what, Action<JsonObject> edit)
+    private void Change(string what, Action<JsonObject> edit, Func<JsonObject, bool>? only = null)
     {
         var ops = new List<IEditOp>();
         var changed = new List<JsonObject>();
@@ -275,6 +300,11 @@ public sealed partial class EditorSession
         {
             if (ItemOf(entry) is not { } item)
             {
+                continue;
+            }
+            if (only is not null && !only(entry))
+            {
+                changed.Add(entry);
                 continue;
             }
             var copy = (JsonObject)entry.DeepClone();

@@ -219,4 +219,28 @@ public sealed class EditorSessionTests
         rig.Tap(GameAction.EditFree, GameAction.EditRotate);
         Assert.Equal(1.0, EntryGeometry.Yaw(barrier()));
     }
+
+    [Fact]
+    public void Dragging_the_start_takes_its_marker_along_in_one_step_and_a_parameter_changes_only_pieces_of_its_kind()
+    {
+        using var rig = new EditorRig();
+        var s = rig.Session;
+        var marker = () => EntryNumbers.List(s.Items.Single(i => EditorItems.KindOf(i.Entry) == "BusMarker").Entry, "at", 3)!;
+        // The start in the middle of the view, clear of the panels.
+        s.Camera.Target = new Vector3(0, 20, 10);
+        rig.Frames(1);
+        rig.Drag(new Vector3(0, 20.4f, 0), new Vector3(6, 20.4f, 10));
+        Assert.Equal(new[] { 6.0, 20.4, 10 }, EntryNumbers.List(s.Items.Single(i => EditorItems.KindOf(i.Entry) == "Buses").Entry, "at", 3));
+        Assert.Equal(new[] { 6.0, 25.6, 10 }, marker());
+        rig.Tap(GameAction.EditCommand, GameAction.EditUndo);
+        Assert.Equal(new[] { 0.0, 25.6, 0 }, marker());
+
+        // A ramp and a deck selected: the ramp's angle goes up, and the deck gets no angle.
+        var ramp = s.Place(EditorPalette.Find("Ramp")!, new Vector2(30, 30), 20);
+        s.Select(Named(s, "Deck1"), additive: true);
+        s.StepParameter(EditorParameters.For(ramp).Single(p => p.Label == "Angle"), 2);
+        Assert.Equal(14.0, EntryNumbers.Get(Named(s, "Ramp1"), "angle", 0));
+        Assert.False(Named(s, "Deck1").ContainsKey("angle"));
+        Assert.Equal(2, s.Selection.Count);
+    }
 }
