@@ -63,12 +63,16 @@ public sealed class EditorParameter
     public static EditorParameter Flag(string label, string key, bool fallback) =>
         new(label, EditorParameterKind.Flag, o => Read(o, key, fallback) ? "on" : "off", (o, _) => o[key] = !Read(o, key, fallback), null, 1);
 
-    /// <summary>A text, read and written through the given node (a key of the entry or of one of its components).</summary>
-    public static EditorParameter Text(string label, Func<JsonObject, JsonObject?> holder, string key) =>
-        new(label, EditorParameterKind.Text, o => holder(o) is { } h ? EditorItems.Text(h, key) ?? "" : "",
+    /// <summary>
+    /// A text, read and written through the node that holds it (the entry, or one of its
+    /// components or overrides); <paramref name="holder"/> makes that node only when asked to
+    /// (to write), so showing a value never changes the entry. <paramref name="fallback"/> is shown while there is none.
+    /// </summary>
+    public static EditorParameter Text(string label, Func<JsonObject, bool, JsonObject?> holder, string key, string fallback = "") =>
+        new(label, EditorParameterKind.Text, o => holder(o, false) is { } h ? EditorItems.Text(h, key) ?? fallback : fallback,
             null, (o, t) =>
             {
-                if (holder(o) is { } h)
+                if (holder(o, true) is { } h)
                 {
                     h[key] = t;
                 }

@@ -15,7 +15,7 @@ public static class EditorParameters
         var list = new List<EditorParameter>();
         if (entry.ContainsKey("name"))
         {
-            list.Add(Text("Name", o => o, "name"));
+            list.Add(Text("Name", (o, _) => o, "name"));
         }
         switch (EditorItems.KindOf(entry))
         {
@@ -78,10 +78,10 @@ public static class EditorParameters
                 break;
             case "LevelHud":
                 list.Add(Number("Clock (s)", "time", 120, 5, 10, 3600));
-                list.Add(Text("Objective", o => o, "objective"));
+                list.Add(Text("Objective", (o, _) => o, "objective"));
                 break;
             case "Sign":
-                list.Add(Text("Text", o => Component(o, "WorldText"), "Text"));
+                list.Add(Text("Text", (o, _) => Component(o, "WorldText"), "Text"));
                 list.Add(Element("Height", "position", 3, 1, 0.5, -50, 500));
                 list.Add(Computed("Size", o => Component(o, "WorldText") is { } t ? Get(t, "Size", 2) : 0, (o, n) =>
                 {
@@ -99,9 +99,17 @@ public static class EditorParameters
                 }
                 break;
         }
+        if (EditorItems.PrefabOf(entry) == "Checkpoint")
+        {
+            list.Add(Computed("Adds (s)", o => Override(o, "Gate", "CheckPointScript", false) is { } c ? Get(c, "AddedSeconds", 15) : 15, (o, n) =>
+            {
+                var c = Override(o, "Gate", "CheckPointScript", true)!;
+                Set(c, "AddedSeconds", Math.Clamp(Get(c, "AddedSeconds", 15) + n, 0, 120));
+            }, 1));
+        }
         if (EditorItems.PrefabOf(entry) == "StuntFinish")
         {
-            list.Add(Text("Sign", FinishSign, "Text"));
+            list.Add(Text("Sign", (o, make) => Override(o, "Sign", "WorldText", make), "Text", "FINISH"));
         }
         return list;
     }
@@ -126,25 +134,39 @@ public static class EditorParameters
     public static JsonObject? Component(JsonObject o, string type) =>
         (o["components"] as JsonArray)?.OfType<JsonObject>().FirstOrDefault(c => EditorItems.Text(c, "type") == type);
 
-    // The finish's sign text lives in an override of its "Sign" child, made when first written.
-    private static JsonObject? FinishSign(JsonObject o)
+    // A prefab copy's component of a child, set through an override of that path: made (with the
+    // override) only when asked to, for a write.
+    private static JsonObject? Override(JsonObject o, string path, string type, bool make)
     {
         if (o["overrides"] is not JsonArray overrides)
         {
+            if (!make)
+            {
+                return null;
+            }
             overrides = new JsonArray();
             o["overrides"] = overrides;
         }
-        var sign = overrides.OfType<JsonObject>().FirstOrDefault(v => EditorItems.Text(v, "path") == "Sign");
-        if (sign is null)
+        var entry = overrides.OfType<JsonObject>().FirstOrDefault(v => EditorItems.Text(v, "path") == path);
+        if (entry is null)
         {
-            sign = new JsonObject { ["path"] = "Sign", ["components"] = new JsonArray(new JsonObject { ["type"] = "WorldText", ["Text"] = "FINISH" }) };
-            overrides.Add(sign);
+            if (!make)
+            {
+                return null;
+            }
+            entry = new JsonObject { ["path"] = path, ["components"] = new JsonArray() };
+            overrides.Add(entry);
         }
-        if (Component(sign, "WorldText") is not { } text)
+        if (Component(entry, type) is { } found)
         {
-            text = new JsonObject { ["type"] = "WorldText", ["Text"] = "FINISH" };
-            ((JsonArray)(sign["components"] ??= new JsonArray())).Add(text);
+            return found;
         }
-        return text;
+        if (!make)
+        {
+            return null;
+        }
+        var component = new JsonObject { ["type"] = type };
+        ((JsonArray)(entry["components"] ??= new JsonArray())).Add(component);
+        return component;
     }
 }

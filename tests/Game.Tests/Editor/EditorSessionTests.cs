@@ -243,4 +243,46 @@ public sealed class EditorSessionTests
         Assert.False(Named(s, "Deck1").ContainsKey("angle"));
         Assert.Equal(2, s.Selection.Count);
     }
+
+    [Fact]
+    public void Every_parameter_of_every_palette_piece_shows_without_changing_the_level_and_a_step_shows_at_once()
+    {
+        using var rig = new EditorRig();
+        var s = rig.Session;
+        foreach (var what in EditorPalette.Entries)
+        {
+            var entry = s.Place(what, new Vector2(20, 40), 20);
+            foreach (var parameter in EditorParameters.For(entry))
+            {
+                var live = s.Selection[0];
+                var before = live.ToJsonString();
+                var shown = parameter.Show(live);
+                Assert.Equal(before, live.ToJsonString());
+                if (parameter.Kind == EditorParameterKind.Text)
+                {
+                    continue;
+                }
+                s.StepParameter(parameter, 1);
+                Assert.True(parameter.Show(s.Selection[0]) != shown, $"{what.Label} {parameter.Label} still shows {shown} after a step");
+                rig.Frames(1);
+                Assert.Null(rig.Editor.View!.ErrorOf(s.Selection[0]));
+                s.Undo();
+                s.Select(s.Items.Single(i => i.Entry.ToJsonString() == before).Entry, additive: false);
+            }
+        }
+    }
+
+    [Fact]
+    public void A_checkpoints_added_time_is_set_in_the_panel_and_given_by_the_checkpoint_in_the_drive()
+    {
+        using var rig = new EditorRig();
+        var s = rig.Session;
+        var checkpoint = s.Place(EditorPalette.Find("Checkpoint")!, new Vector2(0, 60), 20);
+        s.StepParameter(EditorParameters.For(checkpoint).Single(p => p.Label == "Adds (s)"), 5);
+        Assert.Equal("20", EditorParameters.For(s.Selection[0]).Single(p => p.Label == "Adds (s)").Show(s.Selection[0]));
+        PlayerLevelPlay.LoadNow(rig.Engine, s.Level, null);
+        var gate = rig.Engine.FindFirst<Busway.Game.Level.CheckPointScript>();
+        Assert.NotNull(gate);
+        Assert.Equal(20f, gate!.AddedSeconds);
+    }
 }
