@@ -57,9 +57,7 @@ public sealed class EditorCamera
     /// <summary>The world ray under a window point, from the camera.</summary>
     public (Vector3 Origin, Vector3 Direction) Ray(Vector2 pixel, float width, float height)
     {
-        var view = Matrix4x4.CreateLookAtLeftHanded(Position, Position + Forward, Vector3.Transform(Vector3.UnitY, Rotation));
-        var projection = Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(FieldOfView * MathF.PI / 180f, MathF.Max(width / MathF.Max(height, 1f), 0.01f), 0.1f, 1000f);
-        Matrix4x4.Invert(view * projection, out var inverse);
+        Matrix4x4.Invert(ViewProjection(width, height), out var inverse);
         var x = (pixel.X / MathF.Max(width, 1f) * 2f) - 1f;
         var y = 1f - (pixel.Y / MathF.Max(height, 1f) * 2f);
         var near = Vector4.Transform(new Vector4(x, y, 0f, 1f), inverse);
@@ -101,10 +99,16 @@ public sealed class EditorCamera
     /// <summary>The window point of a world point, and how far in front of the camera it is.</summary>
     public Vector3 ToScreen(Vector3 world, float width, float height)
     {
-        var view = Matrix4x4.CreateLookAtLeftHanded(Position, Position + Forward, Vector3.Transform(Vector3.UnitY, Rotation));
-        var projection = Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(FieldOfView * MathF.PI / 180f, MathF.Max(width / MathF.Max(height, 1f), 0.01f), 0.1f, 1000f);
-        var clip = Vector4.Transform(new Vector4(world, 1f), view * projection);
+        var clip = Vector4.Transform(new Vector4(world, 1f), ViewProjection(width, height));
         var w = MathF.Abs(clip.W) < 1e-6f ? 1e-6f : clip.W;
         return new Vector3(((clip.X / w * 0.5f) + 0.5f) * width, (0.5f - (clip.Y / w * 0.5f)) * height, clip.W);
+    }
+
+    // World to clip space, as the scene's camera draws with the editor's settings (row vectors).
+    private Matrix4x4 ViewProjection(float width, float height)
+    {
+        var view = Matrix4x4.CreateLookAtLeftHanded(Position, Position + Forward, Vector3.Transform(Vector3.UnitY, Rotation));
+        var projection = Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(FieldOfView * MathF.PI / 180f, MathF.Max(width / MathF.Max(height, 1f), 0.01f), 0.1f, 1000f);
+        return view * projection;
     }
 }
