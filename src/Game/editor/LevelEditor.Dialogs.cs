@@ -63,7 +63,16 @@ public sealed partial class LevelEditor
             return;
         }
         var w = 560f;
-        var rect = new Rect((Width - w) / 2, 90, w, Height - 180);
+        // Tall enough for its rows of buttons (and a line or two of text).
+        var rows = _dialog switch
+        {
+            Dialog.NewLevel => 5,
+            Dialog.CopyBuiltIn => 9,
+            Dialog.OpenMine => 12,
+            _ => 4,
+        };
+        var h = MathF.Min(Height - 120, 70 + (rows * 38) + 40);
+        var rect = new Rect((Width - w) / 2, MathF.Max(40, (Height - h) / 2), w, h);
         gui.Box(rect, _dialog switch
         {
             Dialog.NewLevel => "New level",
