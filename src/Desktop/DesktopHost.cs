@@ -175,6 +175,7 @@ public sealed class DesktopHost
             var dt = fixedTime ? _options.Dt : window!.RealFrameTime;
             engine.RunFrame(dt);
             engine.Audio.Device.Update(engine.Audio.Sources);
+            window?.DrawThumbnails(engine, UserFolders.Cache);
             window?.Draw(engine, null);
             runner?.AfterFrame(dt);
             frames++;

@@ -15,6 +15,7 @@ public sealed class DesktopWindow : IDisposable
     private readonly List<string> _pendingShots = new();
     private readonly TextDrawer _text;
     private readonly TextureCache _textures;
+    private ThumbnailRenderer? _thumbnails;
     private readonly SceneRenderer _scene;
     private readonly CanvasRenderer _canvas;
     private readonly GuiRenderer _gui;
@@ -128,6 +129,13 @@ public sealed class DesktopWindow : IDisposable
         _awake?.Tick();
     }
 
+    /// <summary>Level thumbnails drawn in 3D in place of their plan views, kept under <paramref name="cacheFolder"/>; one a call, outside the frame's drawing.</summary>
+    public void DrawThumbnails(Engine engine, string cacheFolder)
+    {
+        _thumbnails ??= new ThumbnailRenderer(_text, Graphics, Path.Combine(cacheFolder, "thumbnails"));
+        _thumbnails.RenderNext(engine, _textures);
+    }
+
     /// <summary>The files dropped onto the window since the last frame (none most frames).</summary>
     public IReadOnlyList<string> DroppedFiles() => Raylib.IsFileDropped() ? Raylib.GetDroppedFiles() : Array.Empty<string>();
 
@@ -217,6 +225,7 @@ public sealed class DesktopWindow : IDisposable
     {
         _awake?.Dispose();
         _scene.Dispose();
+        _thumbnails?.Dispose();
         _textures.Dispose();
         _text.Dispose();
         Raylib.CloseWindow();

@@ -33,7 +33,7 @@ public static class LevelChecks
         }
         catch (LevelFileException e)
         {
-            return new[] { new LevelProblem($"{e.Place}: {e.Problem}", EntryOf(e.Place)) };
+            return new[] { new LevelProblem($"{e.Place}: {e.Problem}", EntryOf(e.Place), EntryPlaceOf(e.Place)) };
         }
         var objects = LevelObject.All(scene, EntriesOfRoots(content, level));
         var problems = new List<LevelProblem>();
@@ -46,7 +46,7 @@ public static class LevelChecks
         }
         else if (!StandsOnRoad(startAt!.Value, solids))
         {
-            problems.Add(new LevelProblem("The buses stand on no road: move the start onto a deck, a pad or the ground.", start.Entry));
+            problems.Add(new LevelProblem("The buses stand on no road: move the start onto a deck, a pad or the ground.", start.Entry, start.EntryPlace));
         }
         var goalType = level.Kind == LevelKind.Career ? "Hotelfinallparking" : "StuntFinalPosition";
         var goal = objects.FirstOrDefault(o => o.Has(goalType));
@@ -56,12 +56,41 @@ public static class LevelChecks
         }
         else if (!StandsOnRoad(goal.Position, solids))
         {
-            problems.Add(new LevelProblem($"The {(level.Kind == LevelKind.Career ? "final bay" : "finish")} stands on no road.", goal.Entry));
+            problems.Add(new LevelProblem($"The {(level.Kind == LevelKind.Career ? "final bay" : "finish")} stands on no road.", goal.Entry, goal.EntryPlace));
         }
         CheckRoute(objects, solids, startAt, goal?.Position, problems);
         CheckOverlaps(solids, problems);
         CheckSigns(objects, problems);
         return problems;
+    }
+
+    /// <summary>
+    /// The entry a place in the file lies in: "$.objects[4].children[2]" of
+    /// "$.objects[4].children[2]&lt;Deck&gt;[0].position" or "$.objects[4].children[2].count"; null
+    /// for a place outside the objects.
+    /// </summary>
+    public static string? EntryPlaceOf(string place)
+    {
+        if (!place.StartsWith("$.objects[", StringComparison.Ordinal))
+        {
+            return null;
+        }
+        var cut = place.IndexOf('<');
+        var s = cut > 0 ? place[..cut] : place;
+        // Up to the last entry index of a list of objects ("objects[i]", "children[i]").
+        var end = Math.Max(LastEntry(s, ".children["), LastEntry(s, "$.objects["));
+        return end > 0 ? s[..end] : s;
+    }
+
+    private static int LastEntry(string s, string list)
+    {
+        var at = s.LastIndexOf(list, StringComparison.Ordinal);
+        if (at < 0)
+        {
+            return -1;
+        }
+        var close = s.IndexOf(']', at + list.Length);
+        return close < 0 ? -1 : close + 1;
     }
 
     /// <summary>The index in "objects" of a place such as "$.objects[4].position", or null.</summary>
@@ -151,15 +180,15 @@ public static class LevelChecks
             var (along, off) = Nearest(route, Flat(gate.Position));
             if (off > RouteMargin)
             {
-                problems.Add(new LevelProblem($"The checkpoint '{gate.Name}' is {off.ToString("0", CultureInfo.InvariantCulture)} m off the route; put it across the road the bus drives.", gate.Entry));
+                problems.Add(new LevelProblem($"The checkpoint '{gate.Name}' is {off.ToString("0", CultureInfo.InvariantCulture)} m off the route; put it across the road the bus drives.", gate.Entry, gate.EntryPlace));
             }
             else if (along < last)
             {
-                problems.Add(new LevelProblem($"The checkpoint '{gate.Name}' comes before the one listed ahead of it along the route; list the checkpoints in the order they are driven.", gate.Entry));
+                problems.Add(new LevelProblem($"The checkpoint '{gate.Name}' comes before the one listed ahead of it along the route; list the checkpoints in the order they are driven.", gate.Entry, gate.EntryPlace));
             }
             else if (!StandsOnRoad(gate.Position, solids))
             {
-                problems.Add(new LevelProblem($"The checkpoint '{gate.Name}' stands on no road.", gate.Entry));
+                problems.Add(new LevelProblem($"The checkpoint '{gate.Name}' stands on no road.", gate.Entry, gate.EntryPlace));
             }
             last = MathF.Max(last, along);
         }
@@ -196,12 +225,14 @@ public static class LevelChecks
 
     private static void CheckOverlaps(List<(LevelObject Owner, SolidBox Box)> solids, List<LevelProblem> problems)
     {
+        // Swept along x: only boxes whose extents on x meet are tested against each other.
+        var sorted = solids.Select(s => (s.Owner, s.Box, X: s.Box.ExtentX)).OrderBy(s => s.X.Min).ToList();
         var reported = new HashSet<(int, int)>();
-        for (var i = 0; i < solids.Count; i++)
+        for (var i = 0; i < sorted.Count; i++)
         {
-            for (var j = i + 1; j < solids.Count; j++)
+            for (var j = i + 1; j < sorted.Count && sorted[j].X.Min <= sorted[i].X.Max; j++)
             {
-                var (a, b) = (solids[i], solids[j]);
+                var (a, b) = (sorted[i], sorted[j]);
                 if (a.Owner.Entry is not { } ea || b.Owner.Entry is not { } eb || ea == eb)
                 {
                     continue;
@@ -212,7 +243,8 @@ public static class LevelChecks
                 if (!flush && !reported.Contains(pair) && SolidBox.Overlap(a.Box, b.Box) > OverlapTolerance)
                 {
                     reported.Add(pair);
-                    problems.Add(new LevelProblem($"'{a.Owner.Path}' and '{b.Owner.Path}' run into each other; move one of them apart.", eb));
+                    var (first, second) = ea < eb ? (a.Owner, b.Owner) : (b.Owner, a.Owner);
+                    problems.Add(new LevelProblem($"'{first.Path}' and '{second.Path}' run into each other; move one of them apart.", second.Entry, second.EntryPlace));
                 }
             }
         }
@@ -241,7 +273,7 @@ public static class LevelChecks
             {
                 if (signs[i].Owner.Entry != signs[j].Owner.Entry && SolidBox.Overlap(signs[i].Box, signs[j].Box) > 0f)
                 {
-                    problems.Add(new LevelProblem($"The signs '{signs[i].Owner.Path}' and '{signs[j].Owner.Path}' stand in each other; move one apart.", signs[j].Owner.Entry));
+                    problems.Add(new LevelProblem($"The signs '{signs[i].Owner.Path}' and '{signs[j].Owner.Path}' stand in each other; move one apart.", signs[j].Owner.Entry, signs[j].Owner.EntryPlace));
                 }
             }
         }

@@ -25,6 +25,22 @@ internal sealed class LevelObject
 
     public Matrix4x4 World { get; }
 
+    /// <summary>Where the entry that wrote this object is written in the file ("$.objects[7].children[1]"), or null.</summary>
+    public string? EntryPlace
+    {
+        get
+        {
+            for (var o = this; o is not null; o = o.Parent)
+            {
+                if (o.Definition.Place.StartsWith("$.objects[", StringComparison.Ordinal))
+                {
+                    return LevelChecks.EntryPlaceOf(o.Definition.Place);
+                }
+            }
+            return null;
+        }
+    }
+
     /// <summary>The object and all its parents start active.</summary>
     public bool IsActive => Definition.Active && (Parent?.IsActive ?? true);
     public string Path { get; }

@@ -69,14 +69,15 @@ public static class LevelScene
         var count = 0;
         foreach (var root in scene.Roots)
         {
-            CheckBounds(root, file, ref count);
+            CheckBounds(root, Matrix4x4.Identity, file, ref count);
         }
         return scene;
     }
 
     internal static string? PieceName(JsonObject o) => o["piece"] is JsonValue v && v.GetValueKind() == JsonValueKind.String ? (string)v! : null;
 
-    private static JsonObject? ParsComponent(JsonObject o) =>
+    /// <summary>The LevelPars component entry of a top-level entry, or null.</summary>
+    internal static JsonObject? ParsComponent(JsonObject o) =>
         (o["components"] as JsonArray)?.OfType<JsonObject>().FirstOrDefault(c => c["type"] is JsonValue t && t.GetValueKind() == JsonValueKind.String && (string)t! == nameof(LevelPars));
 
     // Every text and number as written: no file paths, no numbers past the float range.
@@ -121,13 +122,16 @@ public static class LevelScene
         || s.Contains("/../", StringComparison.Ordinal) || s.EndsWith("/..", StringComparison.Ordinal)
         || (s.Length >= 2 && char.IsAsciiLetter(s[0]) && s[1] == ':');
 
-    private static void CheckBounds(ObjectDefinition def, string file, ref int count)
+    // Every object where it stands in the world, not only against its parent: a chain of children cannot reach further out.
+    private static void CheckBounds(ObjectDefinition def, Matrix4x4 parent, string file, ref int count)
     {
         if (++count > MaxObjects)
         {
             throw new LevelFileException(file, def.Place, $"more than {MaxObjects} objects once its pieces are laid out; a level has at most {MaxObjects}");
         }
         CheckVector(def.Position, LevelBounds.MaxCoordinate, file, def.Place + ".position");
+        var world = Matrix4x4.CreateScale(def.Scale) * Matrix4x4.CreateFromQuaternion(Platform.Core.Transform.FromEuler(def.Rotation)) * Matrix4x4.CreateTranslation(def.Position) * parent;
+        CheckVector(world.Translation, LevelBounds.MaxCoordinate, file, def.Place + ".position");
         CheckVector(def.Scale, LevelBounds.MaxScale, file, def.Place + ".scale");
         foreach (var component in def.Components)
         {
@@ -145,7 +149,7 @@ public static class LevelScene
         }
         foreach (var child in def.Children)
         {
-            CheckBounds(child, file, ref count);
+            CheckBounds(child, world, file, ref count);
         }
     }
 

@@ -107,8 +107,7 @@ internal static class LevelTemplates
         {
             level.ClockSeconds = time.GetValue<int>();
         }
-        var pars = objects.OfType<JsonObject>().SelectMany(o => (o["components"] as JsonArray)?.OfType<JsonObject>() ?? Enumerable.Empty<JsonObject>())
-            .FirstOrDefault(c => c["type"]?.GetValueKind() == JsonValueKind.String && (string)c["type"]! == "LevelPars");
+        var pars = objects.OfType<JsonObject>().Select(LevelScene.ParsComponent).FirstOrDefault(c => c is not null);
         if (pars is not null)
         {
             level.Pars = new[] { Seconds(pars["Gold"]), Seconds(pars["Silver"]), Seconds(pars["Bronze"]) };

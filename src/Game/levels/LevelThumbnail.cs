@@ -1,4 +1,6 @@
+using System.Collections.Concurrent;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Busway.Platform.Core;
 using Busway.Platform.Data;
 using Busway.Platform.Rendering;
@@ -19,23 +21,87 @@ public static class LevelThumbnail
     /// <summary>A shape wider than this on the ground is the ground itself: its colour is the background.</summary>
     public const float GroundSize = 500f;
 
+    private static readonly ConditionalWeakTable<Engine, ConcurrentQueue<(string Name, PlayerLevel Level)>> Requests = new();
+
     private static readonly Color Start = new(0xFF, 0xFF, 0xFF);
     private static readonly Color Gate = new(0x2E, 0xC4, 0xB6);
     private static readonly Color Goal = new(0xFF, 0xD1, 0x66);
     private static readonly Color Outline = new(0x14, 0x21, 0x3D);
 
-    /// <summary>The picture name of a level's thumbnail, registered with the engine's pictures on first use.</summary>
-    public static string PictureName(Engine engine, PlayerLevel level)
+    /// <summary>
+    /// The picture name of a level's thumbnail, registered with the engine's pictures on first use:
+    /// the plan view at once, and a window may draw the course in 3D in its place once it has time.
+    /// </summary>
+    public static string PictureName(Engine engine, PlayerLevel level) => Register(engine, level, "LevelMap-", drawn: true);
+
+    /// <summary>The picture name of a level's plan view alone (a small tile, where a view in 3D of a long course shows too little).</summary>
+    public static string PlanName(Engine engine, PlayerLevel level) => Register(engine, level, "LevelPlan-", drawn: false);
+
+    private static string Register(Engine engine, PlayerLevel level, string prefix, bool drawn)
     {
-        var name = "LevelMap-" + level.ContentHash()[..16];
+        var name = prefix + level.ContentHash()[..16];
         var pictures = engine.Rendering.Pictures;
         if (!pictures.Has(name))
         {
             var copy = level.Clone();
             var content = engine.Content;
             pictures.Register(name, () => Paint(copy, content));
+            if (drawn)
+            {
+                Requests.GetOrCreateValue(engine).Enqueue((name, copy));
+            }
         }
         return name;
+    }
+
+    /// <summary>
+    /// The next thumbnail a window may draw in 3D and register under the same name in place of
+    /// the painted one; false when none is waiting.
+    /// </summary>
+    public static bool TryTakeRequest(Engine engine, out string name, out PlayerLevel level)
+    {
+        if (Requests.TryGetValue(engine, out var queue) && queue.TryDequeue(out var request))
+        {
+            (name, level) = request;
+            return true;
+        }
+        (name, level) = ("", null!);
+        return false;
+    }
+
+    /// <summary>The course's extent on the ground (x, z) and its highest top, as the painted thumbnail frames it; null for an empty level.</summary>
+    public static (Vector2 Min, Vector2 Max, float Top)? CourseBounds(PlayerLevel level, ContentLibrary content)
+    {
+        SceneDefinition scene;
+        try
+        {
+            scene = LevelScene.Read(content, level, "level");
+        }
+        catch (LevelFileException)
+        {
+            return null;
+        }
+        var objects = LevelObject.All(scene, Array.Empty<int?>());
+        var points = new List<Vector2>();
+        var top = 0f;
+        foreach (var o in objects.Where(o => o.IsActive && !UnderBuses(o)))
+        {
+            foreach (var c in o.Definition.Components.Where(c => c.Type.Name == "BoxCollider" && !LevelObject.Field(c, "IsTrigger", false)))
+            {
+                var box = SolidBox.Of(o.World, LevelObject.Field(c, "Center", Vector3.Zero), LevelObject.Field(c, "Size", Vector3.One));
+                if (box.Half.X * 2f <= GroundSize && box.Half.Z * 2f <= GroundSize)
+                {
+                    points.AddRange(Footprint(box));
+                    top = MathF.Max(top, box.Height.High);
+                }
+            }
+        }
+        points.AddRange(Markers(objects).Select(m => m.At));
+        if (points.Count == 0)
+        {
+            return null;
+        }
+        return (points.Aggregate(new Vector2(float.MaxValue), Vector2.Min), points.Aggregate(new Vector2(float.MinValue), Vector2.Max), top);
     }
 
     /// <summary>Paints a level; one that does not build paints as an empty field.</summary>

@@ -38,7 +38,10 @@ public sealed class MyLevelsScreen : Component
     /// <summary>The page shown, from 0.</summary>
     public int Page => _page;
 
-    protected override void OnSceneStart()
+    protected override void OnSceneStart() => Refresh();
+
+    /// <summary>Reads the folder again (a file was added) and shows the first page.</summary>
+    public void Refresh()
     {
         _levels = PlayerLevelFolder.List(Engine);
         _page = 0;

@@ -83,6 +83,8 @@ public static class PlayerLevelFolder
         {
             var target = Import(engine, source);
             ToastService.Of(engine)?.ShowShort($"Level added: {Path.GetFileName(target)}");
+            // Dropped while the list is open, it shows at once.
+            engine.FindFirst<MyLevelsScreen>()?.Refresh();
             return true;
         }
         catch (LevelFileException e)

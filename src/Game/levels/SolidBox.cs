@@ -25,6 +25,16 @@ internal readonly record struct SolidBox(Vector3 Center, Vector3 AxisX, Vector3 
         }
     }
 
+    /// <summary>The lowest and highest world x of the box.</summary>
+    public (float Min, float Max) ExtentX
+    {
+        get
+        {
+            var r = (Half.X * MathF.Abs(AxisX.X)) + (Half.Y * MathF.Abs(AxisY.X)) + (Half.Z * MathF.Abs(AxisZ.X));
+            return (Center.X - r, Center.X + r);
+        }
+    }
+
     /// <summary>The point lies over or under the box (within its outline seen from above), with <paramref name="margin"/> to spare.</summary>
     public bool Covers(Vector3 point, float margin = 0f)
     {

@@ -22,7 +22,7 @@ public static class TileThumbnail
         // The tile's own image carries the picture, tinted by the tile's colour, under its number and badges.
         if (tile.GetComponent<UiImage>() is { } image)
         {
-            image.Picture = LevelThumbnail.PictureName(engine, level);
+            image.Picture = LevelThumbnail.PlanName(engine, level);
             image.GradientTo = null;
         }
     }

@@ -20,6 +20,8 @@ internal sealed partial class SceneReader
             }
             var inst = ExpandPrefab(prefabName.GetString()!, place + ".prefab", file);
             inst.Parent = parent;
+            // The instance is where the scene writes it; what its prefab holds keeps the prefab's places.
+            inst.Place = place;
             ReadKeys(inst, e, file, place, refRoot, instance: true);
             return inst;
         }

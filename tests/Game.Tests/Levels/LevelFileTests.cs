@@ -30,6 +30,7 @@ public sealed class LevelFileTests : IDisposable
         { WithObjects("{\"piece\": \"Deck\", \"name\": \"D\", \"from\": [0, 0], \"to\": [0, 100]}"), "$.objects[0]", "needs \"width\"" },
         { WithObjects("{\"piece\": \"Ramp\", \"name\": \"R\", \"at\": [0, 0], \"angle\": 10, \"length\": 10, \"colour\": \"red\"}"), "$.objects[0].colour", "no parameter 'colour'" },
         { WithObjects("{\"name\": \"Far\", \"position\": [0, 0, 90000]}"), "$.objects[0].position", "at most 5000" },
+        { WithObjects("{\"name\": \"A\", \"position\": [4000, 0, 0], \"children\": [{\"name\": \"B\", \"position\": [4000, 0, 0]}]}"), "$.objects[0].children[0].position", "at most 5000" },
         { WithObjects("{\"name\": \"Huge\", \"components\": [{\"type\": \"BoxCollider\", \"Size\": [3000, 1, 1]}]}"), "$.objects[0].components[0].Size", "at most 2000" },
         { WithObjects("{\"name\": \"Far\", \"position\": [0, 0, 1e39]}"), "$.objects[0].position[2]", "in range" },
         { WithObjects("{\"name\": \"S\", \"components\": [{\"type\": \"AudioSource\", \"Clip\": \"/etc/passwd\"}]}"), "$.objects[0].components[0].Clip", "no file paths" },

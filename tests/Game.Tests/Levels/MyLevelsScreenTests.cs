@@ -80,9 +80,12 @@ public sealed class MyLevelsScreenTests : IDisposable
 
         using var world = new ShellWorld(_profile);
         world.Open("MyLevels");
-        var added = PlayerLevelFolder.Import(world.Engine, good);
-        Assert.Equal(Path.Combine(Levels, "Straight-2.level.json"), added);
+        Assert.True(PlayerLevelFolder.ImportDropped(world.Engine, good));
+        var added = Path.Combine(Levels, "Straight-2.level.json");
         Assert.Equal(File.ReadAllBytes(good), File.ReadAllBytes(added));
+        // The open list shows it at once, before the one already there by its file name.
+        world.Run(ShellWorld.Frame);
+        Assert.Equal(new[] { "New stunt level", "Already here" }, new[] { world.Text("Canvas/List/Row0/Title"), world.Text("Canvas/List/Row1/Title") });
 
         var before = Directory.GetFiles(Levels).Order().ToArray();
         Assert.False(PlayerLevelFolder.ImportDropped(world.Engine, bad));
