@@ -264,7 +264,7 @@ public sealed partial class LevelEditor
     private void SelectProblem(EditorSession s, LevelProblem problem)
     {
         s.Selection.Clear();
-        if (problem.ObjectIndex is { } index && s.Items.FirstOrDefault(i => i.TopIndex == index) is { Entry: { } entry })
+        if (ProblemEntry(s, problem) is { } entry)
         {
             s.Selection.Add(entry);
             if (EntryGeometry.FootprintOf(entry) is { } fp)
@@ -273,6 +273,26 @@ public sealed partial class LevelEditor
             }
         }
         Say(problem.Message);
+    }
+
+    // The entry at fault: the one its place names inside a group ("$.objects[7].children[1]"), else the top-level one.
+    private static System.Text.Json.Nodes.JsonObject? ProblemEntry(EditorSession s, LevelProblem problem)
+    {
+        if (problem.ObjectIndex is not { } index)
+        {
+            return null;
+        }
+        var inGroup = s.Items.Where(i => i.TopIndex == index).ToList();
+        if (problem.Place is { } place && System.Text.RegularExpressions.Regex.Match(place, @"^\$\.objects\[\d+\]\.children\[(\d+)\]") is { Success: true } m
+            && int.TryParse(m.Groups[1].Value, CultureInfo.InvariantCulture, out var child))
+        {
+            var named = inGroup.FirstOrDefault(i => !ReferenceEquals(i.Owner, s.Level.Objects) && i.Owner.IndexOf(i.Entry) == child);
+            if (named.Entry is not null)
+            {
+                return named.Entry;
+            }
+        }
+        return inGroup.FirstOrDefault().Entry;
     }
 
     // A new piece goes where the view's centre meets the course.
