@@ -82,6 +82,11 @@ public sealed partial class LevelEditor
             StartDrive(fromCamera: Shift);
         }
         StepParameters(s);
+        var cycle = (Pressed(GameAction.EditSelectNext) ? 1 : 0) - (Pressed(GameAction.EditSelectPrevious) ? 1 : 0);
+        if (cycle != 0)
+        {
+            SelectNext(s, cycle);
+        }
         if (Pressed(GameAction.EditExit))
         {
             if (s.Selection.Count > 0)
@@ -134,6 +139,24 @@ public sealed partial class LevelEditor
         {
             ChangeParameter(parameters[s.ParameterIndex], times * (Shift ? 10 : Free ? 0.1 : 1));
         }
+    }
+
+    // The pieces one after another, in the order the level lists them (what a pad selects with), the camera over each.
+    private void SelectNext(EditorSession s, int step)
+    {
+        var items = s.Items.Where(i => EntryGeometry.IsMovable(i.Entry)).Select(i => i.Entry).ToList();
+        if (items.Count == 0)
+        {
+            return;
+        }
+        var at = s.Selection.Count > 0 ? items.IndexOf(s.Selection[^1]) : -1;
+        var next = at < 0 ? (step > 0 ? 0 : items.Count - 1) : ((at + step) % items.Count + items.Count) % items.Count;
+        s.Select(items[next], additive: false);
+        if (EntryGeometry.FootprintOf(items[next]) is { } fp)
+        {
+            s.Camera.Target = new System.Numerics.Vector3(fp.Center.X, fp.Y, fp.Center.Y);
+        }
+        Say($"Selected {EditorItems.LabelOf(items[next])}.");
     }
 
     private void Undo()

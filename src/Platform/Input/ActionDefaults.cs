@@ -59,6 +59,8 @@ public static class ActionDefaults
         GameAction.EditParamLess => (Key.Minus, Key.KeypadMinus),
         GameAction.EditParamMore => (Key.Equals, Key.KeypadPlus),
         GameAction.EditExit => (Key.Escape, Key.None),
+        GameAction.EditSelectNext => (Key.RightBracket, Key.None),
+        GameAction.EditSelectPrevious => (Key.LeftBracket, Key.None),
         _ => (Key.None, Key.None),
     };
 
@@ -100,6 +102,8 @@ public static class ActionDefaults
         GameAction.EditParamLess => (PadControl.DpadLeft, PadControl.None),
         GameAction.EditParamMore => (PadControl.DpadRight, PadControl.None),
         GameAction.EditExit => (PadControl.Select, PadControl.None),
+        GameAction.EditSelectNext => (PadControl.DpadUp, PadControl.None),
+        GameAction.EditSelectPrevious => (PadControl.West, PadControl.None),
         _ => (PadControl.None, PadControl.None),
     };
 

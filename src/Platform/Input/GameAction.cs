@@ -56,4 +56,6 @@ public enum GameAction
     EditParamLess,
     EditParamMore,
     EditExit,
+    EditSelectNext,
+    EditSelectPrevious,
 }

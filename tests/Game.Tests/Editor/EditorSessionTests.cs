@@ -285,4 +285,31 @@ public sealed class EditorSessionTests
         Assert.NotNull(gate);
         Assert.Equal(20f, gate!.AddedSeconds);
     }
+
+    [Fact]
+    public void A_pad_alone_selects_pieces_one_after_another_and_changes_their_parameters()
+    {
+        using var rig = new EditorRig();
+        var s = rig.Session;
+        void Press(GamepadButton b)
+        {
+            rig.Engine.Input.SetGamepadButton(b, true);
+            rig.Frames(1);
+            rig.Engine.Input.SetGamepadButton(b, false);
+            rig.Frames(1);
+        }
+        Press(GamepadButton.DpadUp);
+        Press(GamepadButton.DpadUp);
+        Press(GamepadButton.DpadUp);
+        Press(GamepadButton.West);
+        // Ground, the start pad, the first deck: one back from the third is the start pad.
+        Assert.Equal("StartPad", EditorItems.LabelOf(Assert.Single(s.Selection)));
+        Assert.Equal(new Vector3(0, 20, 0), s.Camera.Target);
+        Press(GamepadButton.DpadDown);
+        Press(GamepadButton.DpadRight);
+        Press(GamepadButton.DpadRight);
+        // The pad's parameters: name, width, depth, height; the second (its width) went from 24 to 26.
+        Assert.Equal(new[] { 26.0, 30 }, EntryNumbers.List(Named(s, "StartPad"), "size", 2));
+        Assert.Equal(2, s.History.UndoCount);
+    }
 }

@@ -41,7 +41,8 @@ public sealed partial class SettingsScreen
         (GameAction.EditSave, "Save (with Ctrl)"), (GameAction.EditGrid, "Grid step"),
         (GameAction.EditDrive, "Test drive"), (GameAction.EditParamNext, "Next parameter"),
         (GameAction.EditParamLess, "Parameter less"), (GameAction.EditParamMore, "Parameter more"),
-        (GameAction.EditExit, "Leave / back to editor"),
+        (GameAction.EditExit, "Leave / back to editor"), (GameAction.EditSelectNext, "Select the next piece"),
+        (GameAction.EditSelectPrevious, "Select the one before"),
     };
 
     private GameAction? _capturing;
@@ -231,7 +232,7 @@ public sealed partial class SettingsScreen
         var actions = editor ? EditorActions : Actions;
         // The editor's keys are more: their rows stand closer.
         var perColumn = (actions.Length + 1) / 2;
-        var step = editor ? 33f : 46f;
+        var step = editor ? 31f : 46f;
         for (var i = 0; i < actions.Length; i++)
         {
             var (action, label) = actions[i];
@@ -243,12 +244,12 @@ public sealed partial class SettingsScreen
             rect.Anchor = new Vector2(0.5f, 0);
             rect.Pivot = new Vector2(0.5f, 0);
             rect.Position = new Vector2(x, y);
-            rect.Size = new Vector2(600, editor ? 31 : 42);
+            rect.Size = new Vector2(600, editor ? 29 : 42);
             Text(row, "Name", At(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(270, editor ? 30 : 40)), label, editor ? 18 : 20, Color.White, TextAlign.Left, bold: true);
             var a = action;
-            Button(row, "Key", At(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-186, 0), new Vector2(140, editor ? 30 : 40)),
+            Button(row, "Key", At(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-186, 0), new Vector2(140, editor ? 28 : 40)),
                 ButtonPrompts.KeyName(map.GetKey(a)) ?? "-", () => StartCapture(a, pad: false), RowColor, Gold, 20);
-            Button(row, "Pad", At(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-4, 0), new Vector2(170, editor ? 30 : 40)),
+            Button(row, "Pad", At(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-4, 0), new Vector2(170, editor ? 28 : 40)),
                 ButtonPrompts.PadName(map.GetPad(a)) ?? "-", () => StartCapture(a, pad: true), RowColor, Teal, 20);
         }
         Button(page, "ResetButton", At(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(360, 52)), "RESET ALL TO DEFAULTS", ResetBindingsClicked, PanelBorder, Color.White, 20);
