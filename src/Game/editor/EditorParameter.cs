@@ -68,13 +68,14 @@ public sealed class EditorParameter
     /// components or overrides); <paramref name="holder"/> makes that node only when asked to
     /// (to write), so showing a value never changes the entry. <paramref name="fallback"/> is shown while there is none.
     /// </summary>
-    public static EditorParameter Text(string label, Func<JsonObject, bool, JsonObject?> holder, string key, string fallback = "") =>
+    public static EditorParameter Text(string label, Func<JsonObject, bool, JsonObject?> holder, string key, string fallback = "", Func<string, string>? clean = null) =>
         new(label, EditorParameterKind.Text, o => holder(o, false) is { } h ? EditorItems.Text(h, key) ?? fallback : fallback,
             null, (o, t) =>
             {
-                if (holder(o, true) is { } h)
+                var text = clean is null ? t : clean(t);
+                if (text.Length > 0 && holder(o, true) is { } h)
                 {
-                    h[key] = t;
+                    h[key] = text;
                 }
             }, 0);
 

@@ -15,7 +15,7 @@ public static class EditorParameters
         var list = new List<EditorParameter>();
         if (entry.ContainsKey("name"))
         {
-            list.Add(Text("Name", (o, _) => o, "name"));
+            list.Add(Text("Name", (o, _) => o, "name", clean: ObjectName));
         }
         switch (EditorItems.KindOf(entry))
         {
@@ -113,6 +113,10 @@ public static class EditorParameters
         }
         return list;
     }
+
+    /// <summary>A name as objects may carry it: letters, digits, '-' and '_' (a '/' would cut a path that names it); empty keeps the old one.</summary>
+    public static string ObjectName(string typed) =>
+        new(typed.Trim().Select(c => char.IsWhiteSpace(c) ? '_' : c).Where(c => char.IsLetterOrDigit(c) || c is '-' or '_').ToArray());
 
     // A deck's or street's length: the distance from its start to its end, changed by moving the end.
     private static double Length(JsonObject o) =>

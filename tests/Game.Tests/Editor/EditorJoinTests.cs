@@ -101,4 +101,17 @@ public sealed class EditorJoinTests
         Assert.Equal(new[] { gx, gz + 50 }, At(deck, "to", 2));
         Assert.Equal(new[] { gx + 10, gz }, At(pad, "at", 2));
     }
+
+    [Theory]
+    [InlineData("Big Jump", "Big_Jump")]
+    [InlineData("a/b/../c", "abc")]
+    [InlineData("  ramp-2 ", "ramp-2")]
+    [InlineData("///", "")]
+    public void A_typed_name_keeps_to_what_a_path_can_name(string typed, string kept)
+    {
+        Assert.Equal(kept, EditorParameters.ObjectName(typed));
+        var ramp = J("""{"piece": "Ramp", "name": "R", "at": [0, 0], "angle": 12, "length": 16}""");
+        EditorParameters.For(ramp).Single(p => p.Label == "Name").Write(ramp, typed);
+        Assert.Equal(kept.Length > 0 ? kept : "R", EditorItems.Text(ramp, "name"));
+    }
 }
