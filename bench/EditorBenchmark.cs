@@ -138,7 +138,7 @@ public sealed class EditorBenchmark : IBenchmark
         Array.Sort(samples);
         var frame = samples[measured / 2];
         Console.WriteLine($"editor on LevelSimple10, orbiting: frame {frame * 1e3:0.00} ms ({1 / frame:0} a second), slowest {samples[^1] * 1e3:0.00} ms; {window.Scene.Stats.DrawCalls} draw calls");
-        report.Figure("editor frame on LevelSimple10", frame * 1e3, "ms", "at most 16.7 ms (60 a second)", frame <= 1.0 / 60.0);
+        report.Timing("editor frame on LevelSimple10", frame * 1e3, "ms", "at most 16.7 ms (60 a second)", frame <= 1.0 / 60.0);
     }
 
     private static void Step(Engine engine, DesktopWindow? window)
