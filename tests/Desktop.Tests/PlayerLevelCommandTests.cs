@@ -73,6 +73,36 @@ public sealed class PlayerLevelCommandTests : IDisposable
         Assert.Equal("busway: --level: bad.level.json: $.version: made by a newer version of the game (format 9; this one reads up to 1)\n", error);
     }
 
+    [Fact]
+    public void The_example_level_is_won_by_its_script_and_the_same_file_in_a_fresh_profile_keeps_its_record_under_the_same_key()
+    {
+        var root = RepositoryRoot();
+        var level = Path.Combine(root, "docs", "levels", "jump-the-gap.level.json");
+        var script = Path.Combine(root, "scripts", "level-file.script");
+        var keys = new List<string>();
+        foreach (var profile in new[] { "first", "second" })
+        {
+            var dir = Path.Combine(_root, profile);
+            var played = Run("--headless", "--profile", dir, "--level", level, "--script", script);
+            Assert.True(played.Status == 0, played.Error);
+            keys.Add(Path.GetFileNameWithoutExtension(Assert.Single(Directory.GetFiles(Path.Combine(dir, "ghosts")))));
+        }
+        Assert.Equal("MyLevel-" + PlayerLevelFile.Read(level).ContentHash(), keys[0]);
+        Assert.Equal(keys[0], keys[1]);
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
+        {
+            if (File.Exists(Path.Combine(d.FullName, "Busway.slnx")))
+            {
+                return d.FullName;
+            }
+        }
+        throw new DirectoryNotFoundException("the repository root (with Busway.slnx) was not found above the test folder");
+    }
+
     private (int Status, string Error) Run(params string[] args)
     {
         var oldState = Environment.GetEnvironmentVariable("XDG_STATE_HOME");

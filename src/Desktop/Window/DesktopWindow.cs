@@ -1,6 +1,7 @@
 using Busway.Desktop.Drawing;
 using Busway.Desktop.Input;
 using Busway.Platform.Core;
+using Busway.Platform.IO;
 using Raylib_cs;
 
 namespace Busway.Desktop.Window;
@@ -160,7 +161,7 @@ public sealed class DesktopWindow : IDisposable
         if (capture is not null || _pendingShots.Count > 0 || engine.App.HasScreenshotRequest)
         {
             Rlgl.DrawRenderBatchActive();
-            PlayerScreenshots.SaveRequested(engine, ExportFrame);
+            PlayerScreenshots.SaveRequested(engine, EncodeFrame);
             if (capture is not null)
             {
                 Save(capture, engine);
@@ -201,19 +202,44 @@ public sealed class DesktopWindow : IDisposable
                 throw new DesktopException($"screenshot {path}: its folder could not be made ({e.Message})");
             }
         }
-        if (!ExportFrame(path))
+        try
         {
-            throw new DesktopException($"screenshot {path} could not be written");
+            var png = EncodeFrame() ?? throw new IOException("the frame could not be encoded");
+            SafeFile.Replace(path, s => s.Write(png));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new DesktopException($"screenshot {path} could not be written ({e.Message})");
         }
         engine.Log.Write($"Screenshot saved to {path}");
     }
 
-    private static bool ExportFrame(string path)
+    /// <summary>The finished frame as PNG bytes; null when it cannot be encoded.</summary>
+    private static unsafe byte[]? EncodeFrame()
     {
         var image = Raylib.LoadImageFromScreen();
         try
         {
-            return Raylib.ExportImage(image, path);
+            var size = 0;
+            var kind = ".png"u8;
+            byte* data;
+            fixed (byte* k = kind)
+            {
+                // The encoder reads a terminated name; ".png"u8 ends with a NUL in memory.
+                data = Raylib.ExportImageToMemory(image, (sbyte*)k, &size);
+            }
+            if (data is null || size <= 0)
+            {
+                return null;
+            }
+            try
+            {
+                return new ReadOnlySpan<byte>(data, size).ToArray();
+            }
+            finally
+            {
+                Raylib.MemFree(data);
+            }
         }
         finally
         {

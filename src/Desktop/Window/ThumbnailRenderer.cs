@@ -50,8 +50,10 @@ public sealed unsafe class ThumbnailRenderer : IDisposable
                 }
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or LevelFileException or Platform.Data.SceneDataException or InvalidOperationException)
+        catch (Exception e)
         {
+            // A thumbnail is never worth the game: whatever the level's own parts do as it is built
+            // for the picture, the plan view stays and the game goes on.
             engine.Log.Write($"The thumbnail of \"{level.Title}\" is not drawn in 3D ({e.Message}); the plan view stays.");
             return true;
         }

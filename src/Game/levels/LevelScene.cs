@@ -15,7 +15,20 @@ namespace Busway.Game.Levels;
 public static class LevelScene
 {
     /// <summary>The most objects a player's level may have once its pieces and prefabs are expanded.</summary>
-    public const int MaxObjects = 20000;
+    public const int MaxObjects = 50000;
+
+    /// <summary>
+    /// The components a level file may write itself (in its objects and in its overrides of
+    /// prefabs): the shapes, colliders, texts, lights, sounds and level parts the game's own levels
+    /// write. Everything else comes from the game's prefabs and pieces; a file from elsewhere
+    /// cannot bring in a component that acts beyond the level (one that opens pages, writes
+    /// files or changes the profile) or bind a button to one.
+    /// </summary>
+    public static readonly IReadOnlySet<string> AllowedComponents = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "AudioSource", "BoxCollider", "CameraAngleScript", "ChallanPositionScript", "DriveRoute", "LevelPars", "Lighting",
+        "OffRoundAngle", "ShapeRenderer", "StuntFailScript", "StuntFinalPosition", "TrafficCar", "WorldText",
+    };
 
     /// <summary>The objects the level plays with: a copy, with the header's clock and pars written in.</summary>
     public static JsonArray PlayObjects(PlayerLevel level)
@@ -135,8 +148,17 @@ public static class LevelScene
         CheckVector(def.Scale, LevelBounds.MaxScale, file, def.Place + ".scale");
         foreach (var component in def.Components)
         {
+            // Written in the file itself: neither from a prefab (another file) nor laid out by a piece ("<Piece>" in its place).
+            if (component.File == file && !component.Place.Contains('<') && !AllowedComponents.Contains(component.Type.Name))
+            {
+                throw new LevelFileException(file, component.Place, $"a level may not hold a {component.Type.Name} component; it may hold {string.Join(", ", AllowedComponents)}, and the game's pieces and prefabs");
+            }
             foreach (var (member, value) in component.Fields)
             {
+                if (WrittenBinding(value, file) is { } binding)
+                {
+                    throw new LevelFileException(file, binding.Place, "a level file may not bind controls to handlers; the game's pieces and prefabs wire their own");
+                }
                 if (value is ValueDefinition.Literal { Value: Vector3 v })
                 {
                     CheckVector(v, member.Name == "Size" ? LevelBounds.MaxSize : LevelBounds.MaxCoordinate, file, value.Place);
@@ -152,6 +174,15 @@ public static class LevelScene
             CheckBounds(child, world, file, ref count);
         }
     }
+
+    // A binding written in the level file itself (a piece's or a prefab's own are the game's).
+    private static ValueDefinition? WrittenBinding(ValueDefinition value, string file) => value switch
+    {
+        ValueDefinition.BindingValue b when b.File == file && !b.Place.Contains('<') => b,
+        ValueDefinition.Sequence q => q.Items.Select(i => WrittenBinding(i, file)).FirstOrDefault(b => b is not null),
+        ValueDefinition.Record r => r.Fields.Select(f => WrittenBinding(f.Value, file)).FirstOrDefault(b => b is not null),
+        _ => null,
+    };
 
     private static void CheckVector(Vector3 v, float max, string file, string place)
     {

@@ -32,6 +32,9 @@ public sealed partial class LevelRecords : Component
     public static readonly Color Ahead = new(0x3A, 0xD2, 0x5F);
     public static readonly Color Behind = new(0xF0, 0x3E, 0x3E);
 
+    /// <summary>The colour of a time against the ghost, as it reads (<see cref="RecordText.Delta"/>): a difference that rounds to "+0.00" is not ahead.</summary>
+    public static Color DeltaColor(float delta) => MathF.Round(delta * 100f) < 0f ? Ahead : Behind;
+
     private readonly GhostRecorder _recorder = new();
     private readonly List<float> _checkpoints = new();
     private RecordBook? _book;
@@ -86,6 +89,10 @@ public sealed partial class LevelRecords : Component
             return;
         }
         GhostRun = GhostFile.Load(path, Level, Engine.Log);
+        if (GhostRun is { } run)
+        {
+            _book.AgreeWithGhost(Level, run.Time, FindFirst<LevelPars>()?.MedalFor(run.Time) ?? Medal.None);
+        }
         if (GhostRun is not null && _ghostWanted)
         {
             Ghost = BuildGhost(GhostRun);
@@ -118,8 +125,7 @@ public sealed partial class LevelRecords : Component
         {
             var delta = RunTime - ghost.Checkpoints[index];
             text.Text = RecordText.Delta(delta) + AuthorDelta(index);
-            // Coloured as it reads: a difference that rounds to "+0.00" is not ahead.
-            text.Color = MathF.Round(delta * 100f) < 0f ? Ahead : Behind;
+            text.Color = DeltaColor(delta);
             (DeltaPanel ?? text.SceneObject).SetActive(true);
             _deltaLeft = DeltaSeconds;
         }

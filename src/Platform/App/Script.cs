@@ -1,3 +1,5 @@
+using Busway.Platform.IO;
+
 namespace Busway.Platform.App;
 
 /// <summary>
@@ -17,6 +19,7 @@ namespace Busway.Platform.App;
 /// mouse down left / mouse up left   hold and release a mouse button (left or right)
 /// mouse wheel -2                    turn the mouse wheel by notches in the next frame
 /// shot path/to/file.png             save the next drawn frame (windowed runs only)
+/// say "Reached the garage"          write a line to the log (a mark of how far the run got)
 /// expect scene ModeSelection        the active scene
 /// expect pref UserCash 500          a profile value; also "&gt; 5" and "&lt; 5"
 /// expect log "some text"            some engine-log line so far contains the text
@@ -39,17 +42,20 @@ public sealed class Script
 
     public IReadOnlyList<ScriptAction> Actions { get; }
 
+    /// <summary>The largest script file read; a larger one, or one that is not a regular file, is refused.</summary>
+    public const long MaxFileBytes = 4L * 1024 * 1024;
+
     /// <summary>Reads a script file. Throws <see cref="ScriptException"/> at the first line that cannot be read.</summary>
     public static Script Load(string path)
     {
         string text;
         try
         {
-            text = System.IO.File.ReadAllText(path);
+            text = SafeFile.ReadAllText(path, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new ScriptException(path, 0, $"cannot be read: {e.Message}");
+            throw new ScriptException(path, 0, $"cannot be read: {(e is UnusableFileException u ? u.Reason : e.Message)}");
         }
         return Parse(text, path);
     }

@@ -36,6 +36,11 @@ public sealed class LevelFileTests : IDisposable
         { WithObjects("{\"name\": \"S\", \"components\": [{\"type\": \"AudioSource\", \"Clip\": \"/etc/passwd\"}]}"), "$.objects[0].components[0].Clip", "no file paths" },
         { WithObjects("{\"name\": \"S\", \"components\": [{\"type\": \"WorldText\", \"Text\": \"..\\\\..\\\\secret\"}]}"), "$.objects[0].components[0].Text", "no file paths" },
         { WithObjects("{\"prefab\": \"NoSuchThing\"}"), "$.objects[0].prefab", "no prefab named" },
+        // Only what levels are made of: a component that acts beyond the level cannot be written in.
+        { WithObjects("{\"name\": \"Menu\", \"components\": [{\"type\": \"MainMenuScriptNew\"}]}"), "$.objects[0].components[0]", "may not hold a MainMenuScriptNew" },
+        { WithObjects("{\"prefab\": \"Checkpoint\", \"components\": [{\"type\": \"MainMenuScriptNew\"}]}"), "$.objects[0].components[0]", "may not hold a MainMenuScriptNew" },
+        // A pause button rewired to win the level.
+        { WithObjects("{\"prefab\": \"HUD\", \"name\": \"Cheat\", \"overrides\": [{\"path\": \"TopBar/PauseButton\", \"components\": [{\"type\": \"UiButton\", \"OnClick\": [{\"target\": \"HUD\", \"method\": \"ShowGameComplete\"}]}]}]}"), "$.objects[0].overrides[0].components[0].OnClick[0]", "may not bind controls" },
     };
 
     [Theory]
@@ -51,8 +56,8 @@ public sealed class LevelFileTests : IDisposable
     [Fact]
     public void Too_many_objects_once_pieces_are_laid_out_is_refused()
     {
-        // 30 rows of 1000 marks each: every piece in range, the whole past the level's limit.
-        var marks = string.Join(", ", Enumerable.Range(0, 30).Select(i =>
+        // 51 rows of 1000 marks each: every piece in range, the whole past the level's limit of 50,000.
+        var marks = string.Join(", ", Enumerable.Range(0, 51).Select(i =>
             $"{{\"piece\": \"Marks\", \"prefix\": \"M{i}\", \"at\": [{i}, 0, 0], \"step\": [0, 0, 1], \"count\": 1000, \"size\": [0.2, 0.02, 0.5], \"color\": \"#FFFFFF\"}}"));
         var e = Assert.Throws<LevelFileException>(() => PlayerLevelFile.Parse(WithObjects(marks), "many.level.json"));
         Assert.Contains($"more than {LevelScene.MaxObjects} objects", e.Message, StringComparison.Ordinal);

@@ -62,6 +62,8 @@ public class ScenePieceTests
           "scenes/S.scene.json: $.objects[0].from: expected a list of 2 numbers" },
         { """{"objects": [{"piece": "Deck", "name": "D", "from": [0, 0], "to": [0, 50], "widht": 8, "width": 8}]}""",
           "scenes/S.scene.json: $.objects[0].widht: the piece 'Deck' has no parameter 'widht'" },
+        { """{"objects": [{"piece": "BuildingRow", "prefix": "R", "start": 0, "count": 2, "step": 30, "line": 20, "depth": 14, "face": "-x", "seed": 1, "axis": "y"}]}""",
+          "scenes/S.scene.json: $.objects[0].axis: expected \"x\" or \"z\", got \"y\"" },
         { """{"objects": [{"piece": "Pointer", "name": "P", "target": "Nowhere"}]}""",
           "scenes/S.scene.json: $.objects[0]<Pointer>[0].components[0].Partner: no object at 'Nowhere'" },
         // Each of these once grew the memory past 8 GB before anything was checked.
