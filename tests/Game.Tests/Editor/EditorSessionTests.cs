@@ -312,4 +312,20 @@ public sealed class EditorSessionTests
         Assert.Equal(new[] { 26.0, 30 }, EntryNumbers.List(Named(s, "StartPad"), "size", 2));
         Assert.Equal(2, s.History.UndoCount);
     }
+
+    [Fact]
+    public void Everything_the_palette_places_is_what_a_level_file_may_hold_and_builds_as_a_level()
+    {
+        using var rig = new EditorRig();
+        var s = rig.Session;
+        var x = -400f;
+        foreach (var what in EditorPalette.Entries)
+        {
+            s.Place(what, new Vector2(x += 45, 400), 20);
+        }
+        Assert.Null(s.Save());
+        var read = PlayerLevelFile.Read(s.Path, rig.Engine.Content);
+        Assert.Equal(s.Level.Objects.Count, read.Objects.Count);
+        LevelScene.Read(rig.Engine.Content, read, Path.GetFileName(s.Path));
+    }
 }
