@@ -9,6 +9,9 @@ public sealed partial class EditorSession
     private List<JsonObject>? _dragStart;
     private List<JsonObject>? _dragNow;
 
+    /// <summary>What the last drag's piece joined (an end met, a road it stands across), or null.</summary>
+    public JsonObject? LastJoined { get; private set; }
+
     /// <summary>Whether a drag of the selection is under way.</summary>
     public bool IsDragging => _dragStart is not null;
 
@@ -102,10 +105,7 @@ public sealed partial class EditorSession
             EntryGeometry.Move(o, offset.X, offset.Y);
         }
         EditorSnap.Grid(moved, GridStep);
-        if (moved.Count == 1)
-        {
-            EditorSnap.Join(moved[0], Items.Select(i => i.Entry).Where(e => !_dragNow.Contains(e)));
-        }
+        LastJoined = moved.Count == 1 ? EditorSnap.Join(moved[0], Items.Select(i => i.Entry).Where(e => !_dragNow.Contains(e))) : null;
         for (var i = 0; i < moved.Count; i++)
         {
             SwapInPlace(_dragNow[i], moved[i]);

@@ -107,7 +107,7 @@ public sealed partial class LevelEditor
                 s.EndDrag();
                 if (s.History.NextUndo == "move")
                 {
-                    Say($"Moved {s.Selection.Count}.");
+                    Say(s.LastJoined is { } joined ? $"Moved {s.Selection.Count}, joined to {EditorItems.LabelOf(joined)}." : $"Moved {s.Selection.Count}.");
                 }
                 break;
             case Gesture.Box:
