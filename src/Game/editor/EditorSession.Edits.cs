@@ -251,6 +251,34 @@ public sealed partial class EditorSession
         Selection.Clear();
     }
 
+    /// <summary>The place (from 1) of a checkpoint in the route's order, or 0 for an entry that is no checkpoint of it.</summary>
+    public int RouteOrder(JsonObject entry) =>
+        EditorItems.GroupList(Level.Objects, EditorPalette.CheckpointGroup) is { } list && list.IndexOf(entry) is >= 0 and var i ? i + 1 : 0;
+
+    /// <summary>
+    /// Moves the selected checkpoint earlier or later in the route's order (the order the bus
+    /// must pass them), the first one shown at the start: one step.
+    /// </summary>
+    public void MoveInRoute(int by)
+    {
+        if (Selection.Count != 1 || EditorItems.GroupList(Level.Objects, EditorPalette.CheckpointGroup) is not { } list)
+        {
+            return;
+        }
+        var entry = Selection[0];
+        var from = list.IndexOf(entry);
+        var to = Math.Clamp(from + by, 0, list.Count - 1);
+        if (from < 0 || to == from)
+        {
+            return;
+        }
+        History.Do("route order", new IEditOp[] { new EditOp(list, from, entry, null), new EditOp(list, to, null, entry) });
+        FirstCheckpointShows(list);
+        Selection.Clear();
+        // The one moved may have been copied to change whether it shows first: select what is there now.
+        Selection.Add((JsonObject)list[to]!);
+    }
+
     /// <summary>Takes the last change back and selects what it put back.</summary>
     public bool Undo()
     {

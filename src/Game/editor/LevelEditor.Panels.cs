@@ -213,10 +213,17 @@ public sealed partial class LevelEditor
             return HeaderRows(s);
         }
         var first = s.Selection[0];
-        return EditorParameters.For(first)
+        var rows = EditorParameters.For(first)
             .Select(p => new PanelRow(p.Label, p.Kind, () => p.Show(s.Selection.Count > 0 ? s.Selection[0] : first),
                 times => s.StepParameter(p, times), text => s.WriteParameter(p, text)))
             .ToList();
+        if (s.Selection.Count == 1 && s.RouteOrder(first) > 0)
+        {
+            // A checkpoint's place in the route: the order the bus must pass them.
+            rows.Add(new PanelRow("Route order", EditorParameterKind.Number, () => s.RouteOrder(s.Selection[0]).ToString(CultureInfo.InvariantCulture),
+                times => s.MoveInRoute(Math.Sign(times)), _ => { }));
+        }
+        return rows;
     }
 
     private static List<PanelRow> HeaderRows(EditorSession s)

@@ -27,6 +27,21 @@ public sealed class EditorChecksAndDriveTests
         rig.Click(problem.Message);
         Assert.Equal("Checkpoint2", EditorItems.LabelOf(Assert.Single(s.Selection)));
         Assert.Equal(new Vector3(0, 20, 50), s.Camera.Target);
+
+        // Put right in the panel: the checkpoint moves up the route's order and is the one shown first.
+        var order = rig.Editor.CurrentParameters().Single(r => r.Label == "Route order");
+        Assert.Equal("2", order.Show());
+        order.Step(-1);
+        Assert.Equal("1", order.Show());
+        var group = EditorItems.GroupList(s.Level.Objects, EditorPalette.CheckpointGroup)!;
+        Assert.Equal(new[] { "Checkpoint2", "Checkpoint1" }, group.Select(c => EditorItems.LabelOf(c!.AsObject())));
+        Assert.Equal(new[] { true, false }, group.Select(c => c!["active"]!.GetValue<bool>()));
+        rig.Click("Check");
+        Assert.Empty(rig.Editor.Problems!);
+        // One step undoes the move and the switch of which one shows first.
+        s.Undo();
+        Assert.Equal(new[] { "Checkpoint1", "Checkpoint2" }, group.Select(c => EditorItems.LabelOf(c!.AsObject())));
+        Assert.Equal(new[] { true, false }, group.Select(c => c!["active"]!.GetValue<bool>()));
     }
 
     [Fact]
