@@ -26,6 +26,7 @@ public sealed class CommandLine
                               or without a window; its time follows the frames' time
           --size WxH          window size in pixels (default 1280x720)
           --level FILE        play a level file (a player's NAME.level.json) straight away
+          --edit FILE         open a level file in the level editor (a new level saved there if there is none)
           --check-level FILE  print the checks of a level file and end: 0 when it passes, 1 when not
           --version           print the version and end
           --help              show this text
@@ -51,6 +52,9 @@ public sealed class CommandLine
 
     /// <summary>A level file to play at once (--level).</summary>
     public string? LevelPath { get; private set; }
+
+    /// <summary>A level file to open in the editor (--edit); it need not exist yet.</summary>
+    public string? EditPath { get; private set; }
 
     /// <summary>A level file to check and end (--check-level).</summary>
     public string? CheckLevelPath { get; private set; }
@@ -185,12 +189,19 @@ public sealed class CommandLine
                 case "--level":
                     c.LevelPath = FullPath(a, Value());
                     break;
+                case "--edit":
+                    c.EditPath = FullPath(a, Value());
+                    break;
                 case "--check-level":
                     c.CheckLevelPath = FullPath(a, Value());
                     break;
                 default:
                     throw new CommandLineException($"unknown option '{a}' (argument {i + 1}); see --help");
             }
+        }
+        if (c.EditPath is not null && (c.Scene is not null || c.LevelPath is not null))
+        {
+            throw new CommandLineException("--edit names where to start, as --scene and --level do; give one of them");
         }
         if (c.LevelPath is not null && c.Scene is not null)
         {

@@ -232,6 +232,10 @@ public sealed class DesktopHost
         {
             return StartLevel(engine, levelPath, out error);
         }
+        if (_options.EditPath is { } editPath)
+        {
+            return StartEditor(engine, editPath, out error);
+        }
         var name = _options.Scene;
         try
         {
@@ -287,6 +291,23 @@ public sealed class DesktopHost
         catch (SceneDataException e)
         {
             error = $"--level: {e.Message}";
+            return false;
+        }
+    }
+
+    // --edit FILE: the editor opens on the file, or on a new stunt level saved there; a file that does not read is refused.
+    private static bool StartEditor(Engine engine, string path, out string error)
+    {
+        error = "";
+        try
+        {
+            Game.Editor.EditorSession.OpenFile(engine, path);
+            engine.Scenes.LoadNow(Game.Editor.LevelEditor.SceneName);
+            return true;
+        }
+        catch (Game.Levels.LevelFileException e)
+        {
+            error = $"--edit: {e.Message}";
             return false;
         }
     }

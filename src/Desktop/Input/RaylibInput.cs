@@ -38,6 +38,8 @@ public static class RaylibInput
     {
         var input = engine.Input;
         input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+        input.SetSecondaryButton(Raylib.IsMouseButtonDown(MouseButton.Right));
+        input.SetWheel(Raylib.GetMouseWheelMove());
         for (var k = 1; k < Keys.Length; k++)
         {
             input.SetKey((Key)k, Keys[k] != KeyboardKey.Null && Raylib.IsKeyDown(Keys[k]));

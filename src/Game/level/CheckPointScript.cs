@@ -8,12 +8,15 @@ namespace Busway.Game.Level;
 /// <summary>
 /// One checkpoint of the route. The checkpoints are the groups under "checkpoints", in route
 /// order, only the next one shown. Passing one shows the one after, gives a time trial 15 more
-/// seconds and makes it the furthest point a rewind goes back to.
+/// seconds (or its own <see cref="AddedSeconds"/>) and makes it the furthest point a rewind goes back to.
 /// </summary>
 public sealed class CheckPointScript : Component, ILevelRestartable
 {
     /// <summary>The index under "checkpoints" of the group to show next; always 0 between checkpoints.</summary>
     public static int checkpointcount;
+
+    /// <summary>The seconds passing this checkpoint gives a time trial (a level file may set its own).</summary>
+    public float AddedSeconds = 15f;
 
     private SceneObject? checkpointParent;
 
@@ -30,7 +33,7 @@ public sealed class CheckPointScript : Component, ILevelRestartable
         {
             return;
         }
-        TimeTrialScript.currenttime += 15f;
+        TimeTrialScript.currenttime += AddedSeconds;
         Sound.GameSounds.Jingle(Engine, "chime", 0.5f);
         checkpointcount += 1;
         enableNextCheckPoint();

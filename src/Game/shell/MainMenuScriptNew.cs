@@ -98,6 +98,13 @@ public class MainMenuScriptNew : Component
         Scenes.LoadNow("Settings");
     }
 
+    /// <summary>Opens the level editor (it asks which level to start from).</summary>
+    public void EditorButtonClicked()
+    {
+        ButtonClick.Play(Engine);
+        Scenes.Load(Editor.LevelEditor.SceneName);
+    }
+
     public void MoreAppsButtonClicked()
     {
         ButtonClick.Play(Engine);

@@ -15,6 +15,9 @@ namespace Busway.Platform.App;
 ///                                   action's name, such as Accelerate, for its first bound key)
 /// pad down South / pad up South     hold and release a gamepad button (names of <see cref="Input.GamepadButton"/>)
 /// pad axis LeftX -0.5               move a stick or trigger and leave it there (-1 .. 1; triggers 0 .. 1)
+/// mouse move 640 360               put the mouse pointer at that window point, in pixels (it stays there)
+/// mouse down left / mouse up left   hold and release a mouse button (left or right)
+/// mouse wheel -2                    turn the mouse wheel by notches in the next frame
 /// shot path/to/file.png             save the next drawn frame (windowed runs only)
 /// say "Reached the garage"          write a line to the log (a mark of how far the run got)
 /// expect scene ModeSelection        the active scene

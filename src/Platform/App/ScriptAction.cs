@@ -29,6 +29,9 @@ public sealed record ScriptAction(ScriptActionKind Kind, int Line, string Text)
     /// <summary>The button of a pad down or up line.</summary>
     public GamepadButton Button { get; init; }
 
+    /// <summary>The point of a mouse move line, in window pixels.</summary>
+    public System.Numerics.Vector2 Point { get; init; }
+
     /// <summary>The axis of a pad axis line (its value is <see cref="Number"/>).</summary>
     public GamepadAxis Axis { get; init; }
 }

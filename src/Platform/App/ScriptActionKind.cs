@@ -27,6 +27,14 @@ public enum ScriptActionKind
     PadUp,
     /// <summary>Sets a gamepad axis to a value and holds it there.</summary>
     PadAxis,
+    /// <summary>Moves the mouse pointer to a point of the window, in pixels (it stays there).</summary>
+    MouseMove,
+    /// <summary>Holds a mouse button down (left or right).</summary>
+    MouseDown,
+    /// <summary>Lets a mouse button go.</summary>
+    MouseUp,
+    /// <summary>Turns the mouse wheel by a number of notches in the next frame.</summary>
+    MouseWheel,
     /// <summary>Saves the next drawn frame as a PNG (windowed runs only).</summary>
     Shot,
     /// <summary>Writes a line of its own to the log (a mark of how far the run got, for whoever watches it).</summary>

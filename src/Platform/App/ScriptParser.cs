@@ -7,7 +7,7 @@ namespace Busway.Platform.App;
 /// <summary>Reads the lines of a script into checked actions; see <see cref="Script"/> for the language.</summary>
 internal static class ScriptParser
 {
-    private const string Known = "wait, frames, press, hold, release, key down|up, pad down|up|axis, shot, say, expect scene|pref|log|active|timescale|text, print pose";
+    private const string Known = "wait, frames, press, hold, release, key down|up, pad down|up|axis, mouse move|down|up|wheel, shot, say, expect scene|pref|log|active|timescale|text, print pose";
 
     public static List<ScriptAction> Parse(string text, string file)
     {
@@ -99,6 +99,8 @@ internal static class ScriptParser
                     throw Error($"unknown gamepad button '{w[2]}' (buttons are {InputNames.ListOf<GamepadButton>()})");
                 }
                 return new ScriptAction(w[1] == "down" ? ScriptActionKind.PadDown : ScriptActionKind.PadUp, line, text) { Button = button, Subject = w[2] };
+            case "mouse":
+                return ParseMouse(w, text, file, line);
             case "shot":
             {
                 // Checked here, so that a bad name stops the run before it plays, not at the picture.
@@ -156,6 +158,39 @@ internal static class ScriptParser
                 return k;
             }
             throw Error($"unknown key '{name}' (keys are named A..Z, Alpha0..Alpha9, Up, Down, Left, Right, Space, Return, Escape, Backspace, F1..F12, Minus, Comma, Keypad0..Keypad9, ...; an action's name, such as Accelerate, stands for its first bound key)");
+        }
+    }
+
+    private static ScriptAction ParseMouse(List<string> w, string text, string file, int line)
+    {
+        ScriptException Error(string reason) => new(file, line, reason);
+        const string Form = "expected mouse move X Y, mouse down left|right, mouse up left|right or mouse wheel N";
+        double Coordinate(string word)
+        {
+            if (!double.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !double.IsFinite(v) || Math.Abs(v) > 100000)
+            {
+                throw Error($"'{word}' is not a position in pixels");
+            }
+            return v;
+        }
+        switch (w.Count > 1 ? w[1] : "")
+        {
+            case "move" when w.Count == 4:
+                return new ScriptAction(ScriptActionKind.MouseMove, line, text) { Point = new System.Numerics.Vector2((float)Coordinate(w[2]), (float)Coordinate(w[3])) };
+            case "down" or "up" when w.Count == 3:
+                if (w[2] is not ("left" or "right"))
+                {
+                    throw Error($"unknown mouse button '{w[2]}' (buttons are left and right)");
+                }
+                return new ScriptAction(w[1] == "down" ? ScriptActionKind.MouseDown : ScriptActionKind.MouseUp, line, text) { Subject = w[2] };
+            case "wheel" when w.Count == 3:
+                if (!double.TryParse(w[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var notches) || !double.IsFinite(notches) || Math.Abs(notches) > 100)
+                {
+                    throw Error($"'{w[2]}' is not a number of wheel notches from -100 to 100");
+                }
+                return new ScriptAction(ScriptActionKind.MouseWheel, line, text) { Number = notches };
+            default:
+                throw Error(Form);
         }
     }
 

@@ -23,6 +23,11 @@ public sealed class ScriptRunner
     private double _waitSeconds;
     private long _waitFrames;
     private ScriptAction? _guiClick;
+    // The mouse as the script left it: it stays where a line put it, as a held key does.
+    private System.Numerics.Vector2? _mousePoint;
+    private bool _mouseLeft;
+    private bool _mouseRight;
+    private float _wheel;
 
     /// <param name="engine">The engine the script drives.</param>
     /// <param name="script">The lines to play.</param>
@@ -74,6 +79,16 @@ public sealed class ScriptRunner
         foreach (var (axis, value) in _heldAxes)
         {
             _engine.Input.SetGamepadAxis(axis, value);
+        }
+        if (_mousePoint is { } point)
+        {
+            _engine.Input.SetPointer(point, _mouseLeft);
+            _engine.Input.SetSecondaryButton(_mouseRight);
+        }
+        if (_wheel != 0f)
+        {
+            _engine.Input.SetWheel(_wheel);
+            _wheel = 0f;
         }
         AwaitBackgroundReads();
     }
@@ -256,6 +271,23 @@ public sealed class ScriptRunner
                     _heldAxes[a.Axis] = (float)a.Number;
                 }
                 _engine.Input.SetGamepadAxis(a.Axis, (float)a.Number);
+                return null;
+            case ScriptActionKind.MouseMove:
+                _mousePoint = a.Point;
+                return null;
+            case ScriptActionKind.MouseDown or ScriptActionKind.MouseUp:
+                _mousePoint ??= _engine.Input.PointerPosition;
+                if (a.Subject == "left")
+                {
+                    _mouseLeft = a.Kind == ScriptActionKind.MouseDown;
+                }
+                else
+                {
+                    _mouseRight = a.Kind == ScriptActionKind.MouseDown;
+                }
+                return null;
+            case ScriptActionKind.MouseWheel:
+                _wheel += (float)a.Number;
                 return null;
             case ScriptActionKind.Shot:
                 _screenshot?.Invoke(Path.GetFullPath(a.Subject));

@@ -14,11 +14,25 @@ internal sealed class SceneBuilder
     private readonly List<(Action Apply, string File, string Place)> _late = new();
     private readonly List<ObjectDefinition> _sceneRoots;
     private readonly Engine _engine;
+    // A preview build keeps only these components, and sets none of their references.
+    private readonly Func<Type, bool>? _keep;
 
-    private SceneBuilder(List<ObjectDefinition> sceneRoots, Engine engine)
+    private SceneBuilder(List<ObjectDefinition> sceneRoots, Engine engine, Func<Type, bool>? keep = null)
     {
         _sceneRoots = sceneRoots;
         _engine = engine;
+        _keep = keep;
+    }
+
+    /// <summary>
+    /// Builds an object tree for a preview (a level editor's view of one entry): only the
+    /// components <paramref name="keep"/> accepts are made, and fields that refer to other objects
+    /// are left unset. The result is not attached to any scene.
+    /// </summary>
+    public static SceneObject BuildPreview(ObjectDefinition def, Engine engine, Func<Type, bool> keep)
+    {
+        var b = new SceneBuilder(new List<ObjectDefinition>(), engine, keep);
+        return b.Create(def);
     }
 
     /// <summary>Builds every top-level object of a scene definition into a scene that is not running yet.</summary>
@@ -64,6 +78,10 @@ internal sealed class SceneBuilder
         _built[def] = obj;
         foreach (var cd in def.Components)
         {
+            if (_keep is not null && !_keep(cd.Type))
+            {
+                continue;
+            }
             Component comp;
             try
             {
@@ -76,7 +94,10 @@ internal sealed class SceneBuilder
             obj.AddComponent(comp);
             foreach (var (member, value) in cd.Fields)
             {
-                Assign(comp, member, value);
+                if (_keep is null || !NeedsLate(value))
+                {
+                    Assign(comp, member, value);
+                }
             }
         }
         foreach (var child in def.Children)

@@ -73,6 +73,23 @@ internal sealed partial class SceneReader
         return def;
     }
 
+    /// <summary>
+    /// Reads one entry of a list of objects (a piece expanded) for a preview: the entries are
+    /// checked as in a scene, but references are left unresolved, since the rest of the scene is
+    /// not there. Only a preview build (which keeps no referring component) may build them.
+    /// </summary>
+    public List<ObjectDefinition> ReadPreviewEntry(string file, string text)
+    {
+        using var doc = Parse(file, "[" + text + "]");
+        var defs = new List<ObjectDefinition>();
+        foreach (var (o, at) in Entries(doc.RootElement, file, "$"))
+        {
+            defs.Add(ReadObject(o, file, at, null, null));
+        }
+        _references.Clear();
+        return defs;
+    }
+
     private static JsonDocument Parse(string file, string text)
     {
         try

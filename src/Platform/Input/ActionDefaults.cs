@@ -32,6 +32,35 @@ public static class ActionDefaults
         GameAction.MenuRight => (Key.Right, Key.D),
         GameAction.Confirm => (Key.Return, Key.Space),
         GameAction.Back => (Key.Escape, Key.Backspace),
+        GameAction.EditPanForward => (Key.W, Key.None),
+        GameAction.EditPanBack => (Key.S, Key.None),
+        GameAction.EditPanLeft => (Key.A, Key.None),
+        GameAction.EditPanRight => (Key.D, Key.None),
+        GameAction.EditNudgeForward => (Key.Up, Key.None),
+        GameAction.EditNudgeBack => (Key.Down, Key.None),
+        GameAction.EditNudgeLeft => (Key.Left, Key.None),
+        GameAction.EditNudgeRight => (Key.Right, Key.None),
+        GameAction.EditOrbitLeft => (Key.Q, Key.None),
+        GameAction.EditOrbitRight => (Key.E, Key.None),
+        GameAction.EditZoomIn => (Key.PageUp, Key.None),
+        GameAction.EditZoomOut => (Key.PageDown, Key.None),
+        GameAction.EditCommand => (Key.LeftControl, Key.RightControl),
+        GameAction.EditShift => (Key.LeftShift, Key.RightShift),
+        GameAction.EditFree => (Key.LeftAlt, Key.RightAlt),
+        GameAction.EditRotate => (Key.R, Key.None),
+        GameAction.EditDuplicate => (Key.D, Key.None),
+        GameAction.EditDelete => (Key.Delete, Key.X),
+        GameAction.EditUndo => (Key.Z, Key.None),
+        GameAction.EditRedo => (Key.Y, Key.None),
+        GameAction.EditSave => (Key.S, Key.None),
+        GameAction.EditGrid => (Key.G, Key.None),
+        GameAction.EditDrive => (Key.F5, Key.None),
+        GameAction.EditParamNext => (Key.Tab, Key.None),
+        GameAction.EditParamLess => (Key.Minus, Key.KeypadMinus),
+        GameAction.EditParamMore => (Key.Equals, Key.KeypadPlus),
+        GameAction.EditExit => (Key.Escape, Key.None),
+        GameAction.EditSelectNext => (Key.RightBracket, Key.None),
+        GameAction.EditSelectPrevious => (Key.LeftBracket, Key.None),
         _ => (Key.None, Key.None),
     };
 
@@ -58,6 +87,23 @@ public static class ActionDefaults
         GameAction.MenuRight => (PadControl.DpadRight, PadControl.LeftStickRight),
         GameAction.Confirm => (PadControl.South, PadControl.None),
         GameAction.Back => (PadControl.East, PadControl.None),
+        GameAction.EditPanForward => (PadControl.LeftStickUp, PadControl.None),
+        GameAction.EditPanBack => (PadControl.LeftStickDown, PadControl.None),
+        GameAction.EditPanLeft => (PadControl.LeftStickLeft, PadControl.None),
+        GameAction.EditPanRight => (PadControl.LeftStickRight, PadControl.None),
+        GameAction.EditOrbitLeft => (PadControl.RightStickLeft, PadControl.None),
+        GameAction.EditOrbitRight => (PadControl.RightStickRight, PadControl.None),
+        GameAction.EditZoomIn => (PadControl.RightTrigger, PadControl.None),
+        GameAction.EditZoomOut => (PadControl.LeftTrigger, PadControl.None),
+        GameAction.EditRotate => (PadControl.RightShoulder, PadControl.None),
+        GameAction.EditDelete => (PadControl.North, PadControl.None),
+        GameAction.EditDrive => (PadControl.Start, PadControl.None),
+        GameAction.EditParamNext => (PadControl.DpadDown, PadControl.None),
+        GameAction.EditParamLess => (PadControl.DpadLeft, PadControl.None),
+        GameAction.EditParamMore => (PadControl.DpadRight, PadControl.None),
+        GameAction.EditExit => (PadControl.Select, PadControl.None),
+        GameAction.EditSelectNext => (PadControl.DpadUp, PadControl.None),
+        GameAction.EditSelectPrevious => (PadControl.West, PadControl.None),
         _ => (PadControl.None, PadControl.None),
     };
 
@@ -83,5 +129,18 @@ public static class ActionDefaults
     /// Menu actions share keys with the driving ones on purpose (the arrows steer and move the
     /// focus); two actions conflict only when they are of the same kind.
     /// </summary>
-    public static bool IsMenu(GameAction action) => action >= GameAction.MenuUp;
+    public static bool IsMenu(GameAction action) => action is >= GameAction.MenuUp and <= GameAction.Back;
+
+    /// <summary>The level editor's actions: a kind of their own, so they share keys with driving and the menus.</summary>
+    public static bool IsEditing(GameAction action) => action >= GameAction.EditPanForward;
+
+    /// <summary>
+    /// The editor's actions pressed with <see cref="GameAction.EditCommand"/> held (Ctrl+S saves,
+    /// Ctrl+D duplicates): a kind of their own, so their keys may also pan the camera.
+    /// </summary>
+    public static bool IsEditorCommand(GameAction action) => action is
+        GameAction.EditDuplicate or GameAction.EditUndo or GameAction.EditRedo or GameAction.EditSave;
+
+    /// <summary>Two actions conflict over a key only when they are of one kind: 0 play, 1 menu, 2 editor, 3 editor with the command key.</summary>
+    public static int KindOf(GameAction action) => IsEditorCommand(action) ? 3 : IsEditing(action) ? 2 : IsMenu(action) ? 1 : 0;
 }

@@ -38,7 +38,7 @@ public sealed partial class ActionMap
     }
 
     /// <summary>
-    /// Another action of the same kind (play or menu, see <see cref="ActionDefaults.IsMenu"/>)
+    /// Another action of the same kind (play, menu or editor, see <see cref="ActionDefaults.KindOf"/>)
     /// that has this key in any slot, or null. Unbound (<see cref="Key.None"/>) never conflicts.
     /// </summary>
     public GameAction? FindKeyConflict(GameAction action, Key key) => FindConflict(_keys, action, key, Key.None);
@@ -86,8 +86,9 @@ public sealed partial class ActionMap
 
     /// <summary>
     /// True in the frame a component's own key (a field in scene data) went down, when that key
-    /// is bound to no action or to <paramref name="action"/>: so a scene's key never doubles one
-    /// the player gave to another action. Reads false while <paramref name="action"/> rests
+    /// is bound to no action or to <paramref name="action"/> (the level editor's actions count
+    /// only for an editor action): so a scene's key never doubles one the player gave to another
+    /// action. Reads false while <paramref name="action"/> rests
     /// (a driving action while the game is frozen).
     /// </summary>
     public bool OwnKeyWentDown(Key key, GameAction action)
@@ -98,7 +99,8 @@ public sealed partial class ActionMap
         }
         for (var other = (GameAction)0; (int)other < ActionCount; other++)
         {
-            if (other != action && HasKey(other, key))
+            // The editor's keys act only in the editor, and the game's not there: R turns a piece there and resets the bus here.
+            if (other != action && ActionDefaults.IsEditing(other) == ActionDefaults.IsEditing(action) && HasKey(other, key))
             {
                 return false;
             }
@@ -115,7 +117,7 @@ public sealed partial class ActionMap
         }
         for (var other = (GameAction)0; (int)other < ActionCount; other++)
         {
-            if (other != action && ActionDefaults.IsMenu(other) == ActionDefaults.IsMenu(action) && InSlots(table, other, binding))
+            if (other != action && ActionDefaults.KindOf(other) == ActionDefaults.KindOf(action) && InSlots(table, other, binding))
             {
                 return other;
             }

@@ -16,6 +16,8 @@ public sealed class InputState
     private bool _pointer;
     private bool _prevPointer;
     private Vector2 _prevPointerPos;
+    private bool _secondary;
+    private bool _prevSecondary;
 
     // --- written by the backend or a script ---
 
@@ -30,6 +32,12 @@ public sealed class InputState
         PointerPosition = position;
         _pointer = down;
     }
+
+    /// <summary>Sets the secondary (right) mouse button; the primary one is the pointer of <see cref="SetPointer"/>.</summary>
+    public void SetSecondaryButton(bool down) => _secondary = down;
+
+    /// <summary>Sets the wheel's turn in this frame, in notches (positive away from the player); the backend sets it every frame.</summary>
+    public void SetWheel(float notches) => Wheel = float.IsFinite(notches) ? Math.Clamp(notches, -100f, 100f) : 0f;
 
     /// <summary>The device tilt's x component in units of gravity (-1 .. 1); the desktop derives it from the keyboard or gamepad.</summary>
     public float AccelerationX { get; set; }
@@ -50,6 +58,13 @@ public sealed class InputState
     public bool PointerHeld => _pointer;
     public bool PointerWentDown => _pointer && !_prevPointer;
     public bool PointerWentUp => !_pointer && _prevPointer;
+
+    public bool SecondaryHeld => _secondary;
+    public bool SecondaryWentDown => _secondary && !_prevSecondary;
+    public bool SecondaryWentUp => !_secondary && _prevSecondary;
+
+    /// <summary>The wheel's turn in this frame, in notches (positive away from the player).</summary>
+    public float Wheel { get; private set; }
 
     /// <summary>Pointer movement since the last frame, in pixels.</summary>
     public Vector2 PointerDelta { get; private set; }
@@ -95,6 +110,8 @@ public sealed class InputState
     {
         Array.Copy(_keys, _prevKeys, _keys.Length);
         _prevPointer = _pointer;
+        _prevSecondary = _secondary;
+        Wheel = 0f;
         _prevPointerPos = PointerPosition;
     }
 }

@@ -19,6 +19,7 @@ public sealed class PlacedComponentsTests : IDisposable
     private static readonly Type[] PlacedByTheGameLater =
     {
         typeof(Busway.Game.Records.GhostCar), // the ghost of the best run, built once a best run has been saved
+        typeof(Busway.Game.Editor.EditorDriveReturn), // the way back from a test drive, put into the drive's scene by the editor
     };
 
     private static HashSet<Type> PlacedTypes()

@@ -7,6 +7,8 @@ namespace Busway.Platform.Tests.Scripting;
 public sealed class ScriptProbe : Component
 {
     public int UpFrames;
+    public int RightFrames;
+    public float WheelTotal;
 
     public void Pay(int amount)
     {
@@ -34,5 +36,10 @@ public sealed class ScriptProbe : Component
         {
             UpFrames++;
         }
+        if (Input.SecondaryHeld)
+        {
+            RightFrames++;
+        }
+        WheelTotal += Input.Wheel;
     }
 }

@@ -48,6 +48,37 @@ public class ScriptRunnerTests
         new ScriptRunner(engine, Script.Parse(text, "t.script")).RunHeadless(1f / 60f, maxFrames);
 
     [Fact]
+    public void Mouse_lines_click_where_they_point_hold_the_right_button_and_turn_the_wheel_once()
+    {
+        using var engine = ShopEngine();
+        var failure = Run(engine, """
+            mouse move 300 300
+            mouse down left
+            frames 1
+            mouse up left
+            frames 1
+            expect pref UserCash 0
+            mouse move 50 30
+            mouse down left
+            frames 1
+            mouse up left
+            frames 1
+            expect pref UserCash 1
+            mouse down right
+            frames 3
+            mouse up right
+            mouse wheel -2
+            frames 3
+            """);
+        Assert.Null(failure);
+        var probe = engine.FindFirst<ScriptProbe>()!;
+        // Held for the three frames of its wait, and the wheel's two notches count in one frame only.
+        Assert.Equal(3, probe.RightFrames);
+        Assert.Equal(-2f, probe.WheelTotal);
+        Assert.Equal(new System.Numerics.Vector2(50, 30), engine.Input.PointerPosition);
+    }
+
+    [Fact]
     public void Presses_by_path_and_by_handler_then_checks_the_profile_the_log_and_objects()
     {
         using var engine = ShopEngine();

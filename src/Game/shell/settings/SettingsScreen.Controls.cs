@@ -26,6 +26,25 @@ public sealed partial class SettingsScreen
         (GameAction.Confirm, "Confirm"), (GameAction.Back, "Back"),
     };
 
+    private static readonly (GameAction Action, string Label)[] EditorActions =
+    {
+        (GameAction.EditPanForward, "Pan forward"), (GameAction.EditPanBack, "Pan back"),
+        (GameAction.EditPanLeft, "Pan left"), (GameAction.EditPanRight, "Pan right"),
+        (GameAction.EditNudgeForward, "Move piece forward"), (GameAction.EditNudgeBack, "Move piece back"),
+        (GameAction.EditNudgeLeft, "Move piece left"), (GameAction.EditNudgeRight, "Move piece right"),
+        (GameAction.EditOrbitLeft, "Orbit left"), (GameAction.EditOrbitRight, "Orbit right"),
+        (GameAction.EditZoomIn, "Zoom in"), (GameAction.EditZoomOut, "Zoom out"),
+        (GameAction.EditCommand, "Command (Ctrl)"), (GameAction.EditShift, "Add / reverse (Shift)"),
+        (GameAction.EditFree, "Fine (Alt)"), (GameAction.EditRotate, "Turn piece"),
+        (GameAction.EditDuplicate, "Duplicate (with Ctrl)"), (GameAction.EditDelete, "Delete piece"),
+        (GameAction.EditUndo, "Undo (with Ctrl)"), (GameAction.EditRedo, "Redo (with Ctrl)"),
+        (GameAction.EditSave, "Save (with Ctrl)"), (GameAction.EditGrid, "Grid step"),
+        (GameAction.EditDrive, "Test drive"), (GameAction.EditParamNext, "Next parameter"),
+        (GameAction.EditParamLess, "Parameter less"), (GameAction.EditParamMore, "Parameter more"),
+        (GameAction.EditExit, "Leave / back to editor"), (GameAction.EditSelectNext, "Select the next piece"),
+        (GameAction.EditSelectPrevious, "Select the one before"),
+    };
+
     private GameAction? _capturing;
     private bool _capturingPad;
     private float _captureLeft;
@@ -155,7 +174,7 @@ public sealed partial class SettingsScreen
     {
         ButtonClick.Play(Engine);
         Engine.Actions.ResetToDefaults();
-        ShowPage(3);
+        ShowPage(Page);
     }
 
     private void CloseConflict()
@@ -197,7 +216,7 @@ public sealed partial class SettingsScreen
 
     private void RefreshControls(GameAction action, bool pad)
     {
-        ShowPage(3);
+        ShowPage(ActionDefaults.IsEditing(action) ? EditorPage : ControlsPage);
         if (SlotButton(action, pad) is { } b)
         {
             Engine.Focus.Request(b);
@@ -207,26 +226,30 @@ public sealed partial class SettingsScreen
     private SceneObject? SlotButton(GameAction action, bool pad) =>
         _page?.FindChild("Row" + action)?.FindChild(pad ? "Pad" : "Key");
 
-    private void BuildControls(SceneObject page)
+    private void BuildControls(SceneObject page, bool editor)
     {
         var map = Engine.Actions;
-        for (var i = 0; i < Actions.Length; i++)
+        var actions = editor ? EditorActions : Actions;
+        // The editor's keys are more: their rows stand closer.
+        var perColumn = (actions.Length + 1) / 2;
+        var step = editor ? 31f : 46f;
+        for (var i = 0; i < actions.Length; i++)
         {
-            var (action, label) = Actions[i];
-            var column = i / 10;
+            var (action, label) = actions[i];
+            var column = i / perColumn;
             var x = column == 0 ? -310f : 310f;
-            var y = 176f + (i % 10) * 46f;
+            var y = 176f + (i % perColumn) * step;
             var row = Group(page, "Row" + action);
             var rect = row.GetComponent<UiRect>()!;
             rect.Anchor = new Vector2(0.5f, 0);
             rect.Pivot = new Vector2(0.5f, 0);
             rect.Position = new Vector2(x, y);
-            rect.Size = new Vector2(600, 42);
-            Text(row, "Name", At(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(270, 40)), label, 20, Color.White, TextAlign.Left, bold: true);
+            rect.Size = new Vector2(600, editor ? 29 : 42);
+            Text(row, "Name", At(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(270, editor ? 30 : 40)), label, editor ? 18 : 20, Color.White, TextAlign.Left, bold: true);
             var a = action;
-            Button(row, "Key", At(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-186, 0), new Vector2(140, 40)),
+            Button(row, "Key", At(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-186, 0), new Vector2(140, editor ? 28 : 40)),
                 ButtonPrompts.KeyName(map.GetKey(a)) ?? "-", () => StartCapture(a, pad: false), RowColor, Gold, 20);
-            Button(row, "Pad", At(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-4, 0), new Vector2(170, 40)),
+            Button(row, "Pad", At(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-4, 0), new Vector2(170, editor ? 28 : 40)),
                 ButtonPrompts.PadName(map.GetPad(a)) ?? "-", () => StartCapture(a, pad: true), RowColor, Teal, 20);
         }
         Button(page, "ResetButton", At(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(360, 52)), "RESET ALL TO DEFAULTS", ResetBindingsClicked, PanelBorder, Color.White, 20);
@@ -234,7 +257,7 @@ public sealed partial class SettingsScreen
 
     private static string LabelOf(GameAction action)
     {
-        foreach (var (a, label) in Actions)
+        foreach (var (a, label) in Actions.Concat(EditorActions))
         {
             if (a == action)
             {

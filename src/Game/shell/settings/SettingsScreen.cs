@@ -16,7 +16,13 @@ namespace Busway.Game.Shell.Settings;
 public sealed partial class SettingsScreen : Component
 {
     /// <summary>The page names, in the order of their tabs.</summary>
-    public static readonly string[] Pages = { "AUDIO", "DISPLAY", "GRAPHICS", "CONTROLS", "GAMEPLAY" };
+    public static readonly string[] Pages = { "AUDIO", "DISPLAY", "GRAPHICS", "CONTROLS", "GAMEPLAY", "EDITOR" };
+
+    /// <summary>The page of the driving and menu keys.</summary>
+    public const int ControlsPage = 3;
+
+    /// <summary>The page of the level editor's keys.</summary>
+    public const int EditorPage = 5;
 
     private static readonly Color Backdrop = new(0x0B, 0x13, 0x26, 245);
     private static readonly Color RowColor = new(0x1F, 0x2E, 0x4D);
@@ -104,9 +110,9 @@ public sealed partial class SettingsScreen : Component
         }
         _page?.Destroy();
         _page = Group(_root!, "Page");
-        if (Page == 3)
+        if (Page is ControlsPage or EditorPage)
         {
-            BuildControls(_page);
+            BuildControls(_page, Page == EditorPage);
         }
         else
         {
@@ -152,8 +158,8 @@ public sealed partial class SettingsScreen : Component
         for (var i = 0; i < Pages.Length; i++)
         {
             var page = i;
-            var x = (i - (Pages.Length - 1) / 2f) * 216f;
-            _tabs.Add(Button(_root, "Tab" + Pages[i], At(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(x, 104), new Vector2(200, 56)), Pages[i], () => ShowPage(page), RowColor, Color.White, 22));
+            var x = (i - (Pages.Length - 1) / 2f) * 200f;
+            _tabs.Add(Button(_root, "Tab" + Pages[i], At(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(x, 104), new Vector2(188, 56)), Pages[i], () => ShowPage(page), RowColor, Color.White, 22));
         }
     }
 

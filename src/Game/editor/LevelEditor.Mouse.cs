@@ -1,0 +1,192 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Busway.Platform.Ui;
+
+namespace Busway.Game.Editor;
+
+// The mouse over the level: click to select, Shift to add, drag a selected piece over the ground,
+// drag the ground to pan, Shift-drag a box, right-drag to orbit, the wheel to zoom (Alt: turn).
+public sealed partial class LevelEditor
+{
+    private enum Gesture
+    {
+        None,
+        Pending,
+        Move,
+        Pan,
+        Box,
+    }
+
+    private Gesture _gesture;
+    private Vector2 _pressAt;
+    private JsonObject? _pressed;
+    private float _grabHeight;
+    private Vector2 _grabGround;
+
+    /// <summary>The box being drawn to select, in window pixels, or null.</summary>
+    public Rect? SelectionBox => _gesture == Gesture.Box ? BoxOf(_pressAt, Input.PointerPosition) : null;
+
+    private void HandleMouse(EditorSession s)
+    {
+        var input = Input;
+        var at = input.PointerPosition;
+        var cam = s.Camera;
+        if (input.SecondaryHeld && !input.SecondaryWentDown)
+        {
+            cam.Orbit(input.PointerDelta.X * 0.3f, input.PointerDelta.Y * 0.25f);
+        }
+        if (input.Wheel != 0 && !OverPanel(at))
+        {
+            if (Free && s.Selection.Count > 0)
+            {
+                s.Turn(input.Wheel);
+            }
+            else
+            {
+                cam.Zoom(MathF.Pow(0.85f, input.Wheel));
+            }
+        }
+        if (input.PointerWentDown && !OverPanel(at))
+        {
+            _pressAt = at;
+            _pressed = Pick(s, at);
+            _gesture = Gesture.Pending;
+        }
+        if (_gesture == Gesture.None)
+        {
+            return;
+        }
+        if (_gesture == Gesture.Pending && input.PointerHeld && Vector2.Distance(at, _pressAt) > DragThreshold)
+        {
+            StartGesture(s);
+        }
+        switch (_gesture)
+        {
+            case Gesture.Move when Ground(s, at, _grabHeight) is { } g:
+                s.DragTo(g - _grabGround);
+                break;
+            case Gesture.Pan:
+                PanWith(s, input.PointerDelta);
+                break;
+        }
+        if (input.PointerWentUp || !input.PointerHeld)
+        {
+            EndGesture(s, at);
+        }
+    }
+
+    private void StartGesture(EditorSession s)
+    {
+        if (_pressed is { } hit && EntryGeometry.IsMovable(hit))
+        {
+            if (!s.Selection.Contains(hit))
+            {
+                s.Select(hit, additive: Shift);
+            }
+            _grabHeight = (float)EntryGeometry.Height(hit);
+            if (Ground(s, _pressAt, _grabHeight) is { } g)
+            {
+                _grabGround = g;
+                s.BeginDrag();
+                _gesture = Gesture.Move;
+                return;
+            }
+        }
+        _gesture = Shift ? Gesture.Box : Gesture.Pan;
+    }
+
+    private void EndGesture(EditorSession s, Vector2 at)
+    {
+        switch (_gesture)
+        {
+            case Gesture.Pending:
+                // A click: select what is under the pointer (Shift adds or takes out), or nothing.
+                s.Select(_pressed, additive: Shift);
+                break;
+            case Gesture.Move:
+                s.EndDrag();
+                if (s.History.NextUndo == "move")
+                {
+                    Say(s.LastJoined is { } joined ? $"Moved {s.Selection.Count}, joined to {EditorItems.LabelOf(joined)}." : $"Moved {s.Selection.Count}.");
+                }
+                break;
+            case Gesture.Box:
+                SelectInBox(s, BoxOf(_pressAt, at));
+                break;
+        }
+        _gesture = Gesture.None;
+        _pressed = null;
+    }
+
+    // The ground follows the pointer: the point under it stays under it.
+    private void PanWith(EditorSession s, Vector2 delta)
+    {
+        var cam = s.Camera;
+        var y = cam.Target.Y;
+        var now = Input.PointerPosition;
+        if (Ground(s, now - delta, y) is { } before && Ground(s, now, y) is { } after)
+        {
+            var d = before - after;
+            cam.Target += new Vector3(d.X, 0, d.Y);
+        }
+    }
+
+    private void SelectInBox(EditorSession s, Rect box)
+    {
+        if (!Shift)
+        {
+            s.Selection.Clear();
+        }
+        foreach (var item in s.Items)
+        {
+            if (EntryGeometry.FootprintOf(item.Entry) is not { } fp)
+            {
+                continue;
+            }
+            var p = s.Camera.ToScreen(new Vector3(fp.Center.X, fp.Y, fp.Center.Y), Width, Height);
+            if (p.Z > 0 && box.Contains(new Vector2(p.X, p.Y)) && !s.Selection.Contains(item.Entry))
+            {
+                s.Selection.Add(item.Entry);
+            }
+        }
+        Say($"{s.Selection.Count} selected.");
+    }
+
+    /// <summary>The entry under a window point: of those whose footprint the pointer's ray meets, the nearest.</summary>
+    public JsonObject? Pick(EditorSession s, Vector2 pixel)
+    {
+        JsonObject? best = null;
+        var bestDistance = float.PositiveInfinity;
+        var bestArea = float.PositiveInfinity;
+        var bestSelected = false;
+        foreach (var item in s.Items)
+        {
+            if (EntryGeometry.FootprintOf(item.Entry) is not { } fp || EditorItems.KindOf(item.Entry) is "Object" && fp.Half.X > 100)
+            {
+                continue;
+            }
+            if (Ground(s, pixel, fp.Y) is not { } g || !EntryGeometry.Contains(fp, g, 0.5f))
+            {
+                continue;
+            }
+            var distance = s.Camera.DistanceTo(pixel, Width, Height, fp.Y);
+            var area = fp.Half.X * fp.Half.Y;
+            // The nearest wins; of two at one height, the selected one, else the smaller (a checkpoint on a deck).
+            var selected = s.Selection.Contains(item.Entry);
+            var level = MathF.Abs(distance - bestDistance) <= 0.5f;
+            if (distance < bestDistance - 0.5f || (level && selected && !bestSelected) || (level && selected == bestSelected && area < bestArea))
+            {
+                best = item.Entry;
+                bestDistance = distance;
+                bestArea = area;
+                bestSelected = selected;
+            }
+        }
+        return best;
+    }
+
+    private Vector2? Ground(EditorSession s, Vector2 pixel, float y) => s.Camera.Ground(pixel, Width, Height, y);
+
+    private static Rect BoxOf(Vector2 a, Vector2 b) =>
+        new(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(a.X - b.X), MathF.Abs(a.Y - b.Y));
+}
