@@ -76,6 +76,9 @@ public sealed partial class FocusSystem
     /// <summary>Focuses this control as soon as it can be reached (now, or when a dialog over it closes).</summary>
     public void Request(SceneObject control) => _requested = control;
 
+    /// <summary>Asks again whether an overlay covers the middle of the screen (before the key bindings work their controls).</summary>
+    internal void RefreshOverlay() => _overlayUp = OverlayAtMiddle();
+
     /// <summary>Whether a key binding is kept from working its control this frame.</summary>
     internal bool Blocks(KeyBinding binding)
     {
