@@ -18,7 +18,8 @@ public sealed partial class SettingsScreen : Component
     /// <summary>The page names, in the order of their tabs.</summary>
     public static readonly string[] Pages = { "AUDIO", "DISPLAY", "GRAPHICS", "CONTROLS", "GAMEPLAY" };
 
-    private static readonly Color Backdrop = new(0x0B, 0x13, 0x26, 245);
+    // Opaque: over the pause menu nothing of the menu below may read through.
+    private static readonly Color Backdrop = new(0x0B, 0x13, 0x26, 255);
     private static readonly Color RowColor = new(0x1F, 0x2E, 0x4D);
     private static readonly Color TabOn = new(0xFC, 0xA3, 0x11);
 
@@ -46,7 +47,7 @@ public sealed partial class SettingsScreen : Component
         }
     }
 
-    /// <summary>Shows the screen on its first page; the focus and keys stay inside it until it closes.</summary>
+    /// <summary>Shows the screen on the page it was left on (the first page the first time); the focus and keys stay inside it until it closes.</summary>
     public void Open()
     {
         if (_root is null)
@@ -55,7 +56,7 @@ public sealed partial class SettingsScreen : Component
         }
         _root!.SetActive(true);
         Engine.Focus.ModalRoot = _root;
-        ShowPage(0);
+        ShowPage(Page);
     }
 
     /// <summary>
