@@ -73,4 +73,33 @@ public class SettingsSlotsTests
         Assert.Equal(2, screen.Page);
         Assert.NotNull(w.Engine.FindPath($"{w.Scene}/{Settings}/Page/GraphicsQuality"));
     }
+
+    [Theory]
+    // window (the size the run was given), kept size, what the Display page reads
+    [InlineData(800, 600, 1280, 720, "800 x 600")]
+    [InlineData(1280, 720, 800, 600, "1280 x 720")]
+    [InlineData(1024, 576, 1024, 576, "1024 x 576")]
+    public void The_window_size_row_reads_the_size_of_the_window_down_to_800_x_600(int width, int height, int keptWidth, int keptHeight, string shown)
+    {
+        using var w = new ShellWorld();
+        w.Engine.App.DisplayWidth = 1920;
+        w.Engine.App.DisplayHeight = 1080;
+        w.Engine.App.ScreenWidth = width;
+        w.Engine.App.ScreenHeight = height;
+        w.SetPref("WindowWidth", keptWidth);
+        w.SetPref("WindowHeight", keptHeight);
+        w.Open("Settings");
+        Tap(w, "Settings/Root/TabDISPLAY");
+        var row = w.Object("Settings/Root/Page/WindowSize");
+        Assert.Equal(shown, row.FindChild("Value")!.GetComponent<UiText>()!.Text);
+
+        // The smallest size is offered: stepping all the way down reaches 800 x 600 (the window
+        // takes each size asked for, as the desktop's does).
+        foreach (var step in new[] { "More" }.Concat(Enumerable.Repeat("Less", 8)))
+        {
+            Tap(w, "Settings/Root/Page/WindowSize/" + step);
+            (w.Engine.App.ScreenWidth, w.Engine.App.ScreenHeight) = (w.Pref("WindowWidth"), w.Pref("WindowHeight"));
+        }
+        Assert.Equal((800, 600), (w.Pref("WindowWidth"), w.Pref("WindowHeight")));
+    }
 }
