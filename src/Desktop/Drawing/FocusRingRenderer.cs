@@ -34,15 +34,32 @@ public sealed class FocusRingRenderer
         var scale = MathF.Max(0.5f, MathF.Min(width / 1280f, height / 720f));
         DrawRing(engine, focus, scale, width, height);
         // The badges go on top of the ring, which passes under their corner.
-        var candidates = focus.Candidates;
-        for (var i = 0; i < candidates.Count; i++)
+        DrawBadges(engine, focus.Candidates, width, height);
+        // The HUD's controls worked by driving keys show their keys too (the focus passes them by).
+        DrawBadges(engine, focus.KeyedControls, width, height);
+    }
+
+    private void DrawBadges(Engine engine, IReadOnlyList<SceneObject> controls, int width, int height)
+    {
+        var focus = engine.Focus;
+        for (var i = 0; i < controls.Count; i++)
         {
-            var o = candidates[i];
+            var o = controls[i];
             if (ButtonPrompts.For(engine, o) is { } prompt && focus.ScreenRectOf(o) is { } r)
             {
-                Badge(prompt, r, scale);
+                Badge(prompt, r, BadgeScale(o, width, height));
             }
         }
+    }
+
+    /// <summary>The smallest badge text, in pixels, whatever the scale: smaller would not read.</summary>
+    public const float MinBadgeText = 11f;
+
+    // A badge shrinks with its control's canvas (the UI scale setting), down to a size that still reads.
+    private static float BadgeScale(SceneObject o, int width, int height)
+    {
+        var canvas = o.GetComponent<UiRect>()?.Canvas?.ScaleFor(width, height) ?? MathF.Min(width / 1280f, height / 720f);
+        return MathF.Max(MinBadgeText / 15f, canvas);
     }
 
     private void DrawRing(Engine engine, FocusSystem focus, float scale, int width, int height)

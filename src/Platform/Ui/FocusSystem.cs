@@ -27,6 +27,7 @@ public sealed partial class FocusSystem
 
     private readonly Engine _engine;
     private readonly List<SceneObject> _candidates = new();
+    private readonly List<SceneObject> _played = new();
     private readonly List<SceneObject> _history = new();
     private SceneObject? _current;
     private SceneObject? _requested;
@@ -54,6 +55,9 @@ public sealed partial class FocusSystem
 
     /// <summary>The controls the focus can reach this frame, in the order they were found.</summary>
     public IReadOnlyList<SceneObject> Candidates => _candidates;
+
+    /// <summary>The on-screen controls worked by a driving or play key this frame (the focus passes them by; they show their key).</summary>
+    public IReadOnlyList<SceneObject> KeyedControls => _played;
 
     /// <summary>
     /// While set and active, the focus and key bindings stay inside this object (a panel opened

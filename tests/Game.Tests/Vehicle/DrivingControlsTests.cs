@@ -205,13 +205,16 @@ public class DrivingControlsTests
                     break;
             }
         }
+        var highlight = run.World.Object(path).GetComponent<PressHighlight>()!;
         Work(true);
         run.Run(0.1f);
         Assert.True(run.World.Object(path).GetComponent<EventTrigger>()!.Pressed);
-        Assert.NotEqual(rest, image.Color);
+        // A shade of its colour, or for a picture in its own colours a light over it.
+        Assert.True(image.Color != rest || highlight.Glow is { ActiveInHierarchy: true }, $"{path} does not show pressed");
         Work(false);
         run.Run(0.1f);
         Assert.Equal(rest, image.Color);
+        Assert.False(highlight.Glow is { ActiveInHierarchy: true });
     }
 
     [Theory]
