@@ -27,6 +27,8 @@ public static class GameEngine
         // The player's UI scale holds from the first frame, with or without a window.
         engine.Rendering.UiScale = engine.Prefs.GetFloat(Shell.ProfileKeys.UiScale, Shell.Settings.SettingsDefaults.UiScale);
         Shell.ScreenShotScript.AddToEveryScene(engine);
+        // An address that opens nowhere (no browser) is said on screen, with the address to type in.
+        engine.App.OpenFailed += url => Platform.Packages.Toast.ToastService.Tell(engine, $"No browser opened. The page is at {url}");
         return engine;
     }
 }

@@ -33,6 +33,9 @@ public sealed partial class SettingsScreen : Component
     private SceneObject? _page;
     private readonly List<UiButton> _tabs = new();
 
+    /// <summary>What the Audio page says when no sound device could be opened.</summary>
+    public const string NoSoundText = "No sound device was found, so the game is silent.\nThe volumes are kept for when one is there.";
+
     /// <summary>The page shown, 0 … 4 (see <see cref="Pages"/>).</summary>
     public int Page { get; private set; }
 
@@ -121,6 +124,11 @@ public sealed partial class SettingsScreen : Component
             for (var i = 0; i < choices.Count; i++)
             {
                 AddRow(_page, choices[i], 190 + i * 64);
+            }
+            if (Page == 0 && Engine.Audio.Device is Platform.Audio.NullAudioDevice)
+            {
+                Text(_page, "NoSound", At(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 190 + choices.Count * 64 + 12), new Vector2(960, 64)),
+                    NoSoundText, 22, Gold, TextAlign.Center, bold: true);
             }
         }
         // The first row takes the focus, so a page opened from its tab is worked at once.
