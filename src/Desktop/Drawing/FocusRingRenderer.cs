@@ -81,13 +81,43 @@ public sealed class FocusRingRenderer
             var size = 20f * scale;
             var w = _text.Measure(note, size, bold: true) + 28f * scale;
             var h = size * 1.9f;
-            var x = Math.Clamp(rect.Center.X - w / 2f, 4f, width - w - 4f);
-            var below = ring.Bottom + 8f * scale;
-            var y = below + h <= height ? below : ring.Y - 8f * scale - h;
-            var box = new Rect(x, y, w, h);
+            var box = NotePlace(focus, current, ring, w, h, 8f * scale, width, height);
             _painter.Panel(box, 10f * scale, NoteFill, NoteFill, null, FillMethod.None, 1f, Ring, 2f * scale);
             _text.Draw(note, box, size, TextAlign.Center, true, Ring, null, wrap: false);
         }
+    }
+
+    /// <summary>
+    /// Where a focused control's note goes: below the ring, else above it, where it covers no
+    /// other control (a locked tile's padlock among them); where both would, at the foot of the window.
+    /// </summary>
+    public static Rect NotePlace(FocusSystem focus, SceneObject current, Rect ring, float w, float h, float gap, int width, int height)
+    {
+        var x = Math.Clamp(ring.Center.X - w / 2f, 4f, width - w - 4f);
+        var below = new Rect(x, ring.Bottom + gap, w, h);
+        var above = new Rect(x, ring.Y - gap - h, w, h);
+        foreach (var place in new[] { below, above })
+        {
+            if (place.Y >= 0f && place.Bottom <= height && !CoversAny(focus, current, place))
+            {
+                return place;
+            }
+        }
+        return new Rect(Math.Clamp(width / 2f - w / 2f, 4f, MathF.Max(4f, width - w - 4f)), height - h - gap, w, h);
+    }
+
+    private static bool CoversAny(FocusSystem focus, SceneObject current, Rect box)
+    {
+        var candidates = focus.Candidates;
+        for (var i = 0; i < candidates.Count; i++)
+        {
+            if (candidates[i] != current && focus.ScreenRectOf(candidates[i]) is { } r
+                && r.X < box.Right && box.X < r.Right && r.Y < box.Bottom && box.Y < r.Bottom)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private void Badge(string prompt, Rect r, float scale)
