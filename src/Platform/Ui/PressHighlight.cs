@@ -58,7 +58,8 @@ public sealed class PressHighlight : Component
         _shown = pressed;
         if (_glow is not null)
         {
-            _glow.SetActive(pressed);
+            // A control not drawn (the on-screen pedals while the keyboard drives) shows no light either.
+            _glow.SetActive(pressed && _image.Enabled);
             return;
         }
         _image.Color = pressed ? PressedColor ?? ShadeOf(_rest) : _rest;

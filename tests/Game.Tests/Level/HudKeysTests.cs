@@ -52,6 +52,15 @@ public class HudKeysTests
         run.Key(Key.Up, false);
         run.Run(0.1f);
         Assert.False(highlight.Glow!.ActiveInHierarchy);
+
+        // With the on-screen controls not drawn, the key lights nothing where no pedal shows.
+        run.World.SetPref("OnScreenControls", 2);
+        run.Run(0.1f);
+        run.Key(Key.Up, true);
+        run.Run(0.1f);
+        Assert.False(image.Enabled);
+        Assert.False(highlight.Glow.ActiveInHierarchy);
+        run.Key(Key.Up, false);
     }
 
     [Fact]
