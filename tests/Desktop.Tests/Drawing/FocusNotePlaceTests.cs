@@ -5,7 +5,7 @@ using Busway.Platform.Ui;
 namespace Busway.Desktop.Tests.Drawing;
 
 /// <summary>A locked tile's note never covers another tile (their padlocks sit in their top corners).</summary>
-[Collection("GameStatics")]
+[Collection("DesktopRuns")]
 public class FocusNotePlaceTests
 {
     [Theory]
@@ -14,7 +14,6 @@ public class FocusNotePlaceTests
     [InlineData(1920, 1080, 1f)]
     public void The_note_of_every_locked_tile_stays_clear_of_the_other_tiles(int width, int height, float uiScale)
     {
-        GameFlags.Reset();
         using var engine = GameEngine.Create();
         engine.App.ScreenWidth = width;
         engine.App.ScreenHeight = height;
