@@ -18,9 +18,13 @@ public sealed class CommandLine
           --frames N          stop after N frames
           --dt SECONDS        fixed frame time, at most 1/3 (default 1/60; a window without a script
                               or --frames uses the real frame time unless --dt is given)
+          --dt-jitter SECONDS vary each frame's time over [dt - j, dt + j], drawn with a fixed seed
+                              (as a window's frame times vary); less than the frame time
           --script FILE       play a script of actions and checks (one a line, # for comments)
           --screenshot PATH   save the last frame as PNG (needs a window)
           --size WxH          window size in pixels (default 1280x720)
+          --level FILE        play a level file (a player's NAME.level.json) straight away
+          --check-level FILE  print the checks of a level file and end: 0 when it passes, 1 when not
           --version           print the version and end
           --help              show this text
 
@@ -37,8 +41,17 @@ public sealed class CommandLine
     public bool Headless { get; private set; }
     public long? Frames { get; private set; }
     public float? FixedDt { get; private set; }
+
+    /// <summary>How far each fixed frame time strays, at most (<c>--dt-jitter</c>); 0 keeps every frame the same.</summary>
+    public float DtJitter { get; private set; }
     public string? ScriptPath { get; private set; }
     public string? ScreenshotPath { get; private set; }
+
+    /// <summary>A level file to play at once (--level).</summary>
+    public string? LevelPath { get; private set; }
+
+    /// <summary>A level file to check and end (--check-level).</summary>
+    public string? CheckLevelPath { get; private set; }
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
 
@@ -113,6 +126,16 @@ public sealed class CommandLine
                     c.FixedDt = dt;
                     break;
                 }
+                case "--dt-jitter":
+                {
+                    var v = Value();
+                    if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var j) || !float.IsFinite(j) || j < 0f)
+                    {
+                        throw new CommandLineException($"--dt-jitter {v}: expected seconds, 0 or more (for example 0.005)");
+                    }
+                    c.DtJitter = j;
+                    break;
+                }
                 case "--script":
                 {
                     var v = Value();
@@ -146,16 +169,34 @@ public sealed class CommandLine
                     c.SizeGiven = true;
                     break;
                 }
+                case "--level":
+                    c.LevelPath = FullPath(a, Value());
+                    break;
+                case "--check-level":
+                    c.CheckLevelPath = FullPath(a, Value());
+                    break;
                 default:
                     throw new CommandLineException($"unknown option '{a}' (argument {i + 1}); see --help");
             }
+        }
+        if (c.LevelPath is not null && c.Scene is not null)
+        {
+            throw new CommandLineException("--level and --scene both name where to start; give one of them");
         }
         if (c.Headless && c.ScreenshotPath is not null)
         {
             throw new CommandLineException("--screenshot needs a window, and --headless has none (with no display, run under xvfb-run)");
         }
+        if (c.DtJitter > 0f && c.DtJitter >= c.Dt)
+        {
+            var dt = c.Dt.ToString("0.######", CultureInfo.InvariantCulture);
+            throw new CommandLineException($"--dt-jitter {c.DtJitter.ToString("0.######", CultureInfo.InvariantCulture)}: must be less than the frame time ({dt} s), so every frame lasts more than 0 s");
+        }
         return c;
     }
+
+    /// <summary>The frame times of a run with a fixed frame time: <see cref="Dt"/>, varied by <see cref="DtJitter"/>.</summary>
+    public JitteredFrameTime FrameTimes() => new(Dt, DtJitter);
 
     private static string FullPath(string option, string value)
     {

@@ -87,12 +87,12 @@ public sealed class DesktopHost
         {
             if (!_options.Headless)
             {
-                var paced = script is null && _options.Frames is null && _options.FixedDt is null;
+                var paced = script is null && _options.Frames is null && _options.FixedDt is null && _options.DtJitter == 0f;
                 // The profile's window size, unless --size asks for another one for this run.
                 var (kw, kh) = PlayerSettings.StartSize(engine);
-                var (w, h) = _options.SizeGiven ? (_options.Width, _options.Height) : (kw, kh);
-                window = DesktopWindow.Open(Math.Clamp(w, 320, 8192), Math.Clamp(h, 180, 8192), paced, engine.Log, engine.Prefs.GetInt(Game.Shell.ProfileKeys.AntiAliasing, 0));
-                settings = _options.SizeGiven ? new PlayerSettings(paced, kw, kh) : new PlayerSettings(paced, -1, -1);
+                var (w, h) = _options.SizeGiven ? Game.Shell.Settings.SettingsCatalog.FitWindow(_options.Width, _options.Height, 0, 0) : (kw, kh);
+                window = DesktopWindow.Open(w, h, paced, engine.Log, engine.Prefs.GetInt(Game.Shell.ProfileKeys.AntiAliasing, 0));
+                settings = _options.SizeGiven ? new PlayerSettings(engine, paced, kw, kh) : new PlayerSettings(engine, paced, -1, -1);
                 audio = RaylibAudioDevice.TryOpen(engine.Log, engine.Content.Root);
                 if (audio is not null)
                 {
@@ -109,7 +109,7 @@ public sealed class DesktopHost
             var failure = Loop(engine, window, runner, settings, audio);
             if (_interrupted != 0)
             {
-                return Interrupted(engine, runner);
+                return Interrupted(engine, runner, logFile);
             }
             if (window is not null && _options.ScreenshotPath is { } shot)
             {
@@ -130,6 +130,11 @@ public sealed class DesktopHost
             logFile.Write(e.Message);
             return 1;
         }
+        catch (Exception e) when (NoteCrash(logFile, e))
+        {
+            // Never reached: the filter writes the error to the log file and lets it pass on.
+            throw;
+        }
         finally
         {
             engine.Dispose();
@@ -138,11 +143,23 @@ public sealed class DesktopHost
         }
     }
 
+    /// <summary>An error no part of the game caught: into the log file before the process ends, so a crash leaves its report.</summary>
+    private static bool NoteCrash(LogFile logFile, Exception e)
+    {
+        logFile.Write($"The game stopped on an error: {e.GetType().Name}: {e.Message}");
+        foreach (var line in (e.StackTrace ?? "").Split('\n'))
+        {
+            logFile.Write(line.TrimEnd('\r'));
+        }
+        return false;
+    }
+
     private string? Loop(Engine engine, DesktopWindow? window, ScriptRunner? runner, PlayerSettings? settings, RaylibAudioDevice? audio)
     {
         var maxFrames = _options.Frames ?? long.MaxValue;
-        var fixedTime = _options.FixedDt is not null || window is null || runner is not null || _options.Frames is not null;
+        var fixedTime = _options.FixedDt is not null || _options.DtJitter > 0f || window is null || runner is not null || _options.Frames is not null;
         long frames = 0;
+        var frameTimes = _options.FrameTimes();
         while (_interrupted == 0)
         {
             if (window is not null)
@@ -154,6 +171,10 @@ public sealed class DesktopHost
                 }
                 settings?.Apply(engine, audio);
                 window.ReadInput(engine);
+                foreach (var dropped in window.DroppedFiles())
+                {
+                    Game.Levels.PlayerLevelFolder.ImportDropped(engine, dropped);
+                }
             }
             runner?.BeforeFrame();
             if (runner is { IsFinished: true })
@@ -168,9 +189,10 @@ public sealed class DesktopHost
                 }
                 break;
             }
-            var dt = fixedTime ? _options.Dt : window!.RealFrameTime;
+            var dt = fixedTime ? frameTimes.Next() : window!.RealFrameTime;
             engine.RunFrame(dt);
             engine.Audio.Device.Update(engine.Audio.Sources);
+            window?.DrawThumbnails(engine, UserFolders.Cache);
             window?.Draw(engine, null);
             runner?.AfterFrame(dt);
             frames++;
@@ -186,6 +208,10 @@ public sealed class DesktopHost
     private bool StartFirstScene(Engine engine, out string error)
     {
         error = "";
+        if (_options.LevelPath is { } levelPath)
+        {
+            return StartLevel(engine, levelPath, out error);
+        }
         var name = _options.Scene;
         try
         {
@@ -223,6 +249,28 @@ public sealed class DesktopHost
         }
     }
 
+    // --level FILE: the file is read and checked as a level from elsewhere is; its way home is the main menu.
+    private static bool StartLevel(Engine engine, string path, out string error)
+    {
+        error = "";
+        try
+        {
+            var level = Game.Levels.PlayerLevelFile.Read(path, engine.Content);
+            Game.Levels.PlayerLevelPlay.LoadNow(engine, level, path, "MainMenu");
+            return true;
+        }
+        catch (Game.Levels.LevelFileException e)
+        {
+            error = $"--level: {e.Message}";
+            return false;
+        }
+        catch (SceneDataException e)
+        {
+            error = $"--level: {e.Message}";
+            return false;
+        }
+    }
+
     /// <summary>Takes a signal over for a clean stop; null where the system does not offer that signal.</summary>
     private PosixSignalRegistration? Register(PosixSignal signal)
     {
@@ -247,7 +295,7 @@ public sealed class DesktopHost
     /// The run was asked to stop by a signal: save the profile first, then say where it stopped
     /// (the script line, when a script plays), and end with the shell's status for the signal.
     /// </summary>
-    private int Interrupted(Engine engine, ScriptRunner? runner)
+    private int Interrupted(Engine engine, ScriptRunner? runner, LogFile logFile)
     {
         var signal = _interrupted == 15 ? "SIGTERM" : "SIGINT";
         engine.Prefs.SaveIfDirty(includeChannels: true);
@@ -255,7 +303,9 @@ public sealed class DesktopHost
         var message = runner is null
             ? $"busway: stopped by {signal} after frame {engine.Time.FrameCount}; {saved}"
             : new ScriptException(runner.Script.File, runner.CurrentLine, $"stopped by {signal} (frame {engine.Time.FrameCount}); {saved}").Message;
-        engine.Log.Write(message);
+        // Told once on the terminal (standard error) and kept in the log file, as a failure is;
+        // through the engine's log it would be told again among the log lines of a headless run.
+        logFile.Write(message);
         Console.Error.WriteLine(message);
         return 128 + _interrupted;
     }

@@ -25,6 +25,10 @@ public static class Program
             Console.WriteLine($"busway {CommandLine.VersionText}");
             return 0;
         }
+        if (options.CheckLevelPath is { } check)
+        {
+            return Game.Levels.LevelCheckReport.Run(check, Console.Out);
+        }
         return new DesktopHost(options).Run();
     }
 }

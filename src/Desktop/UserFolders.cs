@@ -9,6 +9,9 @@ public static class UserFolders
     /// <summary>$XDG_DATA_HOME/busway, else ~/.local/share/busway (recorded runs live under it).</summary>
     public static string Data => Path.Combine(Base("XDG_DATA_HOME", Path.Combine(".local", "share")), "busway");
 
+    /// <summary>$XDG_CACHE_HOME/busway, else ~/.cache/busway (what can be made again, such as level thumbnails).</summary>
+    public static string Cache => Path.Combine(Base("XDG_CACHE_HOME", ".cache"), "busway");
+
     /// <summary>$XDG_STATE_HOME/busway, else ~/.local/state/busway.</summary>
     public static string State => Path.Combine(Base("XDG_STATE_HOME", Path.Combine(".local", "state")), "busway");
 

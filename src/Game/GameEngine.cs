@@ -24,6 +24,7 @@ public static class GameEngine
         });
         Shell.ShellPictures.Register(engine.Rendering.Pictures);
         Level.LevelPictures.Register(engine.Rendering.Pictures);
+        Levels.MyLevelsPicture.Register(engine.Rendering.Pictures);
         // The player's UI scale holds from the first frame, with or without a window.
         engine.Rendering.UiScale = engine.Prefs.GetFloat(Shell.ProfileKeys.UiScale, Shell.Settings.SettingsDefaults.UiScale);
         Shell.ScreenShotScript.AddToEveryScene(engine);

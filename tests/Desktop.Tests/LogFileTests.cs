@@ -34,4 +34,16 @@ public class LogFileTests
         Assert.Equal(new[] { "first run" }, File.ReadAllLines(Path.Combine(dir, "busway.previous.log")));
         Assert.Equal(new[] { "second run" }, File.ReadAllLines(Path.Combine(dir, "busway.log")));
     }
+
+    [Fact]
+    public void Each_line_is_in_the_file_as_soon_as_it_is_written_so_a_crash_leaves_it()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "busway-tests", Guid.NewGuid().ToString("N"));
+        using var log = new LogFile(dir);
+        log.Write("first");
+        log.Write("second");
+        // Read while the file is still open, as after a kill: nothing waits in a buffer.
+        using var reader = new StreamReader(new FileStream(log.Path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
+        Assert.Equal("first\nsecond\n", reader.ReadToEnd());
+    }
 }

@@ -17,7 +17,8 @@ public class SignalTests
         var root = Path.Combine(Path.GetTempPath(), "busway-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(root);
         var script = Path.Combine(root, "long.script");
-        File.WriteAllText(script, "# plays for a long time\nframes 2\nwait 100000\nexpect scene Nowhere\n");
+        // The main menu counts its visit in its first frame, saved by the end of it; the script then says so and waits.
+        File.WriteAllText(script, "# plays for a long time\nframes 2\nsay Waiting for a signal\nwait 100000\nexpect scene Nowhere\n");
         var profile = Path.Combine(root, "profile");
         var start = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "busway"))
         {
@@ -30,24 +31,44 @@ public class SignalTests
             start.ArgumentList.Add(a);
         }
         using var game = Process.Start(start)!;
-        game.OutputDataReceived += (_, _) => { };
+        var output = new List<string>();
+        var waiting = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        game.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is null)
+            {
+                waiting.TrySetResult();
+                return;
+            }
+            lock (output)
+            {
+                output.Add(e.Data);
+            }
+            if (e.Data == "Waiting for a signal")
+            {
+                waiting.TrySetResult();
+            }
+        };
         game.BeginOutputReadLine();
         var error = game.StandardError.ReadToEndAsync();
-        // The main menu counts its visit in its first frame; once that is on disk the script is in its long wait.
-        for (var i = 0; i < 300 && !File.Exists(Path.Combine(profile, "profile.json")); i++)
-        {
-            await Task.Delay(100);
-        }
-        await Task.Delay(300);
+        // The signal goes when the run says it is in its long wait: no guess at how long the start takes.
+        await waiting.Task;
         Assert.Equal(0, SendSignal(game.Id, signal));
-        using (var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(30)))
+        using (var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(120)))
         {
             await game.WaitForExitAsync(timeout.Token);
         }
         var text = await error;
 
         Assert.Equal(status, game.ExitCode);
-        Assert.StartsWith($"script {script}:3: stopped by {name}", text.Trim(), StringComparison.Ordinal);
+        Assert.StartsWith($"script {script}:4: stopped by {name}", text.Trim(), StringComparison.Ordinal);
+        // Said once: on standard error, and in the log file, not again among the log lines on standard output.
+        lock (output)
+        {
+            Assert.Contains("Waiting for a signal", output);
+            Assert.Equal(1, output.Concat(text.Split('\n')).Count(l => l.Contains($"stopped by {name}", StringComparison.Ordinal)));
+        }
+        Assert.Contains($"stopped by {name}", File.ReadAllText(Path.Combine(root, "state", "busway", "busway.log")), StringComparison.Ordinal);
         Assert.Contains("the profile was saved", text, StringComparison.Ordinal);
         Assert.Contains("\"ShowRateDialog\"", File.ReadAllText(Path.Combine(profile, "profile.json")), StringComparison.Ordinal);
     }

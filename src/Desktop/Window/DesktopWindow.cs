@@ -1,6 +1,7 @@
 using Busway.Desktop.Drawing;
 using Busway.Desktop.Input;
 using Busway.Platform.Core;
+using Busway.Platform.IO;
 using Raylib_cs;
 
 namespace Busway.Desktop.Window;
@@ -15,6 +16,7 @@ public sealed class DesktopWindow : IDisposable
     private readonly List<string> _pendingShots = new();
     private readonly TextDrawer _text;
     private readonly TextureCache _textures;
+    private ThumbnailRenderer? _thumbnails;
     private readonly SceneRenderer _scene;
     private readonly CanvasRenderer _canvas;
     private readonly GuiRenderer _gui;
@@ -128,6 +130,16 @@ public sealed class DesktopWindow : IDisposable
         _awake?.Tick();
     }
 
+    /// <summary>Level thumbnails drawn in 3D in place of their plan views, kept under <paramref name="cacheFolder"/>; one a call, outside the frame's drawing.</summary>
+    public void DrawThumbnails(Engine engine, string cacheFolder)
+    {
+        _thumbnails ??= new ThumbnailRenderer(_text, Graphics, Path.Combine(cacheFolder, "thumbnails"));
+        _thumbnails.RenderNext(engine, _textures);
+    }
+
+    /// <summary>The files dropped onto the window since the last frame (none most frames).</summary>
+    public IReadOnlyList<string> DroppedFiles() => Raylib.IsFileDropped() ? Raylib.GetDroppedFiles() : Array.Empty<string>();
+
     /// <summary>Saves the next drawn frame to <paramref name="path"/> (scripted runs).</summary>
     public void RequestShot(string path) => _pendingShots.Add(path);
 
@@ -149,7 +161,7 @@ public sealed class DesktopWindow : IDisposable
         if (capture is not null || _pendingShots.Count > 0 || engine.App.HasScreenshotRequest)
         {
             Rlgl.DrawRenderBatchActive();
-            PlayerScreenshots.SaveRequested(engine, ExportFrame);
+            PlayerScreenshots.SaveRequested(engine, EncodeFrame);
             if (capture is not null)
             {
                 Save(capture, engine);
@@ -190,19 +202,44 @@ public sealed class DesktopWindow : IDisposable
                 throw new DesktopException($"screenshot {path}: its folder could not be made ({e.Message})");
             }
         }
-        if (!ExportFrame(path))
+        try
         {
-            throw new DesktopException($"screenshot {path} could not be written");
+            var png = EncodeFrame() ?? throw new IOException("the frame could not be encoded");
+            SafeFile.Replace(path, s => s.Write(png));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new DesktopException($"screenshot {path} could not be written ({e.Message})");
         }
         engine.Log.Write($"Screenshot saved to {path}");
     }
 
-    private static bool ExportFrame(string path)
+    /// <summary>The finished frame as PNG bytes; null when it cannot be encoded.</summary>
+    private static unsafe byte[]? EncodeFrame()
     {
         var image = Raylib.LoadImageFromScreen();
         try
         {
-            return Raylib.ExportImage(image, path);
+            var size = 0;
+            var kind = ".png"u8;
+            byte* data;
+            fixed (byte* k = kind)
+            {
+                // The encoder reads a terminated name; ".png"u8 ends with a NUL in memory.
+                data = Raylib.ExportImageToMemory(image, (sbyte*)k, &size);
+            }
+            if (data is null || size <= 0)
+            {
+                return null;
+            }
+            try
+            {
+                return new ReadOnlySpan<byte>(data, size).ToArray();
+            }
+            finally
+            {
+                Raylib.MemFree(data);
+            }
         }
         finally
         {
@@ -214,6 +251,7 @@ public sealed class DesktopWindow : IDisposable
     {
         _awake?.Dispose();
         _scene.Dispose();
+        _thumbnails?.Dispose();
         _textures.Dispose();
         _text.Dispose();
         Raylib.CloseWindow();

@@ -6,8 +6,8 @@ namespace Busway.Desktop.Window;
 /// <summary>
 /// Saves the screenshots the game asks for (the screenshot key) into the player's pictures
 /// folder, $XDG_PICTURES_DIR/Busway (else ~/Pictures/Busway), never over an earlier picture, and
-/// says where with a toast. A folder that cannot be written gives a toast and a log line; the game
-/// goes on.
+/// says where with a toast. A folder that cannot be written, or a picture that cannot be written
+/// whole (a full disk), gives a toast and a log line and leaves no empty file; the game goes on.
 /// </summary>
 public static class PlayerScreenshots
 {
@@ -25,15 +25,17 @@ public static class PlayerScreenshots
     }
 
     /// <summary>
-    /// Saves every screenshot asked for since the last frame with <paramref name="export"/>, which
-    /// writes the frame to the path it is given and says whether it managed. Returns how many were saved.
+    /// Saves every screenshot asked for since the last frame: <paramref name="encode"/> gives the
+    /// frame as PNG bytes (null when it cannot), and each picture is written to a new file of its
+    /// own, checked to the last byte and closed. Returns how many were saved.
+    /// <paramref name="write"/> writes the bytes to the open file (tests give one that fails).
     /// </summary>
-    public static int SaveRequested(Engine engine, Func<string, bool> export, string? folder = null)
+    public static int SaveRequested(Engine engine, Func<byte[]?> encode, string? folder = null, Action<Stream, byte[]>? write = null)
     {
         var saved = 0;
         while (engine.App.TryTakeScreenshotRequest(out var name))
         {
-            if (Save(engine, export, folder ?? Folder, name))
+            if (Save(engine, encode, folder ?? Folder, name, write ?? ((s, b) => s.Write(b))))
             {
                 saved++;
             }
@@ -41,17 +43,14 @@ public static class PlayerScreenshots
         return saved;
     }
 
-    private static bool Save(Engine engine, Func<string, bool> export, string folder, string name)
+    private static bool Save(Engine engine, Func<byte[]?> encode, string folder, string name, Action<Stream, byte[]> write)
     {
         string path;
         try
         {
             Directory.CreateDirectory(folder);
-            path = Unused(Path.Combine(folder, name));
-            if (!export(path))
-            {
-                throw new IOException("the picture could not be written");
-            }
+            var png = encode() ?? throw new IOException("the picture could not be made from the frame");
+            path = WriteNew(Path.Combine(folder, name), png, write);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
@@ -65,25 +64,45 @@ public static class PlayerScreenshots
         return true;
     }
 
-    private static void Toast(Engine engine, string text) => ToastService.Tell(engine, text);
-
-    // A fresh profile counts from 1 again; an earlier picture of that name is kept, not replaced.
-    private static string Unused(string path)
+    /// <summary>
+    /// Writes the bytes to a new file at <paramref name="path"/>, or at "name (2).png" and on when
+    /// that is taken (an earlier picture is never replaced, a link there never followed), flushed
+    /// and closed. When the write or the close fails, the file is removed and the failure passes on.
+    /// Returns the path written.
+    /// </summary>
+    public static string WriteNew(string path, byte[] bytes, Action<Stream, byte[]>? write = null)
     {
-        if (!File.Exists(path))
-        {
-            return path;
-        }
         var dir = Path.GetDirectoryName(path)!;
         var stem = Path.GetFileNameWithoutExtension(path);
         var ext = Path.GetExtension(path);
-        for (var i = 2; ; i++)
+        for (var i = 1; ; i++)
         {
-            var candidate = Path.Combine(dir, $"{stem} ({i}){ext}");
-            if (!File.Exists(candidate))
+            var candidate = i == 1 ? path : Path.Combine(dir, $"{stem} ({i}){ext}");
+            FileStream fs;
+            try
             {
-                return candidate;
+                fs = new FileStream(candidate, FileMode.CreateNew, FileAccess.Write, FileShare.None);
             }
+            catch (IOException) when (Path.Exists(candidate) || new FileInfo(candidate).LinkTarget is not null)
+            {
+                continue;
+            }
+            try
+            {
+                using (fs)
+                {
+                    (write ?? ((s, b) => s.Write(b)))(fs, bytes);
+                    fs.Flush(flushToDisk: true);
+                }
+            }
+            catch
+            {
+                File.Delete(candidate);
+                throw;
+            }
+            return candidate;
         }
     }
+
+    private static void Toast(Engine engine, string text) => ToastService.Tell(engine, text);
 }

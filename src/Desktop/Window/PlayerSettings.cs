@@ -15,6 +15,7 @@ namespace Busway.Desktop.Window;
 public sealed class PlayerSettings
 {
     private readonly bool _paced;
+    private readonly StoredSettings _stored;
     private int _mode = -1;
     private int _width;
     private int _height;
@@ -24,17 +25,16 @@ public sealed class PlayerSettings
     /// <param name="paced">Whether frames follow the clock (play); scripted runs keep running flat out.</param>
     /// <param name="width">The window's size as opened, so the profile's size is applied only when it changes.</param>
     /// <param name="height">See <paramref name="width"/>.</param>
-    public PlayerSettings(bool paced, int width, int height)
+    public PlayerSettings(Engine engine, bool paced, int width, int height)
     {
+        _stored = new StoredSettings(engine);
         _paced = paced;
         _width = width;
         _height = height;
     }
 
-    /// <summary>The window size to open with: the profile's, shrunk to the monitor's when it is larger.</summary>
-    public static (int Width, int Height) StartSize(Engine engine) =>
-        (engine.Prefs.GetInt(ProfileKeys.WindowWidth, SettingsDefaults.Of(ProfileKeys.WindowWidth)),
-         engine.Prefs.GetInt(ProfileKeys.WindowHeight, SettingsDefaults.Of(ProfileKeys.WindowHeight)));
+    /// <summary>The window size to open with: the profile's, through the same bounds as every later change (with a log line when it had to change).</summary>
+    public static (int Width, int Height) StartSize(Engine engine) => new StoredSettings(engine).WindowSize(0, 0);
 
     /// <summary>Applies what changed since the last frame.</summary>
     public void Apply(Engine engine, RaylibAudioDevice? audio)
@@ -44,9 +44,9 @@ public sealed class PlayerSettings
         engine.App.DisplayWidth = Raylib.GetMonitorWidth(monitor);
         engine.App.DisplayHeight = Raylib.GetMonitorHeight(monitor);
         engine.App.HasFocus = Raylib.IsWindowFocused();
-        engine.Rendering.UiScale = prefs.GetFloat(ProfileKeys.UiScale, SettingsDefaults.UiScale);
+        engine.Rendering.UiScale = _stored.UiScale();
 
-        var mode = Math.Clamp(prefs.GetInt(ProfileKeys.DisplayMode, 0), 0, 2);
+        var mode = _stored.Choice(ProfileKeys.DisplayMode, 3);
         if (mode != _mode)
         {
             SetMode(engine, mode);
@@ -55,11 +55,9 @@ public sealed class PlayerSettings
         var h = prefs.GetInt(ProfileKeys.WindowHeight, SettingsDefaults.Of(ProfileKeys.WindowHeight));
         if ((w != _width || h != _height) && _mode == 0)
         {
-            var (fw, fh) = Fit(engine, w, h);
-            _width = fw;
-            _height = fh;
-            Raylib.SetWindowSize(fw, fh);
-            engine.Log.Write($"Window size {fw}x{fh}.");
+            (_width, _height) = _stored.WindowSize(engine.App.DisplayWidth, engine.App.DisplayHeight);
+            Raylib.SetWindowSize(_width, _height);
+            engine.Log.Write($"Window size {_width}x{_height}.");
         }
         var vsync = prefs.GetInt(ProfileKeys.VSync, 1) != 0 ? 1 : 0;
         if (vsync != _vsync && _paced)
@@ -74,7 +72,7 @@ public sealed class PlayerSettings
                 Raylib.ClearWindowState(ConfigFlags.VSyncHint);
             }
         }
-        var cap = Math.Max(0, prefs.GetInt(ProfileKeys.FrameRateCap, SettingsDefaults.Of(ProfileKeys.FrameRateCap)));
+        var cap = _stored.FrameRateCap();
         if (cap != _cap && _paced)
         {
             _cap = cap;
@@ -83,10 +81,13 @@ public sealed class PlayerSettings
         if (audio is not null)
         {
             var muted = !engine.App.HasFocus && prefs.GetInt(ProfileKeys.MuteInBackground, 1) != 0;
-            audio.SetMasterLevel(muted ? 0f : Level(prefs.GetInt(ProfileKeys.MasterVolume, 100)));
-            audio.MusicLevel = Level(prefs.GetInt(ProfileKeys.MusicVolume, 100));
-            audio.EffectsLevel = Level(prefs.GetInt(ProfileKeys.EffectsVolume, 100));
+            audio.SetMasterLevel(muted ? 0f : _stored.Volume(ProfileKeys.MasterVolume) / 100f);
+            audio.MusicLevel = _stored.Volume(ProfileKeys.MusicVolume) / 100f;
+            audio.EffectsLevel = _stored.Volume(ProfileKeys.EffectsVolume) / 100f;
         }
+        // Read for its word in the log only: the drawing treats a choice out of range as auto.
+        _stored.Choice(ProfileKeys.GraphicsQuality, 4);
+        _stored.Choice(ProfileKeys.AntiAliasing, 3);
     }
 
     /// <summary>F11: borderless full screen and back, kept as the display mode setting.</summary>
@@ -95,8 +96,6 @@ public sealed class PlayerSettings
         var mode = engine.Prefs.GetInt(ProfileKeys.DisplayMode, 0);
         engine.Prefs.SetInt(ProfileKeys.DisplayMode, mode == 0 ? 1 : 0);
     }
-
-    private static float Level(int percent) => Math.Clamp(percent, 0, 100) / 100f;
 
     private void SetMode(Engine engine, int mode)
     {
@@ -120,7 +119,11 @@ public sealed class PlayerSettings
         }
         else if (_mode > 0)
         {
-            // Back to a window: the size the player chose, not the monitor's.
+            // Back to a window: the size the player chose, not the monitor's (nor a size never set).
+            if (_width <= 0 || _height <= 0)
+            {
+                (_width, _height) = _stored.WindowSize(engine.App.DisplayWidth, engine.App.DisplayHeight);
+            }
             Raylib.SetWindowSize(_width, _height);
         }
         if (_mode >= 0 || mode != 0)
@@ -128,20 +131,5 @@ public sealed class PlayerSettings
             engine.Log.Write($"Display mode {(mode == 0 ? "windowed" : mode == 1 ? "borderless full screen" : "full screen")}.");
         }
         _mode = mode;
-    }
-
-    // A size the monitor cannot show gives way to the largest offered size that fits, and the
-    // profile keeps the one in use, so the Settings screen shows what the window is.
-    private static (int, int) Fit(Engine engine, int w, int h)
-    {
-        var (mw, mh) = (engine.App.DisplayWidth, engine.App.DisplayHeight);
-        var fit = SettingsCatalog.FitWindow(w, h, mw, mh);
-        if (fit != (w, h))
-        {
-            engine.Log.Write($"The monitor ({mw}x{mh}) cannot show a {w}x{h} window; using {fit.Width}x{fit.Height}.");
-            engine.Prefs.SetInt(ProfileKeys.WindowWidth, fit.Width);
-            engine.Prefs.SetInt(ProfileKeys.WindowHeight, fit.Height);
-        }
-        return fit;
     }
 }

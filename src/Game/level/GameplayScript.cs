@@ -71,6 +71,11 @@ public sealed class GameplayScript : Component, IRampHud, ILevelRestartable
         // A level knows its own set: started straight from the command line, or after a list of
         // the other set, it is still played as its set is, with the stunt track, the pay and the
         // Next of its own set.
+        // A player's level carries its whole course, the stunt track included when it has one.
+        if (Levels.PlayerLevelPlay.Of(Engine, SceneObject.Scene) is not null)
+        {
+            return;
+        }
         var set = LevelSet.OfScene(SceneObject.Scene?.Name);
         if (set != 0 && Prefs.GetInt(ProfileKeys.SelectedMode, 0) != set)
         {
@@ -184,7 +189,8 @@ public sealed class GameplayScript : Component, IRampHud, ILevelRestartable
         var mode = Prefs.GetInt(ProfileKeys.SelectedMode, 0);
         var currentKey = ProfileKeys.CurrentLevelOf(mode);
         var totalKey = ProfileKeys.UnlockedLevels(mode);
-        if (currentKey is not null && totalKey is not null)
+        // A player's level pays nothing and opens no level: it could be made to be won in a second.
+        if (currentKey is not null && totalKey is not null && Levels.PlayerLevelPlay.Of(Engine, SceneObject.Scene) is null)
         {
             var total = Prefs.GetInt(totalKey, 1);
             var current = Prefs.GetInt(currentKey, 1);

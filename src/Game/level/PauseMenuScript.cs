@@ -166,7 +166,7 @@ public sealed class PauseMenuScript : Component
     {
         yield return Wait.RealSeconds(1f);
         Time.Scale = 1f;
-        Scenes.LoadInBackground("MainMenu");
+        Scenes.LoadInBackground(Levels.PlayerLevelPlay.HomeScene(Engine, SceneObject.Scene));
     }
 
     private void SetTicks(bool buttons, bool steering, bool tilt)

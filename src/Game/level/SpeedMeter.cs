@@ -13,6 +13,8 @@ public sealed class SpeedMeter : Component
     private readonly float maxSpeed = 100f;
     private readonly float maxAngle = -160f;
     private float finalAngle;
+    // The whole number shown, so its text is made only when it changes, not every frame.
+    private int _shownNumber = -1;
 
     public UiText? busSpeedText;
     public SceneObject? needle;
@@ -33,8 +35,13 @@ public sealed class SpeedMeter : Component
         var v = Prefs.GetFloat(ProfileKeys.BusSpeed, 0f);
         BusSpeed = v * 3f >= 0f ? v * 3f : v * -3f;
         var mph = Prefs.GetInt(ProfileKeys.SpeedUnit, 0) == 1;
-        busSpeedText!.Text = ((int)(mph ? BusSpeed * MilesPerKilometre : BusSpeed)).ToString(CultureInfo.InvariantCulture);
-        unitText ??= busSpeedText.SceneObject.Parent?.FindChild("Unit")?.GetComponent<UiText>();
+        var number = (int)(mph ? BusSpeed * MilesPerKilometre : BusSpeed);
+        if (number != _shownNumber)
+        {
+            _shownNumber = number;
+            busSpeedText!.Text = number.ToString(CultureInfo.InvariantCulture);
+        }
+        unitText ??= busSpeedText!.SceneObject.Parent?.FindChild("Unit")?.GetComponent<UiText>();
         if (unitText is not null)
         {
             var unit = mph ? "mph" : "km/h";

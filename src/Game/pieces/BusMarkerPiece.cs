@@ -16,7 +16,7 @@ public sealed class BusMarkerPiece : IScenePiece
     public IEnumerable<JsonObject> Expand(PieceArgs args)
     {
         var at = args.Numbers("at", 3);
-        var countdown = args.Has("countdown") ? args.Whole("countdown") : (int?)null;
+        var countdown = args.Has("countdown") ? args.Whole("countdown", 1, 3600) : (int?)null;
         var kids = countdown is null ? null : new[]
         {
             Obj("Countdown", V(0, 0.5, 0), Comps(

@@ -17,7 +17,7 @@ public sealed class BusesPiece : IScenePiece
     public IEnumerable<JsonObject> Expand(PieceArgs args)
     {
         var at = args.Numbers("at", 3);
-        var yaw = args.Number("yaw", 0);
+        var yaw = args.Number("yaw", 0, -360, 360);
         var exit = args.OptionalNumbers("exit", 3);
         var buses = new List<JsonObject>();
         for (var n = 1; n <= 4; n++)

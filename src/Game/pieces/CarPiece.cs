@@ -17,7 +17,7 @@ public sealed class CarPiece : IScenePiece
     {
         var name = args.Text("name");
         var at = args.Numbers("at", 2);
-        var yaw = args.Number("yaw", 0);
+        var yaw = args.Number("yaw", 0, -360, 360);
         var color = args.Text("color");
         var roof = args.Text("roof", null);
         var overrides = new JsonArray(Override("Body", Component("ShapeRenderer", ("Color", color))));
@@ -34,7 +34,7 @@ public sealed class CarPiece : IScenePiece
                 throw args.Error("lane", "a lane is two points, [[x, z], [x, z]]");
             }
             overrides.Add(Override(".", Component("TrafficCar",
-                ("LaneStart", V(lane[0][0], 0, lane[0][1])), ("LaneEnd", V(lane[1][0], 0, lane[1][1])), ("Speed", args.Number("speed", 9)))));
+                ("LaneStart", V(lane[0][0], 0, lane[0][1])), ("LaneEnd", V(lane[1][0], 0, lane[1][1])), ("Speed", args.Number("speed", 9, 0, 60)))));
         }
         yield return new JsonObject
         {

@@ -25,7 +25,7 @@ public sealed class LevelHudPiece : IScenePiece
 
     public IEnumerable<JsonObject> Expand(PieceArgs args)
     {
-        var time = args.Whole("time");
+        var time = args.Whole("time", 1, 3600);
         var objective = args.Text("objective");
         var career = args.Flag("career", false);
         var gameplay = Component("GameplayScript", ("LevelTime", time));

@@ -15,7 +15,7 @@ public sealed class ParkingBayPiece : IScenePiece
     public IEnumerable<JsonObject> Expand(PieceArgs args)
     {
         var at = args.Numbers("at", 2);
-        var yaw = args.Number("yaw", 0);
+        var yaw = args.Number("yaw", 0, -360, 360);
         var caption = args.Text("caption", null);
         var bay = Component("Hotelfinallparking", ("parkingimage", "HUD/ParkingGauge"));
         for (var n = 1; n <= 4; n++)

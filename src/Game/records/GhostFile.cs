@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Security.Cryptography;
 using System.Text;
 using Busway.Platform.Core;
+using Busway.Platform.IO;
 
 namespace Busway.Game.Records;
 
@@ -21,7 +22,8 @@ public static class GhostFile
     private const int SampleBytes = 8 * sizeof(float);
     private const int MaxSamples = 100_000;
     private const int MaxCheckpoints = 1000;
-    private const long MaxFileBytes = 64L * 1024 + (long)MaxSamples * SampleBytes;
+    /// <summary>The largest file a run can make: the heading, the checkpoints and the most samples.</summary>
+    public const long MaxFileBytes = 64L * 1024 + (long)MaxSamples * SampleBytes;
 
     /// <summary>The file's bytes for a run.</summary>
     public static byte[] Encode(GhostRun run)
@@ -145,20 +147,32 @@ public static class GhostFile
     /// </summary>
     public static GhostRun? Load(string path, string level, EngineLog log)
     {
-        if (!File.Exists(path))
+        var leftovers = SafeFile.RemoveLeftovers(path);
+        if (leftovers > 0)
         {
-            return null;
+            log.Write($"Removed {leftovers} temporary ghost file(s) an earlier run left beside {path}.");
         }
         byte[] bytes;
         try
         {
-            if (new FileInfo(path).Length > MaxFileBytes)
-            {
-                var moved = SetAside(path, log);
-                log.Write($"The ghost {path} is not used: it is larger than any run. It was moved to {moved ?? "(could not be moved)"}; {level} plays without a ghost.");
-                return null;
-            }
-            bytes = File.ReadAllBytes(path);
+            // One byte more than the largest run is read at most: a device or a grown file is never read whole.
+            bytes = SafeFile.ReadAllBytes(path, MaxFileBytes);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return null;
+        }
+        catch (UnusableFileException e) when (e.IsTooLarge)
+        {
+            var moved = SetAside(path, log);
+            log.Write($"The ghost {path} is not used: it is larger than any run. It was moved to {moved ?? "(could not be moved)"}; {level} plays without a ghost.");
+            return null;
+        }
+        catch (UnusableFileException e)
+        {
+            // A FIFO or a device is nothing the game wrote: it is left where it is.
+            log.Write($"The ghost {path} is not usable ({e.Reason}); {level} plays without a ghost.");
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -174,19 +188,17 @@ public static class GhostFile
         return run;
     }
 
-    /// <summary>Writes a run to <paramref name="path"/> atomically (a whole new file or the old one); false, logged, when it cannot.</summary>
+    /// <summary>
+    /// Writes a run to <paramref name="path"/> atomically (a whole new file or the old one), through
+    /// a temporary file of its own that no link can redirect; false, logged, when it cannot.
+    /// </summary>
     public static bool Save(string path, GhostRun run, EngineLog log)
     {
-        var temp = path + ".tmp";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(Encode(run));
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
+            var bytes = Encode(run);
+            SafeFile.Replace(path, fs => fs.Write(bytes));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

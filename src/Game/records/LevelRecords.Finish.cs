@@ -27,13 +27,13 @@ public sealed partial class LevelRecords
         }
         var record = _book.Submit(Level, time, pars?.MedalFor(time) ?? Medal.None);
         LastRecord = record;
+        // The bus driven, which is the chosen one unless the choice named no bus.
+        var bus = LevelObjects.DrivenBus(Engine) is > 0 and var driven ? driven : Prefs.GetInt(ProfileKeys.SelectedBus, 1);
+        LastRun = _recorder.ToRun(Level, bus, time, _checkpoints);
         if (record.IsNewRecord && GhostPath(Engine, Level) is { } path)
         {
-            // The bus driven, which is the chosen one unless the choice named no bus.
-            var bus = LevelObjects.DrivenBus(Engine) is > 0 and var driven ? driven : Prefs.GetInt(ProfileKeys.SelectedBus, 1);
-            var best = _recorder.ToRun(Level, bus, time, _checkpoints);
-            GhostFile.Save(path, best, Engine.Log);
-            RaceNext(best);
+            GhostFile.Save(path, LastRun, Engine.Log);
+            RaceNext(LastRun);
         }
         if (ResultText is not null)
         {
@@ -42,6 +42,9 @@ public sealed partial class LevelRecords
         Stars?.Show(record.Earned);
         Log($"{Level} run: {RecordText.Time(record.Time)}, best {RecordText.Time(record.BestTime)}, {RecordText.MedalName(record.Earned)}{(record.IsNewRecord ? ", a new record" : "")}.");
     }
+
+    /// <summary>The run last completed, as its ghost (a test drive's run becomes the author's ghost of a verified level).</summary>
+    public GhostRun? LastRun { get; private set; }
 
     // A retry from the completion dialog races the record just set, not the one it beat.
     private void RaceNext(GhostRun best)
@@ -56,7 +59,7 @@ public sealed partial class LevelRecords
         Ghost = null;
         if (_ghostWanted)
         {
-            BuildGhost(best);
+            Ghost = BuildGhost(best);
         }
     }
 

@@ -35,6 +35,9 @@ public sealed partial class LevelRecords : Component
     public static readonly Color Ahead = new(0x3A, 0xD2, 0x5F);
     public static readonly Color Behind = new(0xF0, 0x3E, 0x3E);
 
+    /// <summary>The colour of a time against the ghost, as it reads (<see cref="RecordText.Delta"/>): a difference that rounds to "+0.00" is not ahead.</summary>
+    public static Color DeltaColor(float delta) => MathF.Round(delta * 100f) < 0f ? Ahead : Behind;
+
     private readonly GhostRecorder _recorder = new();
     private readonly List<float> _checkpoints = new();
     private RecordBook? _book;
@@ -45,7 +48,10 @@ public sealed partial class LevelRecords : Component
     private VehicleController? _bus;
     private GameplayScript? _gameplay;
 
-    /// <summary>The level's name ("Level1", "LevelSimple4"), or null outside the two level sets.</summary>
+    /// <summary>
+    /// The level's name ("Level1", "LevelSimple4"), or for a player's level "MyLevel-" and its
+    /// content hash; null outside the levels.
+    /// </summary>
     public string? Level { get; private set; }
 
     /// <summary>The run is on: the objective was confirmed and the level has not ended.</summary>
@@ -73,22 +79,27 @@ public sealed partial class LevelRecords : Component
     protected override void OnSceneStart()
     {
         _book = new RecordBook(Prefs, Engine.Log);
-        Level = LevelSet.LevelOfScene(SceneObject.Scene?.Name);
+        Level = LevelSet.LevelOfScene(SceneObject.Scene?.Name) ?? Levels.PlayerLevelPlay.Of(Engine, SceneObject.Scene)?.RecordKey;
         HideDelta();
         if (ResultText is not null)
         {
             ResultText.Text = "";
         }
         Stars?.Show(Medal.None);
+        _ghostWanted = GhostWanted();
+        LoadAuthorRun();
         if (Level is null || GhostPath(Engine, Level) is not { } path)
         {
             return;
         }
         GhostRun = GhostFile.Load(path, Level, Engine.Log);
-        _ghostWanted = GhostWanted();
+        if (GhostRun is { } run)
+        {
+            _book.AgreeWithGhost(Level, run.Time, FindFirst<LevelPars>()?.MedalFor(run.Time) ?? Medal.None);
+        }
         if (GhostRun is not null && _ghostWanted)
         {
-            BuildGhost(GhostRun);
+            Ghost = BuildGhost(GhostRun);
         }
     }
 
@@ -113,12 +124,12 @@ public sealed partial class LevelRecords : Component
         }
         var index = _checkpoints.Count;
         _checkpoints.Add(RunTime);
-        if (GhostRun is { } ghost && index < ghost.Checkpoints.Count && DeltaText is { } text)
+        // Against the best run, or the author's while the player has none.
+        if ((GhostRun ?? AuthorRun) is { } ghost && index < ghost.Checkpoints.Count && DeltaText is { } text)
         {
             var delta = RunTime - ghost.Checkpoints[index];
-            text.Text = RecordText.Delta(delta);
-            // Coloured as it reads: a difference that rounds to "+0.00" is not ahead.
-            text.Color = MathF.Round(delta * 100f) < 0f ? Ahead : Behind;
+            text.Text = RecordText.Delta(delta) + AuthorDelta(index);
+            text.Color = DeltaColor(delta);
             (DeltaPanel ?? text.SceneObject).SetActive(true);
             _deltaLeft = DeltaSeconds;
         }
@@ -159,6 +170,7 @@ public sealed partial class LevelRecords : Component
             }
         }
         Ghost?.ShowAt(RunTime);
+        AuthorGhost?.ShowAt(RunTime);
     }
 
     private void BeginRun()
@@ -169,6 +181,8 @@ public sealed partial class LevelRecords : Component
         _recorder.Begin(BusPose() ?? default);
         Ghost?.ShowAt(0f);
         Ghost?.SceneObject.SetActive(_ghostWanted);
+        AuthorGhost?.ShowAt(0f);
+        AuthorGhost?.SceneObject.SetActive(_ghostWanted);
         HideDelta();
     }
 
@@ -185,13 +199,21 @@ public sealed partial class LevelRecords : Component
         _ghostWanted = wanted;
         if (wanted && Ghost is null && GhostRun is { } run)
         {
-            BuildGhost(run);
+            Ghost = BuildGhost(run);
         }
-        if (Ghost is { } ghost)
+        if (wanted && AuthorGhost is null && AuthorRun is { } author)
         {
-            // Before the objective's OK it stays unseen, as it does at the start.
-            ghost.SceneObject.SetActive(wanted && _start is not null);
-            ghost.ShowAt(RunTime);
+            AuthorGhost = BuildGhost(author, AuthorGhostName);
+            TintAuthor(AuthorGhost);
+        }
+        foreach (var ghost in new[] { Ghost, AuthorGhost })
+        {
+            if (ghost is not null)
+            {
+                // Before the objective's OK it stays unseen, as it does at the start.
+                ghost.SceneObject.SetActive(wanted && _start is not null);
+                ghost.ShowAt(RunTime);
+            }
         }
     }
 
@@ -201,7 +223,7 @@ public sealed partial class LevelRecords : Component
         (DeltaPanel ?? DeltaText?.SceneObject)?.SetActive(false);
     }
 
-    private void BuildGhost(GhostRun run)
+    private GhostCar? BuildGhost(GhostRun run, string name = "Ghost")
     {
         var prefab = "BusModel" + run.Bus.ToString(System.Globalization.CultureInfo.InvariantCulture);
         SceneObject model;
@@ -212,11 +234,13 @@ public sealed partial class LevelRecords : Component
         catch (Platform.Data.SceneDataException e)
         {
             Log($"The ghost of {run.Level} drove bus {run.Bus}, whose model does not read ({e.Message}); it is not shown.");
-            return;
+            return null;
         }
-        Ghost = GhostCar.Build(model, run);
+        var ghost = GhostCar.Build(model, run);
+        model.Name = name;
         // Unseen until the run starts, so that it does not stand in the bus at the start.
         model.SetActive(false);
+        return ghost;
     }
 
     private GameplayScript? Gameplay() => _gameplay is { IsActiveAndEnabled: true } ? _gameplay : _gameplay = FindFirst<GameplayScript>();

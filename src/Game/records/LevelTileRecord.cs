@@ -35,6 +35,7 @@ public sealed class LevelTileRecord : Component
         }
         var career = binding.Target?.GetComponent<LevelSelectionSimple>() is not null;
         Level = LevelSet.SceneName(career ? LevelSet.Career : LevelSet.Stunt, Convert.ToInt32(argument, System.Globalization.CultureInfo.InvariantCulture) + 1);
+        Levels.TileThumbnail.Show(Engine, SceneObject, Level);
         var book = new RecordBook(Prefs, Engine.Log);
         if (book.BestTime(Level) is not { } best)
         {

@@ -80,6 +80,33 @@ public sealed class RecordBook
         return new RunRecord(time, isNew ? time : best!.Value, earned, isNew);
     }
 
+    /// <summary>
+    /// The level's ghost is its best run, and the best time agrees with it: a ghost faster than the
+    /// kept best (the game was stopped after the ghost was written and before the profile was)
+    /// makes its time the best, and its medal the best when better, so a slower run can never
+    /// replace it. True when the records changed.
+    /// </summary>
+    public bool AgreeWithGhost(string level, float ghostTime, Medal ghostMedal)
+    {
+        if (!float.IsFinite(ghostTime) || ghostTime <= 0f)
+        {
+            return false;
+        }
+        var best = BestTime(level);
+        if (best is { } b && b <= ghostTime)
+        {
+            return false;
+        }
+        _prefs.SetFloat(ProfileKeys.BestTime(level), ghostTime);
+        if (!_prefs.HasKey(ProfileKeys.Medal(level)) || ghostMedal > BestMedal(level))
+        {
+            _prefs.SetInt(ProfileKeys.Medal(level), (int)ghostMedal);
+        }
+        var kept = best is { } old ? RecordText.Time(old) : "none";
+        _log.Write($"The ghost of {level} holds a faster run ({RecordText.Time(ghostTime)}) than the best time kept ({kept}); its time is now the best.");
+        return true;
+    }
+
     private static string Shown(float value) =>
         float.IsNaN(value) ? "not a number" : value.ToString(CultureInfo.InvariantCulture);
 }

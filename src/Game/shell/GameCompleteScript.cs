@@ -30,6 +30,11 @@ public class GameCompleteScript : Component
         {
             return;
         }
+        if (Levels.PlayerLevelPlay.Of(Engine, SceneObject.Scene) is not null)
+        {
+            StartRoutine(Back4());
+            return;
+        }
         if (Prefs.GetInt(ProfileKeys.SelectedMode, 0) == LevelSet.Stunt)
         {
             currentLevel = Prefs.GetInt(ProfileKeys.CurrentLevel, 1) + 1;
@@ -102,7 +107,7 @@ public class GameCompleteScript : Component
     private IEnumerator Back4()
     {
         yield return Wait.Seconds(WaitSeconds);
-        Scenes.LoadInBackground("MainMenu");
+        Scenes.LoadInBackground(Levels.PlayerLevelPlay.HomeScene(Engine, SceneObject.Scene));
     }
 
     private IEnumerator Reload()

@@ -54,12 +54,21 @@ public class GameFailScript : Component
     private IEnumerator RestartOn()
     {
         yield return Wait.Seconds(WaitSeconds);
-        Scenes.LoadInBackground(Scenes.Active!.BuildIndex);
+        // A player's level is no scene of the build order; it is loaded again by name.
+        var scene = Scenes.Active!;
+        if (scene.BuildIndex >= 0)
+        {
+            Scenes.LoadInBackground(scene.BuildIndex);
+        }
+        else
+        {
+            Scenes.LoadInBackground(scene.Name);
+        }
     }
 
     private IEnumerator Back3()
     {
         yield return Wait.Seconds(WaitSeconds);
-        Scenes.LoadInBackground("MainMenu");
+        Scenes.LoadInBackground(Levels.PlayerLevelPlay.HomeScene(Engine, SceneObject.Scene));
     }
 }

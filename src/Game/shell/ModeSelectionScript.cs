@@ -2,7 +2,7 @@ using Busway.Platform.Core;
 
 namespace Busway.Game.Shell;
 
-/// <summary>The choice between the stunt levels and the career levels. No waits and no ads here.</summary>
+/// <summary>The choice between the stunt levels, the career levels and the player's own levels. No waits and no ads here.</summary>
 public class ModeSelectionScript : Component
 {
     public SceneObject loading = null!;
@@ -21,6 +21,13 @@ public class ModeSelectionScript : Component
         loading.SetActive(true);
         ButtonClick.Play(Engine);
         Scenes.LoadInBackground("LevelSelectionSimple");
+    }
+
+    public void MyLevelsClicked()
+    {
+        loading.SetActive(true);
+        ButtonClick.Play(Engine);
+        Scenes.LoadInBackground(Levels.MyLevelsScreen.SceneName);
     }
 
     public void backbuttonclicked()

@@ -65,7 +65,7 @@ public sealed class AppServices
     {
         if (string.IsNullOrWhiteSpace(fileName) || fileName != Path.GetFileName(fileName) || fileName.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || fileName is "." or "..")
         {
-            _log.Write($"Refused a screenshot named '{fileName}': give a plain file name.");
+            _log.Write($"Refused a screenshot named {LogText.Quote(fileName)}: give a plain file name.");
             return;
         }
         if (_screenshots.Count >= ScreenshotQueueLimit)
@@ -94,7 +94,7 @@ public sealed class AppServices
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
         {
-            _log.Write($"Refused to open '{url}': only http and https addresses are opened.");
+            _log.Write($"Refused to open {LogText.Quote(url)}: only http and https addresses are opened.");
             return false;
         }
         _opened.Add(uri.AbsoluteUri);

@@ -1,3 +1,5 @@
+using Busway.Platform.IO;
+
 namespace Busway.Platform.App;
 
 /// <summary>
@@ -14,6 +16,7 @@ namespace Busway.Platform.App;
 /// pad down South / pad up South     hold and release a gamepad button (names of <see cref="Input.GamepadButton"/>)
 /// pad axis LeftX -0.5               move a stick or trigger and leave it there (-1 .. 1; triggers 0 .. 1)
 /// shot path/to/file.png             save the next drawn frame (windowed runs only)
+/// say "Reached the garage"          write a line to the log (a mark of how far the run got)
 /// expect scene ModeSelection        the active scene
 /// expect pref UserCash 500          a profile value; also "&gt; 5" and "&lt; 5"
 /// expect log "some text"            some engine-log line so far contains the text
@@ -36,17 +39,20 @@ public sealed class Script
 
     public IReadOnlyList<ScriptAction> Actions { get; }
 
+    /// <summary>The largest script file read; a larger one, or one that is not a regular file, is refused.</summary>
+    public const long MaxFileBytes = 4L * 1024 * 1024;
+
     /// <summary>Reads a script file. Throws <see cref="ScriptException"/> at the first line that cannot be read.</summary>
     public static Script Load(string path)
     {
         string text;
         try
         {
-            text = System.IO.File.ReadAllText(path);
+            text = SafeFile.ReadAllText(path, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new ScriptException(path, 0, $"cannot be read: {e.Message}");
+            throw new ScriptException(path, 0, $"cannot be read: {(e is UnusableFileException u ? u.Reason : e.Message)}");
         }
         return Parse(text, path);
     }

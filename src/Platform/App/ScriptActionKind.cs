@@ -29,10 +29,14 @@ public enum ScriptActionKind
     PadAxis,
     /// <summary>Saves the next drawn frame as a PNG (windowed runs only).</summary>
     Shot,
+    /// <summary>Writes a line of its own to the log (a mark of how far the run got, for whoever watches it).</summary>
+    Say,
     ExpectScene,
     ExpectPref,
     ExpectLog,
     ExpectActive,
     ExpectTimeScale,
     ExpectText,
+    /// <summary>Writes where an object is to standard output: <c>pose PATH x y z yaw pitch roll speed</c>.</summary>
+    PrintPose,
 }

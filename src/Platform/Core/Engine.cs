@@ -29,7 +29,7 @@ public sealed partial class Engine : IDisposable
         Content = new ContentLibrary(Options.ContentRoot, Types);
         Scenes = new SceneManager(this);
         Resources = new Resources(this);
-        Prefs = new PreferenceStore(Options.ProfileDirectory, Log, Options.IntFloors) { ChannelSaveInterval = Options.ChannelSaveInterval };
+        Prefs = new PreferenceStore(Options.ProfileDirectory, Log, Options.IntFloors);
         Input = new InputState();
         Actions = new ActionMap(this);
         Input.Actions = Actions;

@@ -15,7 +15,10 @@ public sealed class EngineLog
     /// <summary>The most lines kept in memory; the oldest are dropped past it.</summary>
     public int MemoryLimit { get; set; } = 20000;
 
-    /// <summary>Writes one entry. A text with line breaks becomes one entry per line.</summary>
+    /// <summary>
+    /// Writes one entry. A text with line breaks becomes one entry per line; outside text in it
+    /// goes through <see cref="LogText.Quote"/>, so it cannot break a line of its own.
+    /// </summary>
     public void Write(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
@@ -40,6 +43,12 @@ public sealed class EngineLog
 
     private void Append(string line)
     {
+        // A line carrying outside text is cleaned here too, whatever its writer did: no control
+        // character reaches the terminal or the file, and no line grows without end.
+        if (line.Length > LogText.MaxLine || LogText.NeedsEscape(line))
+        {
+            line = LogText.Line(line);
+        }
         _lines.Enqueue(line);
         while (_lines.Count > Math.Max(0, MemoryLimit))
         {

@@ -19,7 +19,4 @@ public sealed class EngineOptions
 
     /// <summary>Integer profile keys that never read below a floor (the game's cash, say); none by default.</summary>
     public IReadOnlyDictionary<string, int> IntFloors { get; init; } = new Dictionary<string, int>();
-
-    /// <summary>Seconds between lazy saves of the frame-to-frame profile channels.</summary>
-    public float ChannelSaveInterval { get; init; } = 5f;
 }

@@ -62,6 +62,23 @@ public sealed class SceneManager
     /// <summary>The loads still under way.</summary>
     public IReadOnlyList<SceneLoad> PendingLoads => _loads;
 
+    /// <summary>
+    /// Blocks until the background reads under way have finished, failed or not; the next frame
+    /// then swaps the first ready one in. For tools and tests, which run frames far faster than a
+    /// reader thread and must not race it; the game itself never waits.
+    /// </summary>
+    public void WaitForReads()
+    {
+        foreach (var load in _loads.ToArray())
+        {
+            if (load.Reading is { } reading)
+            {
+                // The outcome is the load's: a failed read is reported by the frame that applies it.
+                ((IAsyncResult)reading).AsyncWaitHandle.WaitOne();
+            }
+        }
+    }
+
     private string NameAt(int index)
     {
         var order = BuildOrder;
@@ -161,7 +178,7 @@ public sealed class SceneManager
         }
         Active = scene;
         LoadCount++;
-        _engine.Prefs.SaveIfDirty(includeChannels: true);
+        _engine.Prefs.SaveIfDirty(includeChannels: false);
         scene.IsRunning = true;
         foreach (var root in scene.Roots.ToArray())
         {

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Text.Json;
 using Busway.Platform.Data.Pieces;
+using Busway.Platform.IO;
 
 namespace Busway.Platform.Data;
 
@@ -16,6 +17,12 @@ public sealed class ContentLibrary
     /// exhaust the stack.
     /// </summary>
     public const int MaxPrefabDepth = 32;
+
+    /// <summary>
+    /// The most objects one scene or prefab may hold once its pieces and prefabs are expanded; a
+    /// larger one is refused as a scene-data error before it can use up the memory.
+    /// </summary>
+    public const int MaxSceneObjects = 100_000;
 
     private readonly ConcurrentDictionary<string, string?> _prefabText = new();
     private readonly ConcurrentDictionary<string, string> _extraScenes = new();
@@ -35,7 +42,13 @@ public sealed class ContentLibrary
     /// Reads the text of a content file by its full path (default: the file system). Called from
     /// any thread, background loads included. Tests replace it, to hold a read or to fail one.
     /// </summary>
-    public Func<string, string> ReadText { get; set; } = File.ReadAllText;
+    public Func<string, string> ReadText { get; set; } = path => SafeFile.ReadAllText(path, MaxFileBytes);
+
+    /// <summary>
+    /// The largest content file read (a scene of a hundred thousand objects is a few megabytes);
+    /// a larger one, or one that is not a regular file, is refused as a scene-data error naming it.
+    /// </summary>
+    public const long MaxFileBytes = 64L * 1024 * 1024;
     public ComponentTypes Types { get; }
 
     /// <summary>The parameterised pieces scene and prefab files may place (<c>{"piece": name, …}</c>).</summary>
@@ -103,6 +116,12 @@ public sealed class ContentLibrary
         return new SceneReader(this).ReadScene(name, file, text);
     }
 
+    /// <summary>
+    /// Reads and checks a scene from text that is not in the content folder (a player's level);
+    /// <paramref name="file"/> names it in errors. Its prefabs and pieces come from this library.
+    /// </summary>
+    public SceneDefinition ReadSceneText(string name, string file, string text) => new SceneReader(this).ReadScene(name, file, text);
+
     /// <summary>Reads and checks a prefab. Throws <see cref="SceneDataException"/> on the first problem.</summary>
     public ObjectDefinition ReadPrefab(string name) => new SceneReader(this).ReadPrefab(name);
 
@@ -146,7 +165,7 @@ public sealed class ContentLibrary
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new SceneDataException(file, "$", $"cannot be read ({e.Message})");
+            throw new SceneDataException(file, "$", $"cannot be read ({(e is UnusableFileException u ? u.Reason : e.Message)})");
         }
     }
 

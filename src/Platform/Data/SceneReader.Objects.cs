@@ -20,6 +20,8 @@ internal sealed partial class SceneReader
             }
             var inst = ExpandPrefab(prefabName.GetString()!, place + ".prefab", file);
             inst.Parent = parent;
+            // The instance is where the scene writes it; what its prefab holds keeps the prefab's places.
+            inst.Place = place;
             ReadKeys(inst, e, file, place, refRoot, instance: true);
             return inst;
         }
@@ -37,6 +39,10 @@ internal sealed partial class SceneReader
         if (e.TryGetProperty("prefab", out _))
         {
             throw new SceneDataException(file, place, "a prefab file's root cannot itself be a prefab instance; wrap it in an object");
+        }
+        if (++_objectCount > ContentLibrary.MaxSceneObjects)
+        {
+            throw new SceneDataException(file, place, $"more than {ContentLibrary.MaxSceneObjects} objects; a scene holds at most {ContentLibrary.MaxSceneObjects}");
         }
         def.File = file;
         def.Place = place;

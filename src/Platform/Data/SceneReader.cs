@@ -28,6 +28,7 @@ internal sealed partial class SceneReader
     private readonly ContentLibrary _content;
     private readonly Stack<string> _prefabStack = new();
     private readonly List<(ValueDefinition Value, ObjectDefinition? Owner)> _references = new();
+    private int _objectCount;
 
     public SceneReader(ContentLibrary content)
     {

@@ -1,3 +1,5 @@
+using Busway.Platform.Core;
+
 namespace Busway.Platform.Input;
 
 public sealed partial class ActionMap
@@ -168,7 +170,7 @@ public sealed partial class ActionMap
                     }
                     else
                     {
-                        _engine.Log.Write($"The binding {keyPref} = \"{keyName}\" names no key; {action} keeps {_keys[(int)action, s]}.");
+                        _engine.Log.Write($"The binding {keyPref} = {LogText.Quote(keyName)} names no key; {action} keeps {_keys[(int)action, s]}.");
                     }
                 }
                 var padPref = PadPref(action, s);
@@ -180,7 +182,7 @@ public sealed partial class ActionMap
                     }
                     else
                     {
-                        _engine.Log.Write($"The binding {padPref} = \"{padName}\" names no gamepad control; {action} keeps {_pads[(int)action, s]}.");
+                        _engine.Log.Write($"The binding {padPref} = {LogText.Quote(padName)} names no gamepad control; {action} keeps {_pads[(int)action, s]}.");
                     }
                 }
             }

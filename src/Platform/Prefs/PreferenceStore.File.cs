@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Busway.Platform.Core;
+using Busway.Platform.IO;
 
 namespace Busway.Platform.Prefs;
 
@@ -10,14 +11,12 @@ public sealed partial class PreferenceStore
     /// <summary>Writes the whole profile to disk now (atomically). Does nothing for an in-memory profile.</summary>
     public void Save()
     {
-        _sinceChannelSave = 0f;
         if (FilePath is null || _saveRefused)
         {
             _dirty = false;
             _channelDirty = false;
             return;
         }
-        var temp = FilePath + ".tmp";
         try
         {
             System.IO.Directory.CreateDirectory(Directory!);
@@ -25,15 +24,11 @@ public sealed partial class PreferenceStore
             {
                 KeepNewerAside();
             }
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            SafeFile.Replace(FilePath, fs =>
             {
-                using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true }))
-                {
-                    Write(w);
-                }
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(temp, FilePath, overwrite: true);
+                using var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true });
+                Write(w);
+            });
             _dirty = false;
             _channelDirty = false;
             SaveCount++;
@@ -113,17 +108,37 @@ public sealed partial class PreferenceStore
         }
     }
 
+    /// <summary>
+    /// The largest profile file read. The game's own stays within a few kilobytes; a file past this
+    /// is taken as damaged and set aside, never read whole into memory.
+    /// </summary>
+    public const int MaxFileBytes = 4 * 1024 * 1024;
+
+    /// <summary>The most lines the log gives to entries left out of one profile; the rest are counted.</summary>
+    private const int MaxDroppedLines = 10;
+
     private void Load()
     {
         var path = FilePath!;
-        if (!File.Exists(path))
+        var leftovers = SafeFile.RemoveLeftovers(path);
+        if (leftovers > 0)
         {
-            return;
+            _log.Write($"Removed {leftovers} temporary profile file(s) an earlier run left beside {path}.");
         }
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = SafeFile.ReadAllBytes(path, MaxFileBytes);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return;
+        }
+        catch (UnusableFileException e) when (!e.IsTooLarge)
+        {
+            // A FIFO, a device, a folder: nothing the game wrote. Treated as a file it cannot open.
+            Refuse($"The saved profile {path} is not usable ({e.Reason}); it is left as it is, and this run keeps its progress in memory only.");
+            return;
         }
         catch (UnauthorizedAccessException e)
         {
@@ -133,9 +148,10 @@ public sealed partial class PreferenceStore
         }
         catch (IOException e)
         {
-            SetAside(path, e.Message);
+            SetAside(path, e is UnusableFileException u ? u.Reason : e.Message);
             return;
         }
+        var dropped = new List<string>();
         try
         {
             // Editors on some systems start a UTF-8 file with a byte-order mark; it is no damage.
@@ -155,84 +171,141 @@ public sealed partial class PreferenceStore
             {
                 version = v0;
             }
-            var loaded = new Dictionary<string, Entry>(StringComparer.Ordinal);
             foreach (var (section, kind) in Sections)
             {
-                if (root.TryGetProperty(section, out var list))
+                if (!root.TryGetProperty(section, out var list))
                 {
-                    foreach (var p in list.EnumerateObject())
-                    {
-                        loaded[p.Name] = ReadEntry(p, kind);
-                    }
+                    continue;
                 }
-            }
-            foreach (var (k, e) in loaded)
-            {
-                _values[k] = e;
+                if (list.ValueKind != JsonValueKind.Object)
+                {
+                    dropped.Add($"the section \"{section}\" is not a set of keys");
+                    continue;
+                }
+                foreach (var p in list.EnumerateObject())
+                {
+                    if (ReadEntry(p, kind, out var entry) is { } why)
+                    {
+                        dropped.Add($"{LogText.Quote(p.Name)} in \"{section}\" {why}");
+                        continue;
+                    }
+                    // A key in two sections is read from the later one, as before.
+                    _values[p.Name] = entry;
+                }
             }
             if (version > FormatVersion)
             {
                 _newerVersion = version;
             }
         }
-        catch (Exception e) when (e is JsonException or FormatException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
         {
+            _values.Clear();
             SetAside(path, e.Message);
+            return;
+        }
+        if (dropped.Count > 0)
+        {
+            KeepPartlyDamaged(path, dropped);
         }
     }
 
-    private Entry ReadEntry(JsonProperty p, Kind kind)
+    /// <summary>
+    /// Some entries could not be read and were left out: the rest is kept and played with, each
+    /// left-out entry is named in the log, and the file as it was is copied aside first, so the
+    /// next save loses nothing of it.
+    /// </summary>
+    private void KeepPartlyDamaged(string path, List<string> dropped)
     {
-        var entry = NewEntry(p.Name);
+        foreach (var why in dropped.Take(MaxDroppedLines))
+        {
+            _log.Write($"The saved profile {path}: {why}; it is left out and the rest is kept.");
+        }
+        if (dropped.Count > MaxDroppedLines)
+        {
+            _log.Write($"The saved profile {path}: {dropped.Count - MaxDroppedLines} more entries are left out.");
+        }
+        if (KeepDamaged(path, move: false, out var failure) is { } aside)
+        {
+            _log.Write($"The saved profile as it was is kept as {aside}.");
+            // Written again without the wrong entries at the first chance, so the next start finds it sound.
+            _dirty = true;
+        }
+        else
+        {
+            Refuse($"The saved profile {path} has entries that cannot be read, and no copy of it could be kept ({failure}); this run keeps its progress in memory only and leaves the file untouched.");
+        }
+    }
+
+    /// <summary>Keeps the profile as it is under a new "damaged" name, moved or copied; the name, or null with why it could not.</summary>
+    private string? KeepDamaged(string path, bool move, out string? failure)
+    {
+        var aside = FreeAsideName(System.IO.Path.GetDirectoryName(path)!, "damaged");
+        failure = null;
+        try
+        {
+            if (move)
+            {
+                File.Move(path, aside);
+            }
+            else
+            {
+                File.Copy(path, aside);
+            }
+            return aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            failure = e.Message;
+            return null;
+        }
+    }
+
+    /// <summary>Reads one entry of a section; null when it can be used, else why not.</summary>
+    private string? ReadEntry(JsonProperty p, Kind kind, out Entry entry)
+    {
+        entry = NewEntry(p.Name);
         entry.Kind = kind;
         switch (kind)
         {
             case Kind.Int:
-                if (!p.Value.TryGetInt32(out entry.Int))
-                {
-                    throw new FormatException($"'{p.Name}' is not a whole number");
-                }
-                break;
+                return p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out entry.Int) ? null : "is not a whole number";
             case Kind.Float:
                 if (p.Value.ValueKind == JsonValueKind.Number)
                 {
                     entry.Float = p.Value.GetSingle();
+                    return null;
                 }
-                else if (p.Value.ValueKind != JsonValueKind.String || !float.TryParse(p.Value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out entry.Float))
-                {
-                    throw new FormatException($"'{p.Name}' is not a number");
-                }
-                break;
+                return p.Value.ValueKind == JsonValueKind.String && float.TryParse(p.Value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out entry.Float)
+                    ? null
+                    : "is not a number";
             default:
                 if (p.Value.ValueKind != JsonValueKind.String)
                 {
-                    throw new FormatException($"'{p.Name}' is not a string");
+                    return "is not a string";
                 }
                 entry.String = p.Value.GetString();
-                break;
+                return null;
         }
-        return entry;
     }
 
     private void SetAside(string path, string reason)
     {
-        var aside = FreeAsideName(System.IO.Path.GetDirectoryName(path)!, "damaged");
-        try
+        if (KeepDamaged(path, move: true, out var failure) is { } aside)
         {
-            File.Move(path, aside);
             _log.Write($"The saved profile {path} could not be read ({reason}); it was moved to {aside} and the game starts with a new profile.");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        else
         {
             // It could not be moved: never write over it, keep this run's profile in memory.
-            Refuse($"The saved profile {path} could not be read ({reason}) nor moved aside ({e.Message}); this run keeps its progress in memory only and leaves the file untouched.");
+            Refuse($"The saved profile {path} could not be read ({reason}) nor moved aside ({failure}); this run keeps its progress in memory only and leaves the file untouched.");
         }
     }
 
     /// <summary>A file name in <paramref name="dir"/> for a profile kept aside, <c>profile.{label}-{time}.json</c>, numbered on when taken.</summary>
-    private static string FreeAsideName(string dir, string label)
+    private string FreeAsideName(string dir, string label)
     {
-        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var stamp = _clock().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var aside = System.IO.Path.Combine(dir, $"profile.{label}-{stamp}.json");
         for (var n = 2; File.Exists(aside); n++)
         {

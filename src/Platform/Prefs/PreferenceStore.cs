@@ -8,7 +8,7 @@ namespace Busway.Platform.Prefs;
 /// human-readable JSON file (<c>profile.json</c>) in the profile folder.
 /// <para>A write is an in-memory operation (no disk access, no allocation once a key exists).
 /// A write of any key but the frame-to-frame channels is on disk by the end of that frame;
-/// channel writes are saved lazily: at a scene change, at quit, or every few seconds.</para>
+/// channel writes never cause a save of their own: they are saved with the next one, and at quit.</para>
 /// <para>Saving writes a temporary file, flushes it to disk and renames it over the old one, so a
 /// crash leaves the old or the new profile, never half of one. A file that cannot be read is moved
 /// aside under a new name, the log says so, and the game starts with defaults; the damaged copy is
@@ -44,9 +44,9 @@ public sealed partial class PreferenceStore
 
     private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
     private readonly EngineLog _log;
+    private readonly Func<DateTime> _clock;
     private bool _dirty;
     private bool _channelDirty;
-    private float _sinceChannelSave;
     private float _retryIn;
     private bool _saveRefused;
     private bool _failing;
@@ -55,10 +55,12 @@ public sealed partial class PreferenceStore
     /// <summary>
     /// A store over the profile in <paramref name="directory"/> (read at once), or in memory when
     /// it is null. <paramref name="intFloors"/> names integer keys that cannot go below a floor.
+    /// <paramref name="clock"/> gives the local time that names a file kept aside (default: the system's).
     /// </summary>
-    public PreferenceStore(string? directory, EngineLog log, IReadOnlyDictionary<string, int>? intFloors = null)
+    public PreferenceStore(string? directory, EngineLog log, IReadOnlyDictionary<string, int>? intFloors = null, Func<DateTime>? clock = null)
     {
         _log = log;
+        _clock = clock ?? (() => DateTime.Now);
         IntFloors = intFloors ?? new Dictionary<string, int>();
         Directory = directory;
         if (directory is not null)
@@ -79,9 +81,6 @@ public sealed partial class PreferenceStore
 
     /// <summary>Seconds between tries of a save that failed.</summary>
     public float RetryInterval { get; set; } = 2f;
-
-    /// <summary>Seconds between lazy saves of channel writes.</summary>
-    public float ChannelSaveInterval { get; set; } = 5f;
 
     /// <summary>Number of times the file was written (tests and benchmarks read this).</summary>
     public int SaveCount { get; private set; }
@@ -207,7 +206,10 @@ public sealed partial class PreferenceStore
         }
     }
 
-    /// <summary>The end-of-frame save policy: important writes now, channel writes every few seconds.</summary>
+    /// <summary>
+    /// The end-of-frame save policy: progress is saved now; writes of the frame-to-frame channels
+    /// alone never cause a save (they are no progress): they go to disk with the next save, and at quit.
+    /// </summary>
     internal void EndFrame(float realDt)
     {
         if (_retryIn > 0f)
@@ -218,15 +220,6 @@ public sealed partial class PreferenceStore
         if (_dirty)
         {
             Save();
-            return;
-        }
-        if (_channelDirty)
-        {
-            _sinceChannelSave += realDt;
-            if (_sinceChannelSave >= ChannelSaveInterval)
-            {
-                Save();
-            }
         }
     }
 

@@ -103,6 +103,7 @@ public sealed class MergingTests : IDisposable
         Frames(StaticBatches.SettleFrames + 1);
         Assert.Equal(2, _batches.MergedCount);
         var uploads = _uploads;
+        var unloads = _unloads;
         switch (change)
         {
             case "move":
@@ -129,7 +130,7 @@ public sealed class MergingTests : IDisposable
         Assert.Equal(gone, !_batches.Loose.Contains(other));
         Assert.Equal(change == "move parent", _batches.Loose.Contains(still));
         Assert.Equal(change == "move parent" ? 0 : 1, _batches.MergedCount);
-        Assert.True(_unloads >= 1, "the old mesh is freed");
+        Assert.True(_unloads == unloads + 1, $"the old mesh is freed once, with the change ({_unloads - unloads} freed)");
         Assert.True(change == "move parent" || _uploads > uploads, "the group is made again without the shape");
     }
 

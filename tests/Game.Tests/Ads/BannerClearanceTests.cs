@@ -76,6 +76,31 @@ public class BannerClearanceTests
         Assert.Equal(home, reset.Position);
     }
 
+    [Fact]
+    public void A_control_moved_clear_of_the_banner_into_a_rectangle_is_moved_clear_of_that_too()
+    {
+        LevelFixture.ResetStatics();
+        using var rig = new AdRig().Start();
+        rig.Engine.App.ScreenWidth = 1280;
+        rig.Engine.App.ScreenHeight = 720;
+        // The rectangle first, in the middle (y 235 to 485); then the banner at the top (y 0 to 50).
+        rig.Manager.RequestRectangle((int)AdAnchor.Center);
+        rig.Manager.RequestBannerTop();
+        rig.Advance(0.6f);
+        rig.Engine.Content.AddScene("Tall", """
+            {"objects": [
+              {"name": "Canvas", "components": [{"type": "Canvas"}], "children": [
+                {"name": "Panel", "components": [{"type": "UiRect", "AnchorMin": [0.5, 0], "AnchorMax": [0.5, 0], "Pivot": [0.5, 0], "Size": [100, 200]}]}]},
+              {"name": "Clearance", "components": [{"type": "BannerClearance", "controls": ["Canvas/Panel"]}]}
+            ]}
+            """);
+        rig.Engine.Scenes.LoadNow("Tall");
+        rig.Advance(0.1f);
+
+        // Clear of the banner it lies at 58 to 258, under the rectangle: it goes on to 8 below the rectangle.
+        Assert.Equal(485f + 8f, rig.Engine.FindPath("Tall/Canvas/Panel")!.GetComponent<UiRect>()!.Position.Y, 2);
+    }
+
     public static TheoryData<string, int, int> MenuCases()
     {
         var data = new TheoryData<string, int, int>();

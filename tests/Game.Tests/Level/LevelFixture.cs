@@ -75,13 +75,12 @@ public static class LevelFixture
         return engine;
     }
 
-    /// <summary>Runs short frames until the scene loads under way have swapped in (they read on another thread).</summary>
+    /// <summary>Runs short frames until the scene loads under way have swapped in, each frame once their reads (on another thread) are done.</summary>
     public static void FinishLoads(Engine engine)
     {
-        var until = DateTime.UtcNow.AddSeconds(10);
-        while (engine.Scenes.PendingLoads.Count > 0 && DateTime.UtcNow < until)
+        for (var frame = 0; frame < 10 && engine.Scenes.PendingLoads.Count > 0; frame++)
         {
-            Thread.Sleep(1);
+            engine.Scenes.WaitForReads();
             engine.RunFrame(0.001f);
         }
         Assert.Empty(engine.Scenes.PendingLoads);

@@ -105,4 +105,56 @@ public sealed class GhostFileTests : IDisposable
         Assert.Null(GhostFile.Load(PathOf(), "Level1", _log));
         Assert.Empty(_log.Lines);
     }
+
+    [Fact]
+    public void A_ghost_without_samples_is_refused_so_the_level_never_replays_an_empty_run()
+    {
+        // A sound file of one sample, made into one of none: the count set to 0 and the sample cut away.
+        var one = new GhostRun("Level1", 2, 0.05f, 12.5f, new[] { new GhostPose(Vector3.Zero, Quaternion.Identity, 0f) }, Array.Empty<float>());
+        var body = GhostFile.Encode(one)[..^(32 + 32)];
+        BitConverter.GetBytes(0).CopyTo(body, body.Length - 4);
+        Assert.Null(GhostFile.Decode(Sealed(body), "Level1", out var reason));
+        Assert.Equal("its samples do not fill it", reason);
+    }
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("/dev/zero")]
+    [InlineData("/dev/full")]
+    public void A_ghost_that_is_not_a_regular_file_is_not_usable_is_left_where_it_is_and_the_level_plays_on(string what)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(PathOf())!);
+        if (what == "fifo")
+        {
+            Platform.Tests.IO.SpecialFiles.Fifo(PathOf());
+        }
+        else
+        {
+            File.CreateSymbolicLink(PathOf(), what);
+        }
+
+        Assert.Null(Platform.Tests.IO.SpecialFiles.Returns(() => GhostFile.Load(PathOf(), "Level1", _log)));
+
+        Assert.Contains(_log.Lines, l => l.Contains("is not usable", StringComparison.Ordinal) && l.Contains("plays without a ghost", StringComparison.Ordinal));
+        Assert.Single(Directory.GetFileSystemEntries(Path.GetDirectoryName(PathOf())!));
+    }
+
+    [Theory]
+    [InlineData(".tmp")]
+    [InlineData(".4242-feed.part.tmp")]
+    public void A_planted_temporary_link_is_removed_and_the_ghost_is_written_as_a_file_of_its_own(string suffix)
+    {
+        var victim = Path.Combine(_dir, "victim.txt");
+        Directory.CreateDirectory(Path.GetDirectoryName(PathOf())!);
+        File.WriteAllText(victim, "not the game's");
+        File.CreateSymbolicLink(PathOf() + suffix, victim);
+
+        Assert.Null(GhostFile.Load(PathOf(), "Level1", _log));
+        Assert.True(GhostFile.Save(PathOf(), Run(), _log));
+
+        Assert.Equal("not the game's", File.ReadAllText(victim));
+        Assert.Null(new FileInfo(PathOf()).LinkTarget);
+        Assert.Equal(new[] { "Level1.ghost" }, Directory.GetFiles(Path.GetDirectoryName(PathOf())!).Select(Path.GetFileName));
+        Assert.NotNull(GhostFile.Load(PathOf(), "Level1", _log));
+    }
 }

@@ -61,6 +61,18 @@ public sealed class GhostInLevelTests : IDisposable
     }
 
     [Fact]
+    public void A_ghost_faster_than_the_profiles_best_time_gives_the_level_its_best_time_on_load()
+    {
+        SaveGhost();
+        var run = new LevelRun(mode: 1, level: 1, unlocked: 1, profileDirectory: _profile);
+        // As after a stop between the ghost's save and the profile's: the profile kept the older, slower best.
+        run.World.Engine.Prefs.SetFloat("BestTime.Level1", 31f);
+        using var started = run.Start();
+        Assert.Equal(20f, started.Engine.Prefs.GetFloat("BestTime.Level1"));
+        Assert.True(started.Engine.Log.Contains("The ghost of Level1 holds a faster run"));
+    }
+
+    [Fact]
     public void With_the_ghost_switched_off_in_settings_the_level_shows_none()
     {
         SaveGhost();

@@ -35,6 +35,37 @@ public sealed class RecordBookTests
         Assert.False(_prefs.HasKey("BestTime.LevelSimple3"));
     }
 
+    [Fact]
+    public void A_run_as_fast_as_the_best_is_no_new_record()
+    {
+        _book.Submit("Level3", 50f, Medal.Silver);
+        Assert.Equal(new RunRecord(50f, 50f, Medal.Silver, false), _book.Submit("Level3", 50f, Medal.Silver));
+    }
+
+    [Theory]
+    // Kept best, the ghost's time: the best after, and whether the records changed.
+    [InlineData(null, 20f, 20f, true)]
+    [InlineData(30f, 20f, 20f, true)]
+    [InlineData(20f, 25f, 20f, false)]
+    [InlineData(20f, 20f, 20f, false)]
+    [InlineData(30f, float.NaN, 30f, false)]
+    public void The_best_time_agrees_with_a_faster_ghost_so_a_slower_run_never_replaces_it(float? kept, float ghost, float best, bool changed)
+    {
+        if (kept is { } k)
+        {
+            _book.Submit("Level4", k, Medal.Bronze);
+        }
+        Assert.Equal(changed, _book.AgreeWithGhost("Level4", ghost, Medal.Gold));
+        Assert.Equal(best, _book.BestTime("Level4"));
+        Assert.Equal(changed || kept is null ? (int)Medal.Gold : (int)Medal.Bronze, _prefs.GetInt("Medal.Level4", (int)Medal.Gold));
+        Assert.Equal(changed ? 1 : 0, _log.Count("holds a faster run"));
+        // A run between the ghost and the stale best is no record: the ghost stays.
+        if (changed)
+        {
+            Assert.False(_book.Submit("Level4", 25f, Medal.Silver).IsNewRecord);
+        }
+    }
+
     public static TheoryData<string, float> BadTimes() => new()
     {
         { "NaN", float.NaN },
@@ -113,6 +144,18 @@ public sealed class RecordBookTests
     [InlineData(12f, "+12.00")]
     public void A_time_against_the_ghost_is_always_signed(float seconds, string shown) =>
         Assert.Equal(shown, RecordText.Delta(seconds));
+
+    [Theory]
+    [InlineData(-0.004f, "+0.00", false)]
+    [InlineData(-0.006f, "-0.01", true)]
+    [InlineData(0.004f, "+0.00", false)]
+    [InlineData(-1.254f, "-1.25", true)]
+    [InlineData(0.3f, "+0.30", false)]
+    public void A_time_against_the_ghost_is_coloured_ahead_only_when_it_reads_ahead(float delta, string shown, bool ahead)
+    {
+        Assert.Equal(shown, RecordText.Delta(delta));
+        Assert.Equal(ahead ? LevelRecords.Ahead : LevelRecords.Behind, LevelRecords.DeltaColor(delta));
+    }
 
     [Theory]
     [InlineData("Level3", "Level3")]

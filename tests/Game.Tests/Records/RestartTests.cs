@@ -59,7 +59,8 @@ public sealed class RestartTests
         Assert.Same(firstGroup, checkpoints.GetChild(0));
         Assert.True(firstGroup.ActiveSelf);
         Assert.False(checkpoints.GetChild(1).ActiveSelf);
-        Assert.Equal(ClockText.ToMinuteSeconds(run.Engine.FindFirst<GameplayScript>()!.LevelTime), run.World.Text("HUD/TopBar/ClockPanel/TimeText"));
+        // Level 1 gives 150 s: the clock reads them full again, as the player reads it.
+        Assert.Equal("2 : 30", run.World.Text("HUD/TopBar/ClockPanel/TimeText"));
         // The countdown is full again (at the first start it had already run during the objective's second).
         var full = run.Engine.FindFirst<TimeTrialScript>()!.leveltime;
         Assert.InRange(TimeTrialScript.currenttime, full - 0.05f, full);

@@ -48,6 +48,30 @@ public class FocusTests
     }
 
     [Fact]
+    public void Shift_and_Tab_goes_back_the_way_Tab_came_and_round_from_the_first_control()
+    {
+        using var w = new ShellWorld().Open("MainMenu");
+        var play = w.Object("Canvas/PlayButton");
+        Assert.Equal(play, w.Engine.Focus.Current);
+        Tap(w, Key.Tab);
+        var second = w.Engine.Focus.Current;
+        Tap(w, Key.Tab);
+        var third = w.Engine.Focus.Current;
+        Assert.Equal(3, new[] { play, second, third }.Distinct().Count());
+
+        w.Engine.Input.SetKey(Key.LeftShift, true);
+        Tap(w, Key.Tab);
+        Assert.Equal(second, w.Engine.Focus.Current);
+        Tap(w, Key.Tab);
+        Assert.Equal(play, w.Engine.Focus.Current);
+        Tap(w, Key.Tab);
+        Assert.DoesNotContain(w.Engine.Focus.Current, new[] { play, second, third });
+        w.Engine.Input.SetKey(Key.LeftShift, false);
+        Tap(w, Key.Tab);
+        Assert.Equal(play, w.Engine.Focus.Current);
+    }
+
+    [Fact]
     public void A_dialog_keeps_the_focus_inside_it_and_gives_it_back_when_it_closes()
     {
         using var w = new ShellWorld().Open("MainMenu");

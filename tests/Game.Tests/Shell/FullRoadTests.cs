@@ -247,11 +247,8 @@ public class FullRoadTests
             w.Engine.RunFrame(ShellWorld.Frame);
             runner.AfterFrame(ShellWorld.Frame);
             network.WaitForEvents();
-            // A window's frame takes real time, which a background read uses; give it the same here.
-            if (w.Engine.Scenes.PendingLoads.Count > 0)
-            {
-                Thread.Sleep(15);
-            }
+            // A background read runs on another thread: the next frame comes once it is done.
+            w.Engine.Scenes.WaitForReads();
         }
         Assert.Null(runner.Failure);
     }

@@ -85,13 +85,10 @@ public class LevelListTests
         w.Press("Canvas/Levels/LevelButton3");
         Assert.True(w.Active("Canvas/Loading"));
         w.Run(LockedLevelList.WaitSeconds);
-        // The read runs on another thread: give it real time to fail.
-        var deadline = DateTime.UtcNow.AddSeconds(30);
-        while (w.Engine.Scenes.LastError is null && DateTime.UtcNow < deadline)
-        {
-            w.Run(ShellWorld.Frame);
-            Thread.Sleep(1);
-        }
+        // The read runs on another thread: the next frame reports its failure once it is done.
+        w.Engine.Scenes.WaitForReads();
+        w.Run(ShellWorld.Frame);
+        Assert.NotNull(w.Engine.Scenes.LastError);
         w.Run(0.1f);
 
         Assert.Equal("LevelSelection", w.Scene);

@@ -186,6 +186,16 @@ public class SettingsTests
     [InlineData(2560, 1440, 800, 600, 800, 600)]
     [InlineData(2560, 1440, 640, 480, 640, 360)]
     [InlineData(3840, 2160, 0, 0, 3840, 2160)]
+    // Monitors that are not 16:9: the height decides as much as the width.
+    [InlineData(1920, 1080, 1920, 1000, 1600, 900)]
+    [InlineData(1920, 1080, 1280, 1024, 1280, 720)]
+    [InlineData(1280, 720, 1280, 1024, 1280, 720)]
+    // Sizes no window can have: nothing or less is the default size, a side below the smallest window is raised.
+    [InlineData(0, 0, 0, 0, 1280, 720)]
+    [InlineData(-5, 600, 1920, 1080, 1280, 720)]
+    [InlineData(800, -1, 0, 0, 1280, 720)]
+    [InlineData(100, 50, 1920, 1080, 320, 180)]
+    [InlineData(100000, 720, 0, 0, 8192, 720)]
     public void A_window_size_the_monitor_cannot_show_falls_back_to_the_largest_that_fits(int w, int h, int mw, int mh, int ew, int eh)
     {
         Assert.Equal((ew, eh), SettingsCatalog.FitWindow(w, h, mw, mh));

@@ -61,21 +61,22 @@ public sealed class ShellWorld : IDisposable
 
     /// <summary>
     /// Runs frames until the scene is <paramref name="scene"/> and has run its first frame, as the
-    /// player first sees it. A background load is read on another thread, so while one is under
-    /// way the frames wait for it in real time.
+    /// player first sees it. A background load is read on another thread: while one is under way
+    /// each frame waits for its read first, so the outcome never depends on the machine's speed.
     /// </summary>
     public void RunUntilScene(string scene, float gameSecondsLimit = 3f)
     {
         var waited = 0f;
-        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var loadingFrames = 0;
         while (Scene != scene)
         {
             var loading = Engine.Scenes.PendingLoads.Count > 0;
-            Assert.True(waited < gameSecondsLimit && clock.Elapsed.TotalSeconds < 20,
+            Assert.True(waited < gameSecondsLimit && loadingFrames < 100,
                 $"still on '{Scene}' after {waited:0.00} s, waiting for '{scene}'. Log:\n{string.Join("\n", Engine.Log.Lines.TakeLast(8))}");
             if (loading)
             {
-                Thread.Sleep(1);
+                Engine.Scenes.WaitForReads();
+                loadingFrames++;
             }
             else
             {
@@ -89,11 +90,10 @@ public sealed class ShellWorld : IDisposable
     /// <summary>Runs frames until no scene load is under way, then one more so the last scene has started.</summary>
     public void FinishLoads()
     {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (Engine.Scenes.PendingLoads.Count > 0)
+        for (var frame = 0; Engine.Scenes.PendingLoads.Count > 0; frame++)
         {
-            Assert.True(clock.Elapsed.TotalSeconds < 20, "a scene load did not finish");
-            Thread.Sleep(1);
+            Assert.True(frame < 100, "a scene load did not finish");
+            Engine.Scenes.WaitForReads();
             Engine.RunFrame(Frame);
         }
         Engine.RunFrame(Frame);
@@ -121,11 +121,10 @@ public sealed class ShellWorld : IDisposable
         Assert.Equal(loads, Engine.Scenes.LoadCount);
         Assert.Empty(Engine.Scenes.PendingLoads);
         Run(0.1f);
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (Engine.Scenes.LoadCount == loads)
+        for (var frame = 0; Engine.Scenes.LoadCount == loads; frame++)
         {
-            Assert.True(Engine.Scenes.PendingLoads.Count > 0 && clock.Elapsed.TotalSeconds < 20, $"'{Scene}' was not loaded again");
-            Thread.Sleep(1);
+            Assert.True(Engine.Scenes.PendingLoads.Count > 0 && frame < 100, $"'{Scene}' was not loaded again");
+            Engine.Scenes.WaitForReads();
             Engine.RunFrame(Frame);
         }
     }

@@ -54,12 +54,8 @@ public class ScenesAndMessagesTests
         Assert.Equal(20, engine.Time.FrameCount);
 
         release.Set();
-        var deadline = DateTime.UtcNow.AddSeconds(30);
-        while (!load.IsDone && DateTime.UtcNow < deadline)
-        {
-            engine.RunFrame(0.01f);
-            Thread.Sleep(1);
-        }
+        engine.Scenes.WaitForReads();
+        engine.RunFrame(0.01f);
         Assert.True(load.IsDone);
         Assert.Null(load.Error);
         Assert.Equal(1f, load.Progress);

@@ -37,6 +37,34 @@ public class ContentFaultTests
         Assert.StartsWith(expected, e.Message);
     }
 
+    [Theory]
+    [InlineData("fifo", "it is a FIFO, not a regular file")]
+    [InlineData("/dev/zero", "it is a character device, not a regular file")]
+    [InlineData("huge", "it is larger than 67108864 bytes")]
+    public void A_scene_file_that_is_not_a_regular_file_or_is_too_large_is_refused_at_once_naming_it(string what, string reason)
+    {
+        using var engine = WithMenuAndPrefab();
+        var path = Path.Combine(engine.Content.Root, "scenes/Shop.scene.json");
+        File.Delete(path);
+        switch (what)
+        {
+            case "fifo":
+                IO.SpecialFiles.Fifo(path);
+                break;
+            case "huge":
+                using (var f = File.Create(path))
+                {
+                    f.SetLength(ContentLibrary.MaxFileBytes + 1);
+                }
+                break;
+            default:
+                File.CreateSymbolicLink(path, what);
+                break;
+        }
+        var e = IO.SpecialFiles.Returns(() => Assert.Throws<SceneDataException>(() => engine.Scenes.LoadNow("Shop")));
+        Assert.Equal($"scenes/Shop.scene.json: $: cannot be read ({reason})", e.Message);
+    }
+
     [Fact]
     public void At_a_scene_change_an_unreadable_scene_leaves_the_running_one_and_says_so_in_the_log()
     {

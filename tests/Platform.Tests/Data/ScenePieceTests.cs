@@ -62,8 +62,24 @@ public class ScenePieceTests
           "scenes/S.scene.json: $.objects[0].from: expected a list of 2 numbers" },
         { """{"objects": [{"piece": "Deck", "name": "D", "from": [0, 0], "to": [0, 50], "widht": 8, "width": 8}]}""",
           "scenes/S.scene.json: $.objects[0].widht: the piece 'Deck' has no parameter 'widht'" },
+        { """{"objects": [{"piece": "BuildingRow", "prefix": "R", "start": 0, "count": 2, "step": 30, "line": 20, "depth": 14, "face": "-x", "seed": 1, "axis": "y"}]}""",
+          "scenes/S.scene.json: $.objects[0].axis: expected \"x\" or \"z\", got \"y\"" },
         { """{"objects": [{"piece": "Pointer", "name": "P", "target": "Nowhere"}]}""",
           "scenes/S.scene.json: $.objects[0]<Pointer>[0].components[0].Partner: no object at 'Nowhere'" },
+        // Each of these once grew the memory past 8 GB before anything was checked.
+        { """{"objects": [{"piece": "BuildingRow", "prefix": "B", "start": 0, "count": 1000000000, "step": 30, "line": 20, "depth": 14, "face": "-x", "seed": 1}]}""",
+          "scenes/S.scene.json: $.objects[0].count: at most 200" },
+        { """{"objects": [{"piece": "Deck", "name": "D", "from": [0, 0], "to": [0, 1e30], "width": 16}]}""",
+          "scenes/S.scene.json: $.objects[0].to[1]: at most 5000" },
+        { """{"objects": [{"piece": "Marks", "prefix": "M", "at": [0, 0, 0], "step": [0, 0, 1], "count": 2000000000, "size": [1, 1, 1], "color": "#FFFFFF"}]}""",
+          "scenes/S.scene.json: $.objects[0].count: at most 1000" },
+        { """{"objects": [{"piece": "Flood"}]}""",
+          "scenes/S.scene.json: $.objects[0]: the piece 'Flood' lays out more than 100000 entries" },
+        // A negative seed picked a colour before the first one.
+        { """{"objects": [{"piece": "BuildingRow", "prefix": "B", "start": 0, "count": 2, "step": 30, "line": 20, "depth": 14, "face": "-x", "seed": -5}]}""",
+          "scenes/S.scene.json: $.objects[0].seed: at least 0" },
+        { """{"objects": [{"piece": "Ramp", "name": "R", "at": [0, 0], "angle": 95, "length": 10}]}""",
+          "scenes/S.scene.json: $.objects[0].angle: at most 60" },
         { """{"objects": [{"piece": "Pointer", "again": true}]}""",
           "scenes/S.scene.json: $.objects[0]<Pointer>[0]<Pointer>[0]<Pointer>[0]<Pointer>[0]<Pointer>[0]<Pointer>[0]<Pointer>[0]<Pointer>[0]<Pointer>[0]: pieces placed more than 8 deep" },
     };
@@ -76,6 +92,17 @@ public class ScenePieceTests
         var e = Assert.Throws<SceneDataException>(() => engine.Scenes.LoadNow("S"));
         Assert.StartsWith(expected, e.Message);
         Assert.Null(engine.ActiveScene);
+    }
+
+    [Fact]
+    public void A_scene_of_more_objects_than_the_limit_is_refused_once_the_limit_is_passed()
+    {
+        // 101 rows of 1000 marks: every piece in range, the scene past 100,000 objects.
+        var rows = string.Join(", ", Enumerable.Range(0, 101).Select(i =>
+            $$"""{"piece": "Marks", "prefix": "M{{i}}", "at": [{{i}}, 0, 0], "step": [0, 0, 1], "count": 1000, "size": [0.2, 0.02, 0.5], "color": "#FFFFFF"}"""));
+        using var engine = WithScene($$"""{"objects": [{{rows}}]}""");
+        var e = Assert.Throws<SceneDataException>(() => engine.Scenes.LoadNow("S"));
+        Assert.Equal("scenes/S.scene.json: $.objects[100]<Marks>[0]: more than 100000 objects; a scene holds at most 100000", e.Message);
     }
 
     [Fact]

@@ -260,7 +260,7 @@ public class ActionMapTests
     }
 
     [Fact]
-    public void Strings_survive_a_restart_and_a_non_string_in_their_section_sets_the_profile_aside()
+    public void Strings_survive_a_restart_and_a_non_string_in_their_section_is_left_out_alone()
     {
         var dir = TestEngine.TempDir();
         var store = new PreferenceStore(dir, new EngineLog());
@@ -268,10 +268,55 @@ public class ActionMapTests
         store.Save();
         Assert.Equal("M", new PreferenceStore(dir, new EngineLog()).GetString("Key.Nitro"));
 
-        File.WriteAllText(Path.Combine(dir, "profile.json"), """{"ints": {"UserCash": 5}, "strings": {"Key.Nitro": 4}}""");
-        var log = new EngineLog();
-        var damaged = new PreferenceStore(dir, log);
-        Assert.Equal(0, damaged.GetInt("UserCash"));
-        Assert.Single(Directory.GetFiles(dir, "profile.damaged-*.json"));
+        File.WriteAllText(Path.Combine(dir, "profile.json"), """{"ints": {"UserCash": 5}, "strings": {"Key.Nitro": 4, "Key.Reset": "T"}}""");
+        var partly = new PreferenceStore(dir, new EngineLog());
+        Assert.Equal(5, partly.GetInt("UserCash"));
+        Assert.Null(partly.GetString("Key.Nitro"));
+        Assert.Equal("T", partly.GetString("Key.Reset"));
+    }
+
+    [Fact]
+    public void The_second_slots_are_read_back_from_the_profile()
+    {
+        var dir = TestEngine.TempDir();
+        File.WriteAllText(Path.Combine(dir, "profile.json"), """{"strings": {"Key2.Nitro": "M", "Pad2.Nitro": "North", "Key.Nitro": "J"}}""");
+        var engine = Fresh(dir);
+        Assert.Equal(Key.J, engine.Actions.GetKey(GameAction.Nitro));
+        Assert.Equal(Key.M, engine.Actions.GetKey(GameAction.Nitro, 1));
+        Assert.Equal(PadControl.North, engine.Actions.GetPad(GameAction.Nitro, 1));
+        engine.Input.SetKey(Key.M, true);
+        engine.RunFrame(1f / 60f);
+        Assert.True(engine.Actions.IsDown(GameAction.Nitro));
+    }
+
+    [Theory]
+    // A key no action holds, the action's own key, and a key the player gave to another action.
+    [InlineData(Key.F9, true)]
+    [InlineData(Key.R, true)]
+    [InlineData(Key.N, false)]
+    [InlineData(Key.M, false)]
+    public void A_components_own_key_works_only_when_no_other_action_holds_it(Key key, bool works)
+    {
+        var engine = Fresh();
+        engine.Actions.SetKey(GameAction.Camera, Key.M, 1);
+        engine.Input.SetKey(key, true);
+        Assert.Equal(works, engine.Actions.OwnKeyWentDown(key, GameAction.Reset));
+    }
+
+    [Fact]
+    public void A_bad_bindings_value_reaches_the_log_escaped_and_shortened_on_one_line()
+    {
+        var dir = TestEngine.TempDir();
+        // As JSON writes them: an escape sequence, a NUL and a line break that would forge a line of its own.
+        var forged = @"\u001b[2J\u0000Banana\nThe profile was saved.";
+        var huge = new string('x', 1_000_000);
+        File.WriteAllText(Path.Combine(dir, "profile.json"), "{\"strings\": {\"Key.Nitro\": \"" + forged + "\", \"Key.Reset\": \"" + huge + "\"}}");
+        var engine = Fresh(dir);
+        var nitro = Assert.Single(engine.Log.Lines, l => l.Contains("Key.Nitro", StringComparison.Ordinal));
+        Assert.Equal("The binding Key.Nitro = \"\\x1B[2J\\0Banana\\nThe profile was saved.\" names no key; Nitro keeps N.", nitro);
+        Assert.DoesNotContain(engine.Log.Lines, l => l.StartsWith("The profile was saved.", StringComparison.Ordinal));
+        var reset = Assert.Single(engine.Log.Lines, l => l.Contains("Key.Reset", StringComparison.Ordinal));
+        Assert.InRange(reset.Length, 100, 300);
+        Assert.Contains("(1000000 characters)", reset);
     }
 }

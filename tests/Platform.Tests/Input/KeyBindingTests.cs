@@ -53,4 +53,38 @@ public class KeyBindingTests
         Frames(engine);
         Assert.Equal(paidAfterAFreshPress, engine.Prefs.GetInt("UserCash", 0));
     }
+
+    [Fact]
+    public void An_overlay_over_the_screen_takes_the_keys_of_the_controls_below_it()
+    {
+        var engine = TestEngine.Create(new[] { ("Test", """
+            {"objects": [
+              {"name": "Controller", "components": [{"type": "ScriptProbe"}]},
+              {"name": "Canvas", "components": [{"type": "Canvas"}], "children": [
+                {"name": "Button", "components": [
+                  {"type": "UiRect", "Size": [200, 64]}, {"type": "UiImage"},
+                  {"type": "UiButton", "OnClick": [{"target": "Controller", "method": "Pay", "arg": 5}]},
+                  {"type": "KeyBinding", "Action": "Reset"}]}]},
+              {"name": "Ad", "components": [{"type": "Canvas", "SortOrder": 900}], "children": [
+                {"name": "Cover", "components": [{"type": "UiRect", "Size": [4000, 4000]}, {"type": "UiImage"}]}]}
+            ]}
+            """) });
+        engine.Scenes.LoadNow("Test");
+        Frames(engine);
+        Assert.True(engine.Focus.OverlayUp);
+        engine.Input.SetKey(Key.R, true);
+        Frames(engine);
+        engine.Input.SetKey(Key.R, false);
+        Frames(engine);
+        Assert.Equal(0, engine.Prefs.GetInt("UserCash", 0));
+
+        // The same key once the overlay is gone: the control below works.
+        engine.FindPath("Test/Ad")!.SetActive(false);
+        Frames(engine);
+        engine.Input.SetKey(Key.R, true);
+        Frames(engine);
+        engine.Input.SetKey(Key.R, false);
+        Frames(engine);
+        Assert.Equal(5, engine.Prefs.GetInt("UserCash", 0));
+    }
 }

@@ -35,38 +35,43 @@ public class PreferenceStoreTests
         // The engine is abandoned here, as if the process were killed after the frame.
         var reader = new PreferenceStore(dir, new EngineLog());
         Assert.Equal(500, reader.GetInt("UserCash"));
-        Assert.False(File.Exists(Path.Combine(dir, "profile.json.tmp")));
+        Assert.Equal(new[] { Path.Combine(dir, "profile.json") }, Directory.GetFiles(dir));
     }
 
     [Fact]
-    public void Channel_writes_are_saved_lazily_at_the_interval_or_a_scene_change()
+    public void Channel_writes_alone_never_save_the_profile_they_go_with_the_next_save_and_at_quit()
     {
         var dir = TestEngine.TempDir();
         var engine = TestEngine.Create(new[] { ("A", """{"objects": []}""") }, profileDir: dir);
         engine.Scenes.LoadNow("A");
         engine.RunFrame(0.01f);
         var saves = engine.Prefs.SaveCount;
-        for (var i = 0; i < 60; i++)
+        for (var i = 0; i < 60 * 30; i++)
         {
             engine.Prefs.SetFloat("BusSpeed", i);
             engine.Prefs.SetFloat("Time", i);
             engine.RunFrame(1f / 60f);
         }
-        Assert.Equal(saves, engine.Prefs.SaveCount);
-        Assert.Equal(0f, new PreferenceStore(dir, new EngineLog()).GetFloat("BusSpeed"));
         engine.Scenes.Load("A");
         engine.RunFrame(0.01f);
-        Assert.Equal(59f, new PreferenceStore(dir, new EngineLog()).GetFloat("BusSpeed"));
+        Assert.Equal(saves, engine.Prefs.SaveCount);
+        Assert.Equal(0f, new PreferenceStore(dir, new EngineLog()).GetFloat("BusSpeed"));
+
+        engine.Prefs.SetInt("UserCash", 500);
+        engine.RunFrame(0.01f);
+        Assert.Equal(saves + 1, engine.Prefs.SaveCount);
+        Assert.Equal(1799f, new PreferenceStore(dir, new EngineLog()).GetFloat("BusSpeed"));
+
         engine.Prefs.SetFloat("BusSpeed", 1f);
-        engine.Advance(5.1f, 0.1f);
+        engine.Dispose();
         Assert.Equal(1f, new PreferenceStore(dir, new EngineLog()).GetFloat("BusSpeed"));
     }
 
     [Theory]
     [InlineData("{ this is not json")]
     [InlineData("[1, 2, 3]")]
-    [InlineData("{\"ints\": {\"UserCash\": \"lots\"}}")]
-    [InlineData("{\"ints\": {\"UserCash\": 1.5}}")]
+    [InlineData("{\"ints\": {\"UserCash\": 12")]
+    [InlineData("\"just a string\"")]
     public void A_damaged_profile_is_set_aside_untouched_and_the_game_starts_with_defaults(string damaged)
     {
         var dir = TestEngine.TempDir();

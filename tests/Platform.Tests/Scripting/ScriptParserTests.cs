@@ -1,5 +1,6 @@
 using Busway.Platform.App;
 using Busway.Platform.Input;
+using Busway.Platform.Tests.Support;
 
 namespace Busway.Platform.Tests.Scripting;
 
@@ -74,6 +75,8 @@ public class ScriptParserTests
     [InlineData("expect pref UserCash lots", "script s.txt:2: 'lots' is not a number")]
     [InlineData("expect active A/B maybe", "script s.txt:2: expected expect active PATH true|false")]
     [InlineData("expect weather sunny", "script s.txt:2: unknown check 'expect weather'")]
+    [InlineData("print pose", "script s.txt:2: expected print pose PATH")]
+    [InlineData("print speed Bus", "script s.txt:2: expected print pose PATH")]
     [InlineData("expect log \"open", "script s.txt:2: a quoted text is not closed")]
     public void A_line_that_cannot_be_read_is_named_with_its_file_and_line(string line, string message)
     {
@@ -88,5 +91,30 @@ public class ScriptParserTests
     {
         var e = Assert.Throws<ScriptException>(() => Script.Load("/nonexistent/busway.script"));
         Assert.Contains("/nonexistent/busway.script", e.Message);
+    }
+
+    [Theory]
+    [InlineData("/dev/zero", "it is a character device, not a regular file")]
+    [InlineData("fifo", "it is a FIFO, not a regular file")]
+    [InlineData("huge", "it is larger than 4194304 bytes")]
+    public void A_script_that_is_not_a_regular_file_or_is_too_large_is_refused_at_once(string what, string reason)
+    {
+        var path = what;
+        if (what != "/dev/zero")
+        {
+            path = Path.Combine(TestEngine.TempDir(), what + ".script");
+            if (what == "fifo")
+            {
+                IO.SpecialFiles.Fifo(path);
+            }
+            else
+            {
+                using var f = File.Create(path);
+                f.SetLength(Script.MaxFileBytes + 1);
+            }
+        }
+        var e = IO.SpecialFiles.Returns(() => Assert.Throws<ScriptException>(() => Script.Load(path)));
+        Assert.Contains(path, e.Message);
+        Assert.EndsWith(reason, e.Message);
     }
 }

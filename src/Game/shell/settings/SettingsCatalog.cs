@@ -19,13 +19,25 @@ public static class SettingsCatalog
     /// <summary>UI scales offered: smaller than the full fit, for more of the road on screen (larger ones would not fit the window).</summary>
     public static readonly float[] UiScales = { 0.7f, 0.8f, 0.9f, 1f };
 
+    /// <summary>The smallest window the game opens (the window cannot be dragged smaller either) and the largest side.</summary>
+    public const int MinWindowWidth = 320;
+    public const int MinWindowHeight = 180;
+    public const int MaxWindowSide = 8192;
+
     /// <summary>
     /// The window size to use for the one asked for on a monitor of <paramref name="monitorWidth"/>
-    /// x <paramref name="monitorHeight"/> (0 when unknown): the size itself when it fits, else the
-    /// largest offered size that does, else a 16:9 window as wide as the monitor.
+    /// x <paramref name="monitorHeight"/> (0 when unknown): a size of nothing or less reads as the
+    /// default, a side is kept between the smallest and largest window; then the size itself when
+    /// it fits, else the largest offered size that does, else a 16:9 window as wide as the monitor.
     /// </summary>
     public static (int Width, int Height) FitWindow(int width, int height, int monitorWidth, int monitorHeight)
     {
+        if (width <= 0 || height <= 0)
+        {
+            (width, height) = (SettingsDefaults.Of(ProfileKeys.WindowWidth), SettingsDefaults.Of(ProfileKeys.WindowHeight));
+        }
+        width = Math.Clamp(width, MinWindowWidth, MaxWindowSide);
+        height = Math.Clamp(height, MinWindowHeight, MaxWindowSide);
         if (monitorWidth <= 0 || monitorHeight <= 0 || (width <= monitorWidth && height <= monitorHeight))
         {
             return (width, height);
@@ -82,6 +94,7 @@ public static class SettingsCatalog
         Int(engine, ProfileKeys.OnScreenControls, "On-screen driving controls", SettingChoice.Named("Auto", "Always", "Never")),
         Int(engine, ProfileKeys.PauseOnFocusLoss, "Pause when the window loses focus", OffOn),
         Int(engine, ProfileKeys.ShowGhost, "Show the ghost of the best run", OffOn),
+        Int(engine, ProfileKeys.FallAssist, "Fall assist: rewind after a fall", OffOn),
     };
 
     private static IReadOnlyList<(float, string)> OffOn => SettingChoice.Named("Off", "On");

@@ -29,20 +29,33 @@ public sealed class PieceArgs
     /// <summary>Whether the entry sets <paramref name="key"/>.</summary>
     public bool Has(string key) => _entry.TryGetProperty(key, out _);
 
-    /// <summary>A required number.</summary>
-    public double Number(string key) => ToNumber(Get(key), key);
+    /// <summary>
+    /// How far any number of a piece may reach either way when the piece names no range of its
+    /// own: places, lengths and angles of a level all lie well within it.
+    /// </summary>
+    public const double MaxMagnitude = 5000;
 
-    /// <summary>A number, or <paramref name="fallback"/> when the entry leaves it out.</summary>
-    public double Number(string key, double fallback) => TryGet(key, out var v) ? ToNumber(v, key) : fallback;
+    /// <summary>A required number, within ±<see cref="MaxMagnitude"/>.</summary>
+    public double Number(string key) => Number(key, -MaxMagnitude, MaxMagnitude);
 
-    /// <summary>A required whole number.</summary>
-    public int Whole(string key, int? fallback = null)
+    /// <summary>A required number from <paramref name="min"/> to <paramref name="max"/>.</summary>
+    public double Number(string key, double min, double max) => InRange(ToNumber(Get(key), key), key, min, max);
+
+    /// <summary>A number within ±<see cref="MaxMagnitude"/>, or <paramref name="fallback"/> when the entry leaves it out.</summary>
+    public double Number(string key, double fallback) => Number(key, fallback, -MaxMagnitude, MaxMagnitude);
+
+    /// <summary>A number from <paramref name="min"/> to <paramref name="max"/>, or <paramref name="fallback"/> when the entry leaves it out.</summary>
+    public double Number(string key, double fallback, double min, double max) => TryGet(key, out var v) ? InRange(ToNumber(v, key), key, min, max) : fallback;
+
+    /// <summary>A whole number from <paramref name="min"/> to <paramref name="max"/>; required unless <paramref name="fallback"/> is given.</summary>
+    public int Whole(string key, int min, int max, int? fallback = null)
     {
         if (!TryGet(key, out var v))
         {
             return fallback ?? throw Missing(key, "a whole number");
         }
-        return v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var n) ? n : throw Wrong(key, "a whole number", v);
+        var n = v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var w) ? w : throw Wrong(key, "a whole number", v);
+        return (int)InRange(n, key, min, max);
     }
 
     /// <summary>A required text.</summary>
@@ -59,11 +72,14 @@ public sealed class PieceArgs
         _ => throw Wrong(key, "true or false", v),
     };
 
-    /// <summary>A required list of exactly <paramref name="count"/> numbers, such as a point on the ground [x, z].</summary>
-    public double[] Numbers(string key, int count) => ToNumbers(Get(key), key, count);
+    /// <summary>A required list of exactly <paramref name="count"/> numbers, such as a point on the ground [x, z], each within ±<see cref="MaxMagnitude"/>.</summary>
+    public double[] Numbers(string key, int count) => Numbers(key, count, -MaxMagnitude, MaxMagnitude);
 
-    /// <summary>A list of <paramref name="count"/> numbers, or null when the entry leaves it out.</summary>
-    public double[]? OptionalNumbers(string key, int count) => TryGet(key, out var v) ? ToNumbers(v, key, count) : null;
+    /// <summary>A required list of exactly <paramref name="count"/> numbers, each from <paramref name="min"/> to <paramref name="max"/> (a size, say).</summary>
+    public double[] Numbers(string key, int count, double min, double max) => ToNumbers(Get(key), key, count, min, max);
+
+    /// <summary>A list of <paramref name="count"/> numbers within ±<see cref="MaxMagnitude"/>, or null when the entry leaves it out.</summary>
+    public double[]? OptionalNumbers(string key, int count) => TryGet(key, out var v) ? ToNumbers(v, key, count, -MaxMagnitude, MaxMagnitude) : null;
 
     /// <summary>A list of lists of <paramref name="count"/> numbers, such as a lane [[x, z], [x, z]].</summary>
     public double[][] Points(string key, int count)
@@ -73,11 +89,18 @@ public sealed class PieceArgs
         {
             throw Wrong(key, "a list of points", v);
         }
-        return v.EnumerateArray().Select((p, i) => ToNumbers(p, $"{key}[{i}]", count)).ToArray();
+        if (v.GetArrayLength() > MaxListLength)
+        {
+            throw Error(key, $"at most {MaxListLength} points");
+        }
+        return v.EnumerateArray().Select((p, i) => ToNumbers(p, $"{key}[{i}]", count, -MaxMagnitude, MaxMagnitude)).ToArray();
     }
 
-    /// <summary>A list of whole numbers, or an empty one when the entry leaves it out.</summary>
-    public int[] Wholes(string key)
+    /// <summary>The most items a list parameter (points, whole numbers, entries) may hold.</summary>
+    public const int MaxListLength = 1000;
+
+    /// <summary>A list of whole numbers from <paramref name="min"/> to <paramref name="max"/>, or an empty one when the entry leaves it out.</summary>
+    public int[] Wholes(string key, int min, int max)
     {
         if (!TryGet(key, out var v))
         {
@@ -87,7 +110,11 @@ public sealed class PieceArgs
         {
             throw Wrong(key, "a list of whole numbers", v);
         }
-        return v.EnumerateArray().Select((n, i) => n.ValueKind == JsonValueKind.Number && n.TryGetInt32(out var w) ? w : throw Wrong($"{key}[{i}]", "a whole number", n)).ToArray();
+        if (v.GetArrayLength() > MaxListLength)
+        {
+            throw Error(key, $"at most {MaxListLength} numbers");
+        }
+        return v.EnumerateArray().Select((n, i) => n.ValueKind == JsonValueKind.Number && n.TryGetInt32(out var w) ? (int)InRange(w, $"{key}[{i}]", min, max) : throw Wrong($"{key}[{i}]", "a whole number", n)).ToArray();
     }
 
     /// <summary>A required list of object entries, handed on as they are written (with their places in the file).</summary>
@@ -97,6 +124,10 @@ public sealed class PieceArgs
         if (v.ValueKind != JsonValueKind.Array)
         {
             throw Wrong(key, "a list of object entries", v);
+        }
+        if (v.GetArrayLength() > MaxListLength)
+        {
+            throw Error(key, $"at most {MaxListLength} entries");
         }
         var list = new List<(JsonObject, string)>();
         var i = 0;
@@ -147,12 +178,27 @@ public sealed class PieceArgs
 
     private string ToText(JsonElement v, string key) => v.ValueKind == JsonValueKind.String ? v.GetString()! : throw Wrong(key, "text", v);
 
-    private double[] ToNumbers(JsonElement v, string key, int count)
+    private double InRange(double n, string key, double min, double max)
+    {
+        if (n < min)
+        {
+            throw Error(key, $"at least {Shown(min)}");
+        }
+        if (n > max)
+        {
+            throw Error(key, $"at most {Shown(max)}");
+        }
+        return n;
+    }
+
+    private static string Shown(double n) => n.ToString(CultureInfo.InvariantCulture);
+
+    private double[] ToNumbers(JsonElement v, string key, int count, double min, double max)
     {
         if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != count)
         {
             throw Wrong(key, $"a list of {count.ToString(CultureInfo.InvariantCulture)} numbers", v);
         }
-        return v.EnumerateArray().Select((x, i) => ToNumber(x, $"{key}[{i}]")).ToArray();
+        return v.EnumerateArray().Select((x, i) => InRange(ToNumber(x, $"{key}[{i}]"), $"{key}[{i}]", min, max)).ToArray();
     }
 }

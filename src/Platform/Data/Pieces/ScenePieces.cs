@@ -69,8 +69,13 @@ public sealed class ScenePieces
             throw new SceneDataException(file, place + ".piece", $"no piece named '{name}'; the pieces are {string.Join(", ", Names)}");
         }
         var args = new PieceArgs(entry, file, place);
-        var written = piece.Expand(args).ToList();
+        // Taken one past the limit, so that a piece asked for billions of entries stops there.
+        var written = piece.Expand(args).Take(ContentLibrary.MaxSceneObjects + 1).ToList();
         args.CheckAllRead(name);
+        if (into.Count + written.Count > ContentLibrary.MaxSceneObjects)
+        {
+            throw new SceneDataException(file, place, $"the piece '{name}' lays out more than {ContentLibrary.MaxSceneObjects} entries; a scene holds at most {ContentLibrary.MaxSceneObjects} objects");
+        }
         var i = 0;
         foreach (var obj in written)
         {

@@ -26,6 +26,7 @@ internal sealed class AdEventDispatcher
     private int _pending;
     private int _workerAlive;
     private int _parked;
+    private int _endNow;
 
     /// <param name="log">Where a throwing handler is reported.</param>
     /// <param name="idleLife">How long the worker waits for events before it ends; read at each wait.</param>
@@ -34,6 +35,9 @@ internal sealed class AdEventDispatcher
         _log = log;
         _idleLife = idleLife;
     }
+
+    /// <summary>The last delivery thread started.</summary>
+    public Thread? Worker { get; private set; }
 
     /// <summary>The thread delivering events now, or -1.</summary>
     public int DeliveryThreadId { get; private set; } = -1;
@@ -44,7 +48,9 @@ internal sealed class AdEventDispatcher
         _queue.Enqueue(deliver);
         if (Volatile.Read(ref _workerAlive) == 0 && Interlocked.CompareExchange(ref _workerAlive, 1, 0) == 0)
         {
-            new Thread(Deliver) { IsBackground = true, Name = "Ad network events" }.Start();
+            var worker = new Thread(Deliver) { IsBackground = true, Name = "Ad network events" };
+            Worker = worker;
+            worker.Start();
         }
         else if (Interlocked.Exchange(ref _parked, 0) == 1)
         {
@@ -119,7 +125,13 @@ internal sealed class AdEventDispatcher
         }
         if (_wake.Wait(_idleLife()))
         {
-            return true;
+            // Woken to end at once (see EndIdleWorker) rather than for an event: end as after the idle time.
+            if (Interlocked.Exchange(ref _endNow, 0) == 0)
+            {
+                return true;
+            }
+            Interlocked.Exchange(ref _workerAlive, 0);
+            return !_queue.IsEmpty && Interlocked.CompareExchange(ref _workerAlive, 1, 0) == 0;
         }
         if (Interlocked.Exchange(ref _parked, 0) == 0)
         {
@@ -130,6 +142,24 @@ internal sealed class AdEventDispatcher
         Interlocked.Exchange(ref _workerAlive, 0);
         // An event may have come in after the timeout; whoever claims the worker role delivers it.
         return !_queue.IsEmpty && Interlocked.CompareExchange(ref _workerAlive, 1, 0) == 0;
+    }
+
+    /// <summary>True while the worker sleeps with nothing to deliver.</summary>
+    public bool IsParked => Volatile.Read(ref _parked) == 1 && Volatile.Read(ref _pending) == 0;
+
+    /// <summary>
+    /// Ends a parked worker now, as if its idle time had run out (the next event starts a new
+    /// one); false when no worker was parked.
+    /// </summary>
+    public bool EndIdleWorker()
+    {
+        if (Interlocked.Exchange(ref _parked, 0) != 1)
+        {
+            return false;
+        }
+        Volatile.Write(ref _endNow, 1);
+        _wake.Release();
+        return true;
     }
 
     /// <summary>Blocks until every queued event has been delivered; false when the timeout passed first.</summary>

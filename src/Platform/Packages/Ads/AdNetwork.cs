@@ -160,6 +160,25 @@ public sealed partial class AdNetwork
         return _events.WaitUntilIdle(timeout ?? TimeSpan.FromSeconds(10));
     }
 
+    /// <summary>
+    /// Blocks until the delivery thread has delivered everything and gone to sleep (tests and
+    /// tools: to space events past its short watch of the queue without sleeping). False when the
+    /// timeout passed first or no delivery thread runs.
+    /// </summary>
+    public bool WaitForDeliveryToRest(TimeSpan? timeout = null) =>
+        SpinWait.SpinUntil(() => _events.IsParked, timeout ?? TimeSpan.FromSeconds(10));
+
+    /// <summary>
+    /// Ends a resting delivery thread at once, as if its idle time (<see cref="AdNetworkSettings.WorkerIdleSeconds"/>)
+    /// had run out; the next event starts a new one (tests and tools). Returns the thread that
+    /// ends, or null when none was resting.
+    /// </summary>
+    public Thread? EndRestingDelivery()
+    {
+        var worker = _events.Worker;
+        return _events.EndIdleWorker() ? worker : null;
+    }
+
     internal long NextId() => Interlocked.Increment(ref _nextId);
 
     internal void Dispatch(Action deliver) => _events.Enqueue(deliver);

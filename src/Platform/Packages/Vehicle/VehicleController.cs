@@ -8,9 +8,13 @@ namespace Busway.Platform.Packages.Vehicle;
 /// <summary>
 /// A wheeled vehicle on the <see cref="Rigidbody"/> of its object. Each physics step, after
 /// every component has written its inputs, the four wheels cast a ray to the ground, push the
-/// body up on springs and dampers, drive it with the engine (rear wheels), hold it with the
-/// brakes and the tyres' grip, and lock the rear wheels under the handbrake so that the tail
-/// slides. The steering angle shrinks as the speed grows. The wheel pivots are objects of the
+/// body up on springs and dampers, drive it with the engine (rear wheels; the front ones while
+/// no rear wheel touches the ground, and the body itself while it is hung on an edge with a wheel
+/// in the air), hold it with the brakes and the tyres' grip, and lock the rear wheels under the
+/// handbrake so that the tail slides. The steering ramps towards the asked value over a short
+/// time (shorter at speed) and self-centres faster; its lock shrinks as the speed grows; and the
+/// body's yaw is drawn towards the rate the front wheels ask for, so the heading settles once
+/// they are straight. The wheel pivots are objects of the
 /// vehicle (their first child is the spinning tyre); they are moved and turned to match.
 /// Inputs are clamped to their ranges and non-finite ones read as 0, so nothing odd reaches the
 /// physics world. A vehicle without a rigid body does nothing and says so once in the log.
@@ -21,6 +25,7 @@ public sealed partial class VehicleController : Component, IPhysicsStepListener
     private float _throttle;
     private float _brake;
     private float _handbrake;
+    private float _steerShare;
     private Rigidbody? _body;
     private bool _warnedNoBody;
     private readonly List<WheelState> _wheels = new();
@@ -56,13 +61,29 @@ public sealed partial class VehicleController : Component, IPhysicsStepListener
     public float MaxSteerAngle { get; set; } = 34f;
 
     /// <summary>Wheel angle at full steering at <see cref="SteerFadeSpeed"/> and above, degrees.</summary>
-    public float HighSpeedSteerAngle { get; set; } = 10f;
+    public float HighSpeedSteerAngle { get; set; } = 7f;
 
-    /// <summary>Speed at which steering has narrowed to <see cref="HighSpeedSteerAngle"/>.</summary>
+    /// <summary>Speed at which steering has narrowed to <see cref="HighSpeedSteerAngle"/> (on the square of the speed's share of it, so most of the narrowing comes early).</summary>
     public float SteerFadeSpeed { get; set; } = 26f;
 
-    /// <summary>How fast the wheels turn towards the asked angle, degrees per second.</summary>
-    public float SteerRate { get; set; } = 140f;
+    /// <summary>The most the wheels turn in a second, degrees; the ramp times below are the usual limit.</summary>
+    public float SteerRate { get; set; } = 240f;
+
+    /// <summary>Seconds the wheels take from straight ahead to full lock when slow; a key held is full lock.</summary>
+    public float SteerInTime { get; set; } = 0.3f;
+
+    /// <summary>Seconds from straight ahead to full lock at <see cref="SteerFadeSpeed"/> and above (shorter: the lock is smaller there).</summary>
+    public float FastSteerInTime { get; set; } = 0.15f;
+
+    /// <summary>Share of the ramp time the wheels take to come back towards straight ahead, 0 to 1: they self-centre faster than they turn in.</summary>
+    public float SteerCentreShare { get; set; } = 0.5f;
+
+    /// <summary>
+    /// How quickly, per second, the body's yaw rate is brought to the one the front wheels ask
+    /// for while the wheels are on the ground (0 leaves it to the tyres alone): the heading
+    /// follows the wheels and settles once they are straight.
+    /// </summary>
+    public float YawFollow { get; set; } = 6f;
 
     /// <summary>Tyre friction coefficient at the peak of grip.</summary>
     public float Grip { get; set; } = 1.1f;
@@ -110,19 +131,43 @@ public sealed partial class VehicleController : Component, IPhysicsStepListener
     public void ResetVehicle()
     {
         var yaw = Transform.EulerAngles.Y;
-        var upright = Core.Transform.FromEuler(new Vector3(0f, yaw, 0f));
-        var pos = Transform.Position + new Vector3(0f, 1f, 0f);
+        PlaceAt(Transform.Position + new Vector3(0f, 1f, 0f), Core.Transform.FromEuler(new Vector3(0f, yaw, 0f)));
+    }
+
+    /// <summary>
+    /// Puts the vehicle at a pose, at rest, with its wheels straight and settled. Legal at any
+    /// time; without a rigid body only the object is placed.
+    /// </summary>
+    public void PlaceAt(Vector3 position, Quaternion rotation)
+    {
         if (_body is { } b)
         {
-            b.Teleport(pos, upright);
+            b.Teleport(position, rotation);
             b.Stop();
         }
         else
         {
-            Transform.Position = pos;
-            Transform.Rotation = upright;
+            Transform.Position = position;
+            Transform.Rotation = rotation;
         }
+        SettleWheels();
+    }
+
+    /// <summary>
+    /// Forgets what the wheels were doing (steering, suspension travel, spin) after the vehicle
+    /// was put somewhere new by code, so it starts from there as from rest on its wheels.
+    /// </summary>
+    public void SettleWheels()
+    {
         SteerAngle = 0f;
+        _steerShare = 0f;
+        foreach (var w in _wheels)
+        {
+            w.LastCompression = 0f;
+            w.Compression = 0f;
+            w.Sliding = false;
+            w.SlipSpeed = 0f;
+        }
     }
 
     /// <summary>Releases every input (used when the vehicle is put out of use).</summary>

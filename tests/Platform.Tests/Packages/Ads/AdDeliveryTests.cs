@@ -10,8 +10,8 @@ public class AdDeliveryTests
     public void Events_from_many_threads_arrive_once_each_whether_the_worker_is_awake_parked_or_gone()
     {
         using var rig = new PackageRig();
-        // Short enough that the test need not wait long for the worker to end, far longer than the bursts' pauses.
-        rig.Network.Settings.WorkerIdleSeconds = 0.3;
+        // The worker never ends on its own here, however slow the machine: the test ends it when it rests.
+        rig.Network.Settings.WorkerIdleSeconds = 3600;
         var deliverers = new ConcurrentDictionary<Thread, bool>();
         const int threads = 6;
         const int each = 40;
@@ -33,7 +33,7 @@ public class AdDeliveryTests
             return (ad, setCaller: (Action<int>)(id => Volatile.Write(ref caller, id)));
         }).ToList();
 
-        void Burst(int pauseEvery, int pauseMs)
+        void Burst(int pauseEvery)
         {
             var workers = ads.Select(a => new Thread(() =>
             {
@@ -44,7 +44,8 @@ public class AdDeliveryTests
                     a.ad.Show();
                     if (pauseEvery > 0 && i % pauseEvery == 0)
                     {
-                        Thread.Sleep(pauseMs);
+                        // Past the worker's short watch of the queue: it goes to sleep, and the next event wakes it.
+                        Assert.True(rig.Network.WaitForDeliveryToRest(TimeSpan.FromSeconds(30)), "the worker did not go to rest");
                     }
                 }
             })).ToList();
@@ -54,13 +55,15 @@ public class AdDeliveryTests
         }
 
         // Back to back (the worker never rests), spaced past its linger (it parks between), and
-        // again after it has been idle long enough to end (a new worker takes over).
-        Burst(0, 0);
-        Burst(7, 5);
+        // again after the resting worker has ended (a new worker takes over).
+        Burst(0);
+        Burst(7);
         var first = Assert.Single(deliverers.Keys);
-        Assert.True(SpinWait.SpinUntil(() => !first.IsAlive, TimeSpan.FromSeconds(10)), "the idle worker did not end");
+        Assert.True(rig.Network.WaitForDeliveryToRest(TimeSpan.FromSeconds(30)), "the worker did not go to rest");
+        Assert.Same(first, rig.Network.EndRestingDelivery());
+        first.Join();
         deliverers.Clear();
-        Burst(0, 0);
+        Burst(0);
         var second = Assert.Single(deliverers.Keys);
         Assert.NotSame(first, second);
 

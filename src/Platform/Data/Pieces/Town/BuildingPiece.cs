@@ -17,12 +17,12 @@ public sealed class BuildingPiece : IScenePiece
     {
         var name = args.Text("name");
         var at = args.Numbers("at", 2);
-        var size = args.Numbers("size", 2);
-        var height = args.Number("height");
+        var size = args.Numbers("size", 2, 5, 500);
+        var height = args.Number("height", 1, 500);
         var color = args.Text("color");
         var face = args.Text("face");
         CheckFace(args, face);
-        var floors = args.Has("floors") ? args.Whole("floors") : (int?)null;
+        var floors = args.Has("floors") ? args.Whole("floors", 0, 150) : (int?)null;
         yield return Write(name, at[0], at[1], size[0], size[1], height, color, face, floors);
     }
 

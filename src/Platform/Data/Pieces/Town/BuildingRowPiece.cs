@@ -14,20 +14,27 @@ public sealed class BuildingRowPiece : IScenePiece
 {
     private static readonly string[] Palette = { "#E9C46A", "#F4A261", "#A8DADC", "#CDB4DB", "#F1E9D2", "#BDE0FE", "#E76F51", "#90BE6D" };
 
+    /// <summary>The most buildings one row stands.</summary>
+    public const int MaxCount = 200;
+
     public string Name => "BuildingRow";
 
     public IEnumerable<JsonObject> Expand(PieceArgs args)
     {
         var prefix = args.Text("prefix");
         var start = args.Number("start");
-        var count = args.Whole("count");
-        var step = args.Number("step");
+        var count = args.Whole("count", 0, MaxCount);
+        var step = args.Number("step", -500, 500);
+        if (Math.Abs(step) < 8)
+        {
+            throw args.Error("step", "at least 8 m either way, so that each building has room");
+        }
         var line = args.Number("line");
         var axis = args.Text("axis", "z");
-        var depth = args.Number("depth");
+        var depth = args.Number("depth", 5, 500);
         var face = args.Text("face");
-        var seed = args.Whole("seed");
-        var skip = args.Wholes("skip");
+        var seed = args.Whole("seed", 0, 1_000_000);
+        var skip = args.Wholes("skip", 0, MaxCount);
         BuildingPiece.CheckFace(args, face);
         if (axis is not ("x" or "z"))
         {

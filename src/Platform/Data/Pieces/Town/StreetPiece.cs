@@ -17,9 +17,13 @@ public sealed class StreetPiece : IScenePiece
         var name = args.Text("name");
         var a = args.Numbers("from", 2);
         var b = args.Numbers("to", 2);
-        var width = args.Number("width", 16);
+        var width = args.Number("width", 16, 2, Track.DeckPiece.MaxWidth);
         var dashColor = args.Text("dashes", "#FFD166")!;
         var length = Distance(a, b);
+        if (length < 1 || length > Track.DeckPiece.MaxLength)
+        {
+            throw args.Error("to", $"a street is 1 to {Track.DeckPiece.MaxLength} m long, got {R(length)} m");
+        }
         var kids = new List<JsonObject> { Obj("Asphalt", V(0, 0.011, 0), Comps(Box("#3A3D42", width, 0.02, length))) };
         foreach (var (side, tag) in new[] { (-1, "L"), (1, "R") })
         {

@@ -16,10 +16,10 @@ public sealed class BarrierPiece : IScenePiece
     {
         var name = args.Text("name");
         var at = args.Numbers("at", 2);
-        var size = args.Numbers("size", 3);
-        var top = args.Number("top", DeckPiece.CourseTop);
-        var yaw = args.Number("yaw", 0);
-        var tilt = args.Number("tilt", 0);
+        var size = args.Numbers("size", 3, 0.05, 200);
+        var top = args.Number("top", DeckPiece.CourseTop, DeckPiece.MinTop, DeckPiece.MaxTop);
+        var yaw = args.Number("yaw", 0, -360, 360);
+        var tilt = args.Number("tilt", 0, -60, 60);
         var color = args.Text("color", "#E63946")!;
         var band = Obj("Band", V(0, R((size[1] / 2) - 0.3), 0), Comps(Box("#F1E9D2", size[0] + 0.05, 0.3, size[2] + 0.05, emissive: true)));
         yield return Obj(name, V(R(at[0]), R(top + (size[1] / 2)), R(at[1])),

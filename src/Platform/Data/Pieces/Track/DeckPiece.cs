@@ -14,6 +14,17 @@ public sealed class DeckPiece : IScenePiece
     /// <summary>The deck top of the stunt courses when a piece leaves it out.</summary>
     public const double CourseTop = 20.0;
 
+    /// <summary>The longest deck, street or pad side, in metres.</summary>
+    public const double MaxLength = 2000;
+
+    /// <summary>The widest deck or ramp, in metres.</summary>
+    public const double MaxWidth = 200;
+
+    /// <summary>How low and how high a deck's top may be, in metres.</summary>
+    public const double MinTop = -50;
+
+    public const double MaxTop = 500;
+
     public string Name => "Deck";
 
     public IEnumerable<JsonObject> Expand(PieceArgs args)
@@ -21,9 +32,13 @@ public sealed class DeckPiece : IScenePiece
         var name = args.Text("name");
         var a = args.Numbers("from", 2);
         var b = args.Numbers("to", 2);
-        var width = args.Number("width");
-        var top = args.Number("top", CourseTop);
-        var length = Distance(a, b) + args.Number("extra", 0);
+        var width = args.Number("width", 1, MaxWidth);
+        var top = args.Number("top", CourseTop, MinTop, MaxTop);
+        var length = Distance(a, b) + args.Number("extra", 0, -MaxLength, MaxLength);
+        if (length < 1 || length > MaxLength)
+        {
+            throw args.Error("to", $"a deck is 1 to {MaxLength} m long, got {R(length)} m");
+        }
         var kids = new List<JsonObject>();
         foreach (var side in new[] { -1, 1 })
         {

@@ -11,17 +11,23 @@ namespace Busway.Platform.Data.Pieces.Track;
 /// </summary>
 public sealed class MarksPiece : IScenePiece
 {
+    /// <summary>The most marks one piece lays.</summary>
+    public const int MaxCount = 1000;
+
+    /// <summary>The longest step between marks, in metres.</summary>
+    public const double MaxStep = 100;
+
     public string Name => "Marks";
 
     public IEnumerable<JsonObject> Expand(PieceArgs args)
     {
         var prefix = args.Text("prefix");
         var at = args.Numbers("at", 3);
-        var step = args.Numbers("step", 3);
-        var count = args.Whole("count");
-        var size = args.Numbers("size", 3);
+        var step = args.Numbers("step", 3, -MaxStep, MaxStep);
+        var count = args.Whole("count", 0, MaxCount);
+        var size = args.Numbers("size", 3, 0.001, DeckPiece.MaxLength);
         var color = args.Text("color");
-        var yaw = args.Number("yaw", 0);
+        var yaw = args.Number("yaw", 0, -360, 360);
         var glow = args.Flag("glow", true);
         for (var i = 0; i < count; i++)
         {

@@ -15,8 +15,8 @@ public sealed class PadPiece : IScenePiece
     {
         var name = args.Text("name");
         var at = args.Numbers("at", 2);
-        var size = args.Numbers("size", 2);
-        var top = args.Number("top", DeckPiece.CourseTop);
+        var size = args.Numbers("size", 2, 1, DeckPiece.MaxLength);
+        var top = args.Number("top", DeckPiece.CourseTop, DeckPiece.MinTop, DeckPiece.MaxTop);
         var pillar = Obj("Pillar", V(0, R(-0.5 - ((top - 1) / 2)), 0), Comps(Box("#5C5F66", 4, top - 1, 4)));
         yield return Obj(name, V(R(at[0]), R(top - 0.5), R(at[1])), Comps(Box("#3A3D42", size[0], 1, size[1]), Collider(size[0], 1, size[1])), new[] { pillar });
     }

@@ -19,11 +19,11 @@ public sealed class RampPiece : IScenePiece
     {
         var name = args.Text("name");
         var at = args.Numbers("at", 2);
-        var yaw = args.Number("yaw", 0);
-        var angle = args.Number("angle");
-        var length = args.Number("length");
-        var width = args.Number("width", 12);
-        var top = args.Number("top", DeckPiece.CourseTop);
+        var yaw = args.Number("yaw", 0, -360, 360);
+        var angle = args.Number("angle", -60, 60);
+        var length = args.Number("length", 1, 500);
+        var width = args.Number("width", 12, 1, DeckPiece.MaxWidth);
+        var top = args.Number("top", DeckPiece.CourseTop, DeckPiece.MinTop, DeckPiece.MaxTop);
         var jump = args.Flag("jump", true);
         var sign = args.Flag("sign", jump);
         var support = args.Flag("support", true);
