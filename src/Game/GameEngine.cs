@@ -29,6 +29,8 @@ public static class GameEngine
         engine.Rendering.UiScale = engine.Prefs.GetFloat(Shell.ProfileKeys.UiScale, Shell.Settings.SettingsDefaults.UiScale);
         Shell.ScreenShotScript.AddToEveryScene(engine);
         Sound.GameSounds.AddToEveryScene(engine);
+        // An address that opens nowhere (no browser) is said on screen, with the address to type in.
+        engine.App.OpenFailed += url => Platform.Packages.Toast.ToastService.Tell(engine, $"No browser opened. The page is at {url}");
         return engine;
     }
 }

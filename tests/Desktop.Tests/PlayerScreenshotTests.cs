@@ -38,6 +38,8 @@ public class PlayerScreenshotTests
         Assert.Equal(2, saved);
         Assert.Equal("an older picture", File.ReadAllText(Path.Combine(folder, "busway-1.png")));
         Assert.True(File.Exists(Path.Combine(folder, "busway-1 (2).png")));
+        // The player is told where the picture went, folder and all.
+        Assert.Equal("Screenshot saved: " + Path.Combine(folder, "busway-2.png"), Platform.Packages.Toast.ToastService.Of(engine)?.CurrentText);
         Assert.True(File.Exists(Path.Combine(folder, "busway-2.png")));
         Assert.True(engine.Log.Contains("Screenshot saved to " + Path.Combine(folder, "busway-2.png")));
         Assert.False(engine.App.HasScreenshotRequest);

@@ -13,6 +13,9 @@ namespace Busway.Desktop.Drawing;
 /// </summary>
 public sealed class CanvasRenderer
 {
+    /// <summary>The smallest text drawn, in pixels (a text set smaller than this keeps its own size).</summary>
+    public const float MinTextPixels = 11f;
+
     private readonly List<Canvas> _order = new();
     private readonly UiPainter _painter = new();
     private readonly TextDrawer _text;
@@ -112,7 +115,8 @@ public sealed class CanvasRenderer
                     break;
                 case UiText { Enabled: true } text:
                     var color = Conversions.Multiply(text.Color, tint);
-                    _text.Draw(text.Text, local, text.FontSize * s, text.Align, text.Bold, color, text.Outline, wrap: true);
+                    // Never below a size that reads, however small the window or the UI scale.
+                    _text.Draw(text.Text, local, MathF.Max(text.FontSize * s, MathF.Min(text.FontSize, MinTextPixels)), text.Align, text.Bold, color, text.Outline, wrap: true);
                     break;
             }
         }

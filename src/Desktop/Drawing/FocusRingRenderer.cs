@@ -34,15 +34,32 @@ public sealed class FocusRingRenderer
         var scale = MathF.Max(0.5f, MathF.Min(width / 1280f, height / 720f));
         DrawRing(engine, focus, scale, width, height);
         // The badges go on top of the ring, which passes under their corner.
-        var candidates = focus.Candidates;
-        for (var i = 0; i < candidates.Count; i++)
+        DrawBadges(engine, focus.Candidates, width, height);
+        // The HUD's controls worked by driving keys show their keys too (the focus passes them by).
+        DrawBadges(engine, focus.KeyedControls, width, height);
+    }
+
+    private void DrawBadges(Engine engine, IReadOnlyList<SceneObject> controls, int width, int height)
+    {
+        var focus = engine.Focus;
+        for (var i = 0; i < controls.Count; i++)
         {
-            var o = candidates[i];
+            var o = controls[i];
             if (ButtonPrompts.For(engine, o) is { } prompt && focus.ScreenRectOf(o) is { } r)
             {
-                Badge(prompt, r, scale);
+                Badge(prompt, r, BadgeScale(o, width, height));
             }
         }
+    }
+
+    /// <summary>The smallest badge text, in pixels, whatever the scale: smaller would not read.</summary>
+    public const float MinBadgeText = 11f;
+
+    // A badge shrinks with its control's canvas (the UI scale setting), down to a size that still reads.
+    private static float BadgeScale(SceneObject o, int width, int height)
+    {
+        var canvas = o.GetComponent<UiRect>()?.Canvas?.ScaleFor(width, height) ?? MathF.Min(width / 1280f, height / 720f);
+        return MathF.Max(MinBadgeText / 15f, canvas);
     }
 
     private void DrawRing(Engine engine, FocusSystem focus, float scale, int width, int height)
@@ -64,13 +81,43 @@ public sealed class FocusRingRenderer
             var size = 20f * scale;
             var w = _text.Measure(note, size, bold: true) + 28f * scale;
             var h = size * 1.9f;
-            var x = Math.Clamp(rect.Center.X - w / 2f, 4f, width - w - 4f);
-            var below = ring.Bottom + 8f * scale;
-            var y = below + h <= height ? below : ring.Y - 8f * scale - h;
-            var box = new Rect(x, y, w, h);
+            var box = NotePlace(focus, current, ring, w, h, 8f * scale, width, height);
             _painter.Panel(box, 10f * scale, NoteFill, NoteFill, null, FillMethod.None, 1f, Ring, 2f * scale);
             _text.Draw(note, box, size, TextAlign.Center, true, Ring, null, wrap: false);
         }
+    }
+
+    /// <summary>
+    /// Where a focused control's note goes: below the ring, else above it, where it covers no
+    /// other control (a locked tile's padlock among them); where both would, at the foot of the window.
+    /// </summary>
+    public static Rect NotePlace(FocusSystem focus, SceneObject current, Rect ring, float w, float h, float gap, int width, int height)
+    {
+        var x = Math.Clamp(ring.Center.X - w / 2f, 4f, width - w - 4f);
+        var below = new Rect(x, ring.Bottom + gap, w, h);
+        var above = new Rect(x, ring.Y - gap - h, w, h);
+        foreach (var place in new[] { below, above })
+        {
+            if (place.Y >= 0f && place.Bottom <= height && !CoversAny(focus, current, place))
+            {
+                return place;
+            }
+        }
+        return new Rect(Math.Clamp(width / 2f - w / 2f, 4f, MathF.Max(4f, width - w - 4f)), height - h - gap, w, h);
+    }
+
+    private static bool CoversAny(FocusSystem focus, SceneObject current, Rect box)
+    {
+        var candidates = focus.Candidates;
+        for (var i = 0; i < candidates.Count; i++)
+        {
+            if (candidates[i] != current && focus.ScreenRectOf(candidates[i]) is { } r
+                && r.X < box.Right && box.X < r.Right && r.Y < box.Bottom && box.Y < r.Bottom)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private void Badge(string prompt, Rect r, float scale)

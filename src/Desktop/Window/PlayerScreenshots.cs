@@ -59,7 +59,8 @@ public static class PlayerScreenshots
             return false;
         }
         engine.Log.Write($"Screenshot saved to {path}");
-        Toast(engine, $"Screenshot saved: {Path.GetFileName(path)}");
+        // The folder too: a player looking for the picture needs to know where it went.
+        Toast(engine, $"Screenshot saved: {path}");
         return true;
     }
 
@@ -103,17 +104,5 @@ public static class PlayerScreenshots
         }
     }
 
-    // A run started straight in a later scene has no toast service yet: one is made, kept across scenes.
-    private static void Toast(Engine engine, string text)
-    {
-        var toast = ToastService.Of(engine);
-        if (toast is null && engine.ActiveScene is { } scene)
-        {
-            var o = new SceneObject("Toast");
-            o.AddComponent(new ToastService());
-            scene.Add(o);
-            toast = ToastService.Of(engine);
-        }
-        toast?.ShowLong(text);
-    }
+    private static void Toast(Engine engine, string text) => ToastService.Tell(engine, text);
 }

@@ -22,14 +22,8 @@ public partial class AdsPluginScript
         lock (_handles)
         {
             rectangleAdBannerView?.Destroy();
-            var ad = Network.CreateDisplayAd(MedaitionSetting.adNetworkBannerAdId, AdSize.MediumRectangle, (AdAnchor)pos);
-            rectangleAdBannerView = ad;
-            ad.Loaded += HandleRectangleAdLoaded;
-            ad.LoadFailed += HandleRectangleAdFailedToLoad;
-            ad.Opened += HandleRectangleAdOpened;
-            ad.Closed += HandleRectangleAdClosed;
-            ad.LeftApplication += HandleRectangleAdLeftApplication;
-            ad.Load(CreateAdRequest());
+            Load(Network.CreateDisplayAd(MedaitionSetting.adNetworkBannerAdId, AdSize.MediumRectangle, (AdAnchor)pos), ad => rectangleAdBannerView = ad,
+                HandleRectangleAdLoaded, HandleRectangleAdFailedToLoad, HandleRectangleAdOpened, HandleRectangleAdClosed, HandleRectangleAdLeftApplication);
         }
     }
 
@@ -38,16 +32,25 @@ public partial class AdsPluginScript
         lock (_handles)
         {
             bannerView?.Destroy();
-            var ad = Network.CreateDisplayAd(MedaitionSetting.adNetworkBannerAdId, AdSize.Banner, anchor);
-            bannerView = ad;
-            ad.Loaded += HandleAdLoaded;
-            ad.LoadFailed += HandleAdFailedToLoad;
-            ad.Opened += HandleAdOpened;
-            ad.Closed += HandleAdClosed;
-            ad.LeftApplication += HandleAdLeftApplication;
-            AddLog("**************Baner Loaded*************");
-            ad.Load(CreateAdRequest());
+            Load(Network.CreateDisplayAd(MedaitionSetting.adNetworkBannerAdId, AdSize.Banner, anchor), ad =>
+            {
+                bannerView = ad;
+                AddLog("**************Baner Loaded*************");
+            }, HandleAdLoaded, HandleAdFailedToLoad, HandleAdOpened, HandleAdClosed, HandleAdLeftApplication);
         }
+    }
+
+    // A new on-screen ad: its five handlers wired, the ad kept as the current one, then its load asked for.
+    private void Load<T>(T ad, Action<T> keep, EventHandler loaded, EventHandler<AdFailureEventArgs> loadFailed, EventHandler opened, EventHandler closed, EventHandler leftApplication)
+        where T : AdObject, IOnScreenAd
+    {
+        ad.Loaded += loaded;
+        ad.LoadFailed += loadFailed;
+        ad.Opened += opened;
+        ad.Closed += closed;
+        ad.LeftApplication += leftApplication;
+        keep(ad);
+        ad.Load(CreateAdRequest());
     }
 
     /// <summary>Shows the current banner again after a hide. Before any banner request it only logs.</summary>

@@ -15,14 +15,8 @@ public partial class AdsPluginScript
         lock (_handles)
         {
             interstitial?.Destroy();
-            var ad = Network.CreateFullScreenAd(MedaitionSetting.adNetworkIntertetitalAdId);
-            interstitial = ad;
-            ad.Loaded += HandleInterstitialLoaded;
-            ad.LoadFailed += HandleInterstitialFailedToLoad;
-            ad.Opened += HandleInterstitialOpened;
-            ad.Closed += HandleInterstitialClosed;
-            ad.LeftApplication += HandleInterstitialLeftApplication;
-            ad.Load(CreateAdRequest());
+            Load(Network.CreateFullScreenAd(MedaitionSetting.adNetworkIntertetitalAdId), ad => interstitial = ad,
+                HandleInterstitialLoaded, HandleInterstitialFailedToLoad, HandleInterstitialOpened, HandleInterstitialClosed, HandleInterstitialLeftApplication);
         }
     }
 

@@ -12,6 +12,8 @@ namespace Busway.Game.Level;
 /// show behind the clock panel or above the top of the screen (below a ledge, on a climb). Each
 /// frame the countdown is kept at least <see cref="aboveBus"/> over the driven bus, then lowered,
 /// towards the bus as the camera sees it, just far enough to show below the HUD's top panels.
+/// Where the view cannot show it at all (the hood view, from in front of the bus), the HUD shows
+/// it under the clock instead.
 /// </summary>
 public sealed class CountdownClearance : Component
 {
@@ -27,6 +29,10 @@ public sealed class CountdownClearance : Component
 
     /// <summary>The lowest the countdown floats over the driven bus's base, in units: clear of its roof.</summary>
     public float aboveBus = 5f;
+
+    /// <summary>The HUD's copy of the countdown, and its panel, shown while the view cannot see the one over the bus.</summary>
+    public UiText? hudCountdown;
+    public SceneObject? hudPanel;
 
     protected override void OnAfterFrame()
     {
@@ -44,8 +50,10 @@ public sealed class CountdownClearance : Component
         }
         if (_countdowns.Count == 0 || Engine.Rendering.MainCamera is not { } camera)
         {
+            hudPanel?.SetActive(false);
             return;
         }
+        string? unseen = null;
         var width = (float)App.ScreenWidth;
         var height = (float)App.ScreenHeight;
         foreach (var (text, home) in _countdowns)
@@ -60,17 +68,29 @@ public sealed class CountdownClearance : Component
                 var at = text.Transform.Position;
                 text.Transform.Position = new Vector3(at.X, bus.Position.Y + aboveBus, at.Z);
             }
-            Lower(text, camera, width, height);
+            if (!Lower(text, camera, width, height) && text.Text.Length > 0 && text.SceneObject.ActiveInHierarchy)
+            {
+                unseen = text.Text;
+            }
+        }
+        if (hudPanel is not null && hudCountdown is not null)
+        {
+            hudPanel.SetActive(unseen is not null);
+            if (unseen is not null)
+            {
+                hudCountdown.Text = unseen;
+            }
         }
     }
 
-    private void Lower(WorldText text, Camera camera, float width, float height)
+    // Moves the countdown below the panels; false when the view cannot show it (behind the camera or off the screen's sides).
+    private bool Lower(WorldText text, Camera camera, float width, float height)
     {
         var at = text.Transform.Position;
         var p = camera.WorldToScreen(at, width, height);
         if (p.Z <= camera.Near || text.Text.Length == 0)
         {
-            return;
+            return false;
         }
         // The letters' half height on screen, as the world text is drawn (capped at a heading's size).
         var pixelsPerUnit = height / (2f * p.Z * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
@@ -90,13 +110,15 @@ public sealed class CountdownClearance : Component
                 lowestTop = MathF.Max(lowestTop, r.Bottom + gap);
             }
         }
+        var onScreen = p.X + halfWidth > 0f && p.X - halfWidth < width && p.Y - half < height;
         var shift = lowestTop - (p.Y - half);
         if (shift <= 0f)
         {
-            return;
+            return onScreen;
         }
         // Down the screen by that many pixels, at the text's own depth.
         text.Transform.Position = at - camera.Transform.Up * (shift / pixelsPerUnit);
+        return onScreen && p.Y + shift + half < height;
     }
 
     private static Rect Bounds(UiRect rect, float width, float height)

@@ -121,7 +121,13 @@ public sealed class GameplayScript : Component, IRampHud, ILevelRestartable
         if (currentTime > 0f && !PauseMenuScript.isGamePaused)
         {
             currentTime -= Time.DeltaTime;
-            TimeText!.Text = ToMinuteSeconds(currentTime);
+            // Past the finish line the clock still runs out (the skid to the dialog is part of
+            // the level), but the HUD holds the time the line was crossed at, which is the
+            // result's time: the player sees one clock.
+            if (!StuntFinalPosition.isOver)
+            {
+                TimeText!.Text = ToMinuteSeconds(currentTime);
+            }
         }
         else if (!isGameComplete && currentTime <= 0f && !PauseMenuScript.isGamePaused)
         {
@@ -215,7 +221,16 @@ public sealed class GameplayScript : Component, IRampHud, ILevelRestartable
         isGameStarted = true;
         isGameComplete = false;
         _objectiveMet = false;
+        // A retry from the completion dialog of a stunt level starts clear of the finish line.
+        StuntFinalPosition.isOver = false;
         TimeText?.Text = ToMinuteSeconds(currentTime);
+        LevelObjects.Text(Engine, "LevelEnd").Text = "";
+        LevelObjects.Sound(Engine, "LevelCompleteSound").Stop();
+        LevelObjects.Sound(Engine, "LevelFailsound").Stop();
+        if (!LevelObjects.Sound(Engine, "GPSound").IsPlaying)
+        {
+            LevelObjects.Sound(Engine, "GPSound").Play();
+        }
     }
 
     /// <summary>The level is failed: freezes play and opens the failed dialog. Does nothing once the level has ended.</summary>
@@ -226,6 +241,10 @@ public sealed class GameplayScript : Component, IRampHud, ILevelRestartable
             return;
         }
         isGameComplete = true;
+        if (currentTime <= 0f)
+        {
+            TimeText?.Text = ToMinuteSeconds(0f);
+        }
         HideGameButtons();
         GameFailDialog!.SetActive(true);
         Time.Scale = 0f;

@@ -28,9 +28,6 @@ public sealed class JoystickClearance : Component
     /// <summary>How high over a target its marker floats, in units; both must stay uncovered.</summary>
     public float markerHeight = 2.5f;
 
-    /// <summary>Whether the joystick has moved to the other corner.</summary>
-    public bool IsMirrored => _mirrored;
-
     protected override void OnAfterFrame()
     {
         if (joystick?.GetComponent<UiRect>() is not { } rect)

@@ -126,13 +126,21 @@ public static class LevelPictures
         return p;
     }
 
+    // The view switch: an eye, so it does not read as a screenshot camera.
     private static Picture CameraIcon()
     {
         var p = new Picture(128, 128);
-        p.FillRoundedRect(16, 40, 96, 64, 12, Palette.White);
-        p.FillRoundedRect(44, 28, 40, 20, 6, Palette.White);
-        p.FillCircle(64, 72, 22, new Color(0x14, 0x21, 0x3D));
-        p.FillCircle(64, 72, 12, Palette.Teal);
+        var lens = new Vector2[24];
+        for (var i = 0; i < lens.Length; i++)
+        {
+            var t = i / (float)lens.Length * MathF.Tau;
+            // An almond: wide, pointed at the sides.
+            lens[i] = new Vector2(64f + 54f * MathF.Cos(t), 64f + 30f * MathF.Sin(t) * MathF.Abs(MathF.Sin(t)) * 0.6f + 30f * MathF.Sin(t) * 0.4f);
+        }
+        p.FillPolygon(lens, Palette.White);
+        p.FillCircle(64, 64, 22, new Color(0x14, 0x21, 0x3D));
+        p.FillCircle(64, 64, 12, Palette.Teal);
+        p.FillCircle(70, 58, 5, Palette.White);
         return p;
     }
 

@@ -1,12 +1,19 @@
 using Busway.Game.Records;
+using Busway.Game.Shell;
 using Busway.Platform.Core;
+using Busway.Platform.Input;
 
 namespace Busway.Game.Level;
 
-/// <summary>The dialog with the level's objective; its OK starts play.</summary>
+/// <summary>The dialog with the level's objective; its OK starts play, and Back leaves for the level list.</summary>
 public sealed class ObjectiveDialogScript : Component
 {
     public SceneObject? ObjectiveDialog;
+
+    /// <summary>The loading overlay shown on the way back to the level list.</summary>
+    public SceneObject? loading;
+
+    private bool _leaving;
 
     public void ShowObjectiveDialog() => ObjectiveDialog!.SetActive(true);
 
@@ -20,5 +27,29 @@ public sealed class ObjectiveDialogScript : Component
         GameplayScript.isGameStarted = true;
         HideObjectiveDialog();
         FindFirst<LevelRecords>()?.RunStarted();
+    }
+
+    protected override void OnFrame()
+    {
+        // Back under an ad closes the ad only (its close control takes the key).
+        if (ObjectiveDialog is { ActiveInHierarchy: true } && !_leaving && !Engine.Focus.OverlayUp
+            && Engine.Actions.WentDown(GameAction.Back))
+        {
+            BackButtonClicked();
+        }
+    }
+
+    /// <summary>Leaves the level before it starts, for the list of its own set.</summary>
+    public void BackButtonClicked()
+    {
+        if (_leaving)
+        {
+            return;
+        }
+        _leaving = true;
+        LevelObjects.PlayClick(Engine);
+        Time.Scale = 1f;
+        loading?.SetActive(true);
+        Scenes.LoadInBackground(LevelSet.OfScene(SceneObject.Scene?.Name) == LevelSet.Career ? "LevelSelectionSimple" : "LevelSelection");
     }
 }

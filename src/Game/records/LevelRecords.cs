@@ -26,6 +26,9 @@ public sealed partial class LevelRecords : Component
     /// <summary>The completion dialog's record lines.</summary>
     public UiText? ResultText;
 
+    /// <summary>The completion dialog's stars, lit by the medal earned.</summary>
+    public MedalStars? Stars;
+
     /// <summary>Seconds the time against the ghost stays on screen.</summary>
     public float DeltaSeconds = 2f;
 
@@ -82,6 +85,7 @@ public sealed partial class LevelRecords : Component
         {
             ResultText.Text = "";
         }
+        Stars?.Show(Medal.None);
         _ghostWanted = GhostWanted();
         LoadAuthorRun();
         if (Level is null || GhostPath(Engine, Level) is not { } path)
@@ -142,13 +146,13 @@ public sealed partial class LevelRecords : Component
                 HideDelta();
             }
         }
-        if (!IsRunning)
+        // The restart key also answers the result dialogs, after the run has ended.
+        if (RestartPressed() && TryRestart())
         {
             return;
         }
-        if (RestartPressed())
+        if (!IsRunning)
         {
-            TryRestart();
             return;
         }
         // The clock stops as the bus crosses the finish, not when the dialog opens after the skid,

@@ -25,6 +25,9 @@ public class BusSelectionScriptNew : Component
     public int[] busPrices = Array.Empty<int>();
 
     public UiText BusPriceText = null!;
+
+    /// <summary>The coin beside the price of a bus not owned.</summary>
+    public SceneObject? PriceCoin;
     public SceneObject BuyDialog = null!;
     public SceneObject NotEnoughCashDialog = null!;
     public SceneObject leftButton = null!;
@@ -45,6 +48,9 @@ public class BusSelectionScriptNew : Component
 
     // The bus the open buy dialog offers (0: no offer). Yes buys this bus, whatever is on view.
     private int _offeredBus;
+
+    // The control the ring was on when a dialog was asked for.
+    private SceneObject? _askedFrom;
 
     protected override void OnCreated()
     {
@@ -70,12 +76,19 @@ public class BusSelectionScriptNew : Component
         }
     }
 
+    /// <summary>What the price line of an owned bus reads.</summary>
+    public const string OwnedText = "OWNED";
+
     protected override void OnSceneStart()
     {
-        currentBus = 1;
+        // The garage opens on the bus chosen last, so Select takes it again; a choice that names
+        // no bus the player owns opens on bus 1.
+        var chosen = Prefs.GetInt(ProfileKeys.SelectedBus, 1);
+        currentBus = chosen is >= 1 and <= 4 && (chosen == 1 || Prefs.GetInt(StatusKey(chosen), 0) == 1) ? chosen : 1;
         Time.Scale = 1f;
         HideAllBuses();
-        Bus5.SetActive(true);
+        ModelOf(currentBus).SetActive(true);
+        BusStatus(currentBus);
     }
 
     protected override void OnFrame()
@@ -108,6 +121,7 @@ public class BusSelectionScriptNew : Component
     public void BuyButtonClicked()
     {
         ButtonClick.Play(Engine);
+        _askedFrom = Engine.Focus.Current;
         // Equal cash is enough.
         if (Prefs.GetInt(ProfileKeys.UserCash, 0) < busPrices[currentBus - 2])
         {
@@ -151,6 +165,7 @@ public class BusSelectionScriptNew : Component
         cash -= price;
         Prefs.SetInt(ProfileKeys.UserCash, cash);
         cashText.Text = Decimal(cash);
+        ShowOwned();
     }
 
     public void NoButtonClickedBuyDialog()
@@ -159,6 +174,7 @@ public class BusSelectionScriptNew : Component
         _offeredBus = 0;
         BuyDialog.SetActive(false);
         ShowLockedButtons();
+        GiveFocusBack();
     }
 
     public void OkButtonNotEnoughCash()
@@ -166,6 +182,16 @@ public class BusSelectionScriptNew : Component
         ButtonClick.Play(Engine);
         NotEnoughCashDialog.SetActive(false);
         ShowLockedButtons();
+        GiveFocusBack();
+    }
+
+    // The ring goes back to the control that asked (BUY, or SELECT on a bus not owned), which the
+    // dialog hid while it was up.
+    private void GiveFocusBack()
+    {
+        var to = _askedFrom is { IsDestroyed: false } from ? from : BuyButton;
+        _askedFrom = null;
+        Engine.Focus.Request(to);
     }
 
     public void SelectButtonClicked()
@@ -229,15 +255,23 @@ public class BusSelectionScriptNew : Component
             Locked.SetActive(true);
             BuyButton.SetActive(true);
             BusPriceText.Text = Decimal(busPrices[busNumber - 2]) + "XP";
+            PriceCoin?.SetActive(true);
         }
-        // Any other stored value leaves the display as it is.
+        else
+        {
+            // Any other stored value leaves the badge and the button as they are, but the price
+            // line never reads OWNED for a bus that is not.
+            BusPriceText.Text = "";
+            PriceCoin?.SetActive(false);
+        }
     }
 
     private void ShowOwned()
     {
         Locked.SetActive(false);
         BuyButton.SetActive(false);
-        BusPriceText.Text = "";
+        BusPriceText.Text = OwnedText;
+        PriceCoin?.SetActive(false);
     }
 
     private void HideAllBuses()

@@ -1,10 +1,11 @@
 using System.Collections;
 using Busway.Game.Ads;
+using Busway.Game.Records;
 using Busway.Platform.Core;
 
 namespace Busway.Game.Shell;
 
-/// <summary>The level-complete dialog's buttons: on to the next level of the set, or home.</summary>
+/// <summary>The level-complete dialog's buttons: on to the next level of the set, home, or the same level again at once.</summary>
 public class GameCompleteScript : Component
 {
     public const float WaitSeconds = 1.0f;
@@ -20,17 +21,15 @@ public class GameCompleteScript : Component
     // again, skipping one and opening a level still locked.
     private bool _leaving;
 
+    /// <summary>Next or Home was pressed: the dialog is on its way to another scene.</summary>
+    public bool IsLeaving => _leaving;
+
     public void NextButtonClicked()
     {
-        if (_leaving)
+        if (!Leave())
         {
             return;
         }
-        _leaving = true;
-        AdsPluginScript.Instance?.ShowInterstitial();
-        ButtonClick.Play(Engine);
-        // The dialog opens with the game frozen, and the wait runs on game time.
-        Time.Scale = 1f;
         if (Levels.PlayerLevelPlay.Of(Engine, SceneObject.Scene) is not null)
         {
             StartRoutine(Back4());
@@ -52,16 +51,45 @@ public class GameCompleteScript : Component
 
     public void HomeButtonClicked()
     {
+        if (!Leave())
+        {
+            return;
+        }
+        loading.SetActive(true);
+        StartRoutine(Back4());
+    }
+
+    /// <summary>The same level again, at once and in place, to chase a better time; no ad, no load.</summary>
+    public void RetryButtonClicked()
+    {
         if (_leaving)
         {
             return;
         }
+        if (FindFirst<LevelRecords>()?.TryRestart() == true)
+        {
+            ButtonClick.Play(Engine);
+            return;
+        }
+        // A level without its records (none shipped) is played again by loading it.
+        Leave();
+        loading.SetActive(true);
+        StartRoutine(Reload());
+    }
+
+    // What every way out of the dialog does first; false when one is already under way.
+    private bool Leave()
+    {
+        if (_leaving)
+        {
+            return false;
+        }
         _leaving = true;
         AdsPluginScript.Instance?.ShowInterstitial();
         ButtonClick.Play(Engine);
+        // The dialog opens with the game frozen, and the wait runs on game time.
         Time.Scale = 1f;
-        loading.SetActive(true);
-        StartRoutine(Back4());
+        return true;
     }
 
     private IEnumerator LoadNextLevel()
@@ -80,5 +108,11 @@ public class GameCompleteScript : Component
     {
         yield return Wait.Seconds(WaitSeconds);
         Scenes.LoadInBackground(Levels.PlayerLevelPlay.HomeScene(Engine, SceneObject.Scene));
+    }
+
+    private IEnumerator Reload()
+    {
+        yield return Wait.Seconds(WaitSeconds);
+        Scenes.LoadInBackground(Scenes.Active!.BuildIndex);
     }
 }

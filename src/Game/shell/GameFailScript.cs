@@ -1,5 +1,6 @@
 using System.Collections;
 using Busway.Game.Ads;
+using Busway.Game.Records;
 using Busway.Platform.Core;
 
 namespace Busway.Game.Shell;
@@ -11,8 +12,28 @@ public class GameFailScript : Component
 
     public SceneObject loading = null!;
 
+    /// <summary>Restart or Home was pressed: the dialog is on its way to another scene.</summary>
+    public bool IsLeaving { get; private set; }
+
+    /// <summary>The level again at once, in place, from the objective's OK; a load of the level when that cannot be.</summary>
+    public void RetryButtonClicked()
+    {
+        if (IsLeaving)
+        {
+            return;
+        }
+        if (FindFirst<LevelRecords>()?.TryRestart() == true)
+        {
+            ButtonClick.Play(Engine);
+            return;
+        }
+        RestartButtonClicked();
+    }
+
+    /// <summary>The level loaded again, behind the loading overlay.</summary>
     public void RestartButtonClicked()
     {
+        IsLeaving = true;
         AdsPluginScript.Instance?.ShowInterstitial();
         Time.Scale = 1f;
         ButtonClick.Play(Engine);
@@ -22,6 +43,7 @@ public class GameFailScript : Component
 
     public void HomeButtonClicked()
     {
+        IsLeaving = true;
         AdsPluginScript.Instance?.ShowInterstitial();
         ButtonClick.Play(Engine);
         Time.Scale = 1f;

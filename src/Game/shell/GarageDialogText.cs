@@ -5,11 +5,15 @@ using Busway.Platform.Ui;
 namespace Busway.Game.Shell;
 
 /// <summary>
-/// Fills a garage dialog's message each time it opens, naming the bus on view, its price and,
-/// when the balance is short, the balance, so the player sees what the answer is about.
+/// Fills a garage dialog each time it opens: the message names the bus on view, and the amounts
+/// beside their coins give its price and, when the balance is short, the balance, so the player
+/// sees what the answer is about.
 /// </summary>
 public class GarageDialogText : Component
 {
+    /// <summary>The name the game gives its money, after every amount of it.</summary>
+    public const string Unit = "XP";
+
     public BusSelectionScriptNew? Garage;
 
     /// <summary>The garage's label with the name of the bus on view.</summary>
@@ -17,8 +21,15 @@ public class GarageDialogText : Component
 
     public UiText? Message;
 
+    /// <summary>The amount beside the coin for the bus's price, and the one for the balance.</summary>
+    public UiText? Price;
+    public UiText? Balance;
+
     /// <summary>The message; {0} is the bus's name, {1} its price, {2} the balance.</summary>
     public string Format = "{0} costs {1} XP.";
+
+    /// <summary>An amount of money as the game writes it: "2500 XP".</summary>
+    public static string Amount(int value) => value.ToString(CultureInfo.InvariantCulture) + " " + Unit;
 
     protected override void OnEnabled()
     {
@@ -32,6 +43,10 @@ public class GarageDialogText : Component
             return;
         }
         var name = BusName?.Text ?? "This bus";
-        Message.Text = string.Format(CultureInfo.InvariantCulture, Format, name, Garage.busPrices[index], Prefs.GetInt(ProfileKeys.UserCash, 0));
+        var price = Garage.busPrices[index];
+        var cash = Prefs.GetInt(ProfileKeys.UserCash, 0);
+        Message.Text = string.Format(CultureInfo.InvariantCulture, Format, name, price, cash);
+        Price?.Text = Amount(price);
+        Balance?.Text = Amount(cash);
     }
 }

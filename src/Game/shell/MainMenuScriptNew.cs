@@ -36,10 +36,15 @@ public class MainMenuScriptNew : Component
         if (Engine.Actions.WentDown(GameAction.Back) && !Engine.Focus.OverlayUp)
         {
             Engine.Audio.Cue(InterfaceCue.Back);
-            // Back answers the prompt that is up rather than opening the exit dialog over it.
+            // Back answers the prompt that is up rather than opening the exit dialog over it, and
+            // closes the exit dialog itself: a second Back stays in the game.
             if (RateUsDialog.ActiveSelf)
             {
                 LaterButtonClicked();
+            }
+            else if (ExitDialog.ActiveSelf)
+            {
+                NoButtonClicked();
             }
             else
             {

@@ -134,6 +134,9 @@ public static class ProfileKeys
 
     // Developer counter.
 
+    /// <summary>1 once the one-time line that says what a challan is has been shown.</summary>
+    public const string ChallanExplained = "ChallanExplained";
+
     /// <summary>The screenshot counter, one more on each screenshot key press.</summary>
     public const string ImageName = "ImageName";
 

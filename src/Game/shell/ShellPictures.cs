@@ -12,7 +12,7 @@ public static class ShellPictures
     /// <summary>Every picture name registered here.</summary>
     public static readonly string[] Names =
     {
-        "Lock", "Tick", "Coin", "ArrowLeft", "ArrowRight", "IconBack", "Spinner", "IconVideo", "IconStar",
+        "Lock", "Tick", "Coin", "ArrowLeft", "ArrowRight", "IconBack", "Spinner", "IconVideo", "IconStar", "StarPlain",
         "Splash", "MenuPic1", "MenuPic2", "MenuPic3", "MenuPic4", "ModeStunt", "ModeCareer",
         "EnvCity", "EnvDesert", "EnvSnow",
     };
@@ -28,6 +28,8 @@ public static class ShellPictures
         pictures.Register("Spinner", Spinner);
         pictures.Register("IconVideo", Video);
         pictures.Register("IconStar", Star);
+        // White, to be tinted: the completion dialog colours its stars by the medal.
+        pictures.Register("StarPlain", () => PlainStar());
         pictures.Register("Splash", ShellIllustrations.Splash);
         pictures.Register("MenuPic1", ShellIllustrations.StuntJump);
         pictures.Register("MenuPic2", ShellIllustrations.CityRoute);
@@ -105,6 +107,13 @@ public static class ShellPictures
         var p = new Picture(128, 128);
         p.FillRoundedRect(14, 28, 100, 72, 16, Palette.White);
         p.FillPolygon(new[] { new Vector2(52, 44), new Vector2(86, 64), new Vector2(52, 84) }, Palette.Teal);
+        return p;
+    }
+
+    private static Picture PlainStar()
+    {
+        var p = new Picture(128, 128);
+        p.FillPolygon(Star(64, 66, 58, 24), Palette.White);
         return p;
     }
 

@@ -3,7 +3,7 @@ using Busway.Platform.Core;
 
 namespace Busway.Game.Shell;
 
-/// <summary>The splash screen: keeps the screen awake, warms up the first ads and moves on to the intro.</summary>
+/// <summary>The splash screen: keeps the screen awake, warms up the first ads and moves on to the intro (the main menu once a level has been finished).</summary>
 public class Splash : Component
 {
     public const float ShowSeconds = 3.5f;
@@ -20,6 +20,10 @@ public class Splash : Component
 
     private void LoadSplash()
     {
-        Scenes.LoadInBackground("Intro");
+        Scenes.LoadInBackground(IntroWanted(Prefs) ? "Intro" : "MainMenu");
     }
+
+    /// <summary>How to play shows until the player has finished a level (which opens the next one in its set).</summary>
+    public static bool IntroWanted(Platform.Prefs.PreferenceStore prefs) =>
+        prefs.GetInt(ProfileKeys.TotalLevels, 1) <= 1 && prefs.GetInt(ProfileKeys.TotalLevelsSimple, 1) <= 1;
 }

@@ -45,7 +45,6 @@ public class TimeLord : Component, ILevelRestartable
 
     public bool recordMoment = true;
     public SceneObject? target;
-    public Key timeRewindKey = Key.B;
 
     private readonly PoseHistory _history = new(HistoryLimit, InitialCapacity);
     private bool _replaying;

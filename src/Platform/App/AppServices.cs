@@ -7,16 +7,25 @@ namespace Busway.Platform.App;
 public sealed class AppServices
 {
     private readonly EngineLog _log;
+    private readonly MainThreadQueue? _mainThread;
     private readonly List<string> _opened = new();
     private readonly Queue<string> _screenshots = new();
 
     /// <summary>At most this many screenshots wait for a backend; older ones are dropped (a headless run takes none).</summary>
     public const int ScreenshotQueueLimit = 8;
 
-    internal AppServices(EngineLog log)
+    internal AppServices(EngineLog log, MainThreadQueue? mainThread = null)
     {
         _log = log;
+        _mainThread = mainThread;
+        UrlOpener = OpenWithDesktop;
     }
+
+    /// <summary>
+    /// Raised on the main thread with the address when it could not be opened (no handler, or the
+    /// handler found no browser), so that the player can be told, not just the log.
+    /// </summary>
+    public event Action<string>? OpenFailed;
 
     /// <summary>Window size in pixels; the backend keeps it current (1280x720 headless).</summary>
     public int ScreenWidth { get; set; } = 1280;
@@ -42,7 +51,7 @@ public sealed class AppServices
     /// default on Windows), started directly with the address as its one argument, never through
     /// a shell. Tests put a recorder here.
     /// </summary>
-    public Action<string>? UrlOpener { get; set; } = OpenWithDesktop;
+    public Action<string>? UrlOpener { get; set; }
 
     /// <summary>Addresses opened so far in this run.</summary>
     public IReadOnlyList<string> OpenedUrls => _opened;
@@ -97,11 +106,12 @@ public sealed class AppServices
         catch (Exception e)
         {
             _log.Write($"Could not open '{uri.AbsoluteUri}': {e.Message}");
+            OpenFailed?.Invoke(uri.AbsoluteUri);
             return false;
         }
     }
 
-    private static void OpenWithDesktop(string url)
+    private void OpenWithDesktop(string url)
     {
         var psi = OperatingSystem.IsWindows()
             ? new ProcessStartInfo("explorer.exe")
@@ -110,6 +120,20 @@ public sealed class AppServices
         psi.ArgumentList.Add(url);
         psi.RedirectStandardOutput = true;
         psi.RedirectStandardError = true;
-        using var p = Process.Start(psi);
+        var p = Process.Start(psi) ?? throw new InvalidOperationException($"{psi.FileName} did not start");
+        // The handler answers later: one that finds no browser ends with a failure status.
+        _ = p.WaitForExitAsync().ContinueWith(_ =>
+        {
+            var failed = p.ExitCode != 0;
+            p.Dispose();
+            if (failed)
+            {
+                _mainThread?.Post(() =>
+                {
+                    _log.Write($"Could not open '{url}': {psi.FileName} found no program to open it.");
+                    OpenFailed?.Invoke(url);
+                });
+            }
+        }, TaskScheduler.Default);
     }
 }

@@ -33,7 +33,7 @@ public sealed partial class Engine : IDisposable
         Input = new InputState();
         Actions = new ActionMap(this);
         Input.Actions = Actions;
-        App = new AppServices(Log);
+        App = new AppServices(Log, MainThread);
         Audio = new AudioSystem(this);
         Rendering = new RenderRegistry();
         Pointer = new PointerSystem(this);

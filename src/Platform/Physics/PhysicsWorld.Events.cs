@@ -108,23 +108,39 @@ public sealed partial class PhysicsWorld
         Exited,
     }
 
+    // Made once: a frame's events allocate no delegates.
+    private static readonly Action<Component, Collider> Entered = static (c, other) => c.OnTriggerEntered(other);
+    private static readonly Action<Component, Collider> Stayed = static (c, other) => c.OnTriggerStayed(other);
+    private static readonly Action<Component, Collider> Exited = static (c, other) => c.OnTriggerExited(other);
+    private static readonly Action<Component, Collision> Collided = static (c, collision) => c.OnCollided(collision);
+
     private void Both(ColliderPair p, TriggerKind kind)
     {
-        SendTrigger(p.A, p.B, kind);
-        SendTrigger(p.B, p.A, kind);
+        var (hook, call) = kind switch
+        {
+            TriggerKind.Entered => ("OnTriggerEntered", Entered),
+            TriggerKind.Stayed => ("OnTriggerStayed", Stayed),
+            _ => ("OnTriggerExited", Exited),
+        };
+        Send(p.A, p.B, call, hook);
+        Send(p.B, p.A, call, hook);
     }
 
-    private void SendTrigger(Collider to, Collider other, TriggerKind kind)
+    private void SendCollision(Collider to, Collision collision) => Send(to, collision, Collided, "OnCollided");
+
+    // To the collider's own object, and to its body's object when that is another one.
+    private void Send<T>(Collider to, T arg, Action<Component, T> call, string hook)
     {
         var owner = to.AttachedRigidbody?.SceneObject;
-        SendTriggerTo(to.SceneObject, other, kind);
+        SendTo(to.SceneObject, arg, call, hook);
         if (owner is not null && owner != to.SceneObject)
         {
-            SendTriggerTo(owner, other, kind);
+            SendTo(owner, arg, call, hook);
         }
     }
 
-    private void SendTriggerTo(SceneObject obj, Collider other, TriggerKind kind)
+    // Every enabled component of the object, in order; one that throws is logged and the rest still hear.
+    private void SendTo<T>(SceneObject obj, T arg, Action<Component, T> call, string hook)
     {
         var comps = obj.Components;
         var n = comps.Count;
@@ -137,54 +153,11 @@ public sealed partial class PhysicsWorld
             }
             try
             {
-                switch (kind)
-                {
-                    case TriggerKind.Entered:
-                        c.OnTriggerEntered(other);
-                        break;
-                    case TriggerKind.Stayed:
-                        c.OnTriggerStayed(other);
-                        break;
-                    default:
-                        c.OnTriggerExited(other);
-                        break;
-                }
+                call(c, arg);
             }
             catch (Exception e)
             {
-                _engine.Log.WriteException($"{c.GetType().Name}.OnTrigger{kind} on '{obj.Path}'", e);
-            }
-        }
-    }
-
-    private void SendCollision(Collider to, Collision collision)
-    {
-        var owner = to.AttachedRigidbody?.SceneObject;
-        SendCollisionTo(to.SceneObject, collision);
-        if (owner is not null && owner != to.SceneObject)
-        {
-            SendCollisionTo(owner, collision);
-        }
-    }
-
-    private void SendCollisionTo(SceneObject obj, Collision collision)
-    {
-        var comps = obj.Components;
-        var n = comps.Count;
-        for (var i = 0; i < n && i < comps.Count; i++)
-        {
-            var c = comps[i];
-            if (!c.IsActiveAndEnabled)
-            {
-                continue;
-            }
-            try
-            {
-                c.OnCollided(collision);
-            }
-            catch (Exception e)
-            {
-                _engine.Log.WriteException($"{c.GetType().Name}.OnCollided on '{obj.Path}'", e);
+                _engine.Log.WriteException($"{c.GetType().Name}.{hook} on '{obj.Path}'", e);
             }
         }
     }

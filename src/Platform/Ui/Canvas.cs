@@ -24,9 +24,20 @@ public sealed class Canvas : Component
     protected internal override void OnEnabled() => Engine.Rendering.Canvases.Add(this);
     protected internal override void OnDisabled() => Engine.Rendering.Canvases.Remove(this);
 
+    /// <summary>
+    /// The fewest pixels per reference unit the player's UI scale may shrink the interface to: below
+    /// it the text of a small window would no longer read. A window too small for even that keeps
+    /// the full fit.
+    /// </summary>
+    public const float MinScaledFit = 0.6f;
+
     /// <summary>Pixels per reference unit in a window of this size, the player's UI scale included.</summary>
-    public float ScaleFor(float width, float height) =>
-        MathF.Max(0.01f, MathF.Min(width / ReferenceSize.X, height / ReferenceSize.Y) * (SceneObject.Engine?.Rendering.UiScale ?? 1f));
+    public float ScaleFor(float width, float height)
+    {
+        var fit = MathF.Min(width / ReferenceSize.X, height / ReferenceSize.Y);
+        var scaled = fit * (SceneObject.Engine?.Rendering.UiScale ?? 1f);
+        return MathF.Max(0.01f, MathF.Max(scaled, MathF.Min(fit, MinScaledFit)));
+    }
 
     /// <summary>The canvas's own rectangle in reference units for a window of this size.</summary>
     public Rect LayoutRect(float width, float height)

@@ -38,6 +38,7 @@ public sealed partial class FocusSystem
     private void Collect()
     {
         _candidates.Clear();
+        _played.Clear();
         _overlayUp = OverlayAtMiddle();
         var canvases = _engine.Rendering.Canvases;
         var modal = ModalRoot is { ActiveInHierarchy: true } m ? m : null;
@@ -66,6 +67,10 @@ public sealed partial class FocusSystem
             {
                 _candidates.Add(o);
             }
+            else if (inside && PlayedByKey(o) && Reachable(o))
+            {
+                _played.Add(o);
+            }
             var children = o.Children;
             for (var c = 0; c < children.Count; c++)
             {
@@ -89,6 +94,12 @@ public sealed partial class FocusSystem
         // that key, not visited by the focus: else Space, which also brakes, would press it.
         return o.GetComponent<KeyBinding>() is not { Action: { } a } || ActionDefaults.IsMenu(a);
     }
+
+    // An on-screen control worked by a driving or play key (a pedal, the camera button): the
+    // focus passes it by, but it shows its key.
+    private static bool PlayedByKey(SceneObject o) =>
+        o.GetComponent<KeyBinding>() is { IsActiveAndEnabled: true, Action: { } a } && !ActionDefaults.IsMenu(a)
+        && (o.GetComponent<UiButton>() is { IsActiveAndEnabled: true } || o.GetComponent<EventTrigger>() is { IsActiveAndEnabled: true });
 
     private bool Reachable(SceneObject o)
     {

@@ -27,6 +27,7 @@ public sealed partial class FocusSystem
 
     private readonly Engine _engine;
     private readonly List<SceneObject> _candidates = new();
+    private readonly List<SceneObject> _played = new();
     private readonly List<SceneObject> _history = new();
     private SceneObject? _current;
     private SceneObject? _requested;
@@ -55,6 +56,9 @@ public sealed partial class FocusSystem
     /// <summary>The controls the focus can reach this frame, in the order they were found.</summary>
     public IReadOnlyList<SceneObject> Candidates => _candidates;
 
+    /// <summary>The on-screen controls worked by a driving or play key this frame (the focus passes them by; they show their key).</summary>
+    public IReadOnlyList<SceneObject> KeyedControls => _played;
+
     /// <summary>
     /// While set and active, the focus and key bindings stay inside this object (a panel opened
     /// over a screen whose own key bindings must rest). Clear it when the panel closes.
@@ -75,6 +79,9 @@ public sealed partial class FocusSystem
 
     /// <summary>Focuses this control as soon as it can be reached (now, or when a dialog over it closes).</summary>
     public void Request(SceneObject control) => _requested = control;
+
+    /// <summary>Asks again whether an overlay covers the middle of the screen (before the key bindings work their controls).</summary>
+    internal void RefreshOverlay() => _overlayUp = OverlayAtMiddle();
 
     /// <summary>Whether a key binding is kept from working its control this frame.</summary>
     internal bool Blocks(KeyBinding binding)

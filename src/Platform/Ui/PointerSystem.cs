@@ -45,6 +45,9 @@ public sealed class PointerSystem
 
     internal void ProcessFrame()
     {
+        // Whether an overlay still covers the screen is asked again now: one that closed at the
+        // end of the last frame no longer keeps this frame's keys from the screen below.
+        _engine.Focus.RefreshOverlay();
         // Releases first, then presses: a key let go and another pressed in the same frame leave
         // the pressed one's value, whatever the order of the bindings.
         _releasedGroups.Clear();

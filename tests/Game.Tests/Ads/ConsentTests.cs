@@ -92,4 +92,27 @@ public class ConsentTests
         rig.Engine.Prefs.SetInt("GDPR_Ads", stored);
         Assert.Equal(state, ConsentRecords.Read(rig.Engine.Prefs, AdsPluginScript.ADS_PERSONALIZATION_CONSENT));
     }
+
+    [Theory]
+    [InlineData(1280, 720, 1f)]
+    [InlineData(800, 600, 0.7f)]
+    public void The_focus_ring_round_a_policy_link_clears_the_next_link(int width, int height, float uiScale)
+    {
+        using var rig = new AdRig().Start();
+        rig.Engine.App.ScreenWidth = width;
+        rig.Engine.App.ScreenHeight = height;
+        rig.Engine.Rendering.UiScale = uiScale;
+        rig.Manager.ShowPrivacyDialog();
+        rig.Step();
+        var focus = rig.Engine.Focus;
+        // The ring stands 6 px out from a control and is 4 px wide at full size (less when smaller):
+        // 10 px each side of the gap, by hand.
+        var ringReach = 10f * MathF.Max(0.5f, MathF.Min(width / 1280f, height / 720f));
+        for (var i = 1; i < 5; i++)
+        {
+            var upper = focus.ScreenRectOf(rig.Engine.FindPath($"{Dialog}/Links/Link{i}")!)!.Value;
+            var lower = focus.ScreenRectOf(rig.Engine.FindPath($"{Dialog}/Links/Link{i + 1}")!)!.Value;
+            Assert.True(lower.Y - upper.Bottom > ringReach, $"links {i} and {i + 1} are {lower.Y - upper.Bottom:0.0} px apart; the ring reaches {ringReach:0.0}");
+        }
+    }
 }

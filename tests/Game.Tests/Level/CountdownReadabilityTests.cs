@@ -45,4 +45,39 @@ public class CountdownReadabilityTests
         var bus = engine.FindWithTag("Cars")!.GetChild(0).Transform;
         Assert.True(countdown.Transform.Position.Y > bus.Position.Y + 3.9f, $"the countdown at {countdown.Transform.Position.Y:0.0} is inside the bus, whose roof is at {bus.Position.Y + 3.7f:0.0}");
     }
+
+    [Fact]
+    public void In_every_view_the_countdown_shows_over_the_bus_or_under_the_clock()
+    {
+        LevelFixture.ResetStatics();
+        using var engine = GameEngine.Create();
+        engine.Prefs.SetInt("SelectedMode", 1);
+        engine.Scenes.LoadNow("Level1");
+        engine.Advance(1.1f);
+        Assert.Null(engine.Press("Level1/HUD/ObjectiveDialog/OkButton"));
+        engine.Advance(0.3f);
+        var camera = engine.Rendering.MainCamera!;
+        var countdown = engine.FindFirst<Busway.Game.Level.TimeTrialScript>()!.GetComponent<WorldText>()!;
+        var panel = engine.FindPath("Level1/HUD/TopBar/Countdown")!;
+        var views = new List<string>();
+        for (var view = 0; view < 3; view++)
+        {
+            var (w, h) = (engine.App.ScreenWidth, engine.App.ScreenHeight);
+            var p = camera.WorldToScreen(countdown.Transform.Position, w, h);
+            var seen = p.Z > camera.Near && p.X > 0 && p.X < w && p.Y > 0 && p.Y < h;
+            if (panel.ActiveInHierarchy)
+            {
+                Assert.Equal(countdown.Text, panel.FindChild("Text")!.GetComponent<UiText>()!.Text);
+            }
+            else
+            {
+                Assert.True(seen, $"view {view}: the countdown is off the screen at {p} and the HUD does not show it");
+            }
+            views.Add(panel.ActiveInHierarchy ? "hud" : "world");
+            Assert.Null(engine.Press("Level1/HUD/Controls/CameraButton"));
+            engine.Advance(0.5f);
+        }
+        // The chase view shows it over the bus, where it belongs; the HUD copy is for a view that cannot.
+        Assert.Equal("world", views[0]);
+    }
 }

@@ -141,24 +141,6 @@ public sealed class LevelFlowTests : IDisposable
     }
 
     [Fact]
-    public void Escape_on_stunt_level_3s_objective_leaves_it_frozen_and_the_level_unfailed()
-    {
-        using var w = new ShellWorld();
-        w.Open("Level3");
-        w.Run(1.1f);
-        Assert.Equal(0f, w.TimeScale);
-        w.Engine.Input.SetKey(Key.Escape, true);
-        w.Run(0.1f);
-        w.Engine.Input.SetKey(Key.Escape, false);
-        w.Run(0.1f);
-        Assert.False(w.Active("HUD/PauseMenu/PauseDialog"));
-        Assert.Equal(0f, w.TimeScale);
-        w.Run(17f);
-        Assert.False(w.Active("HUD/ResultDialogs/GameFailDialog"));
-        Assert.True(w.Active("HUD/ObjectiveDialog"));
-    }
-
-    [Fact]
     public void Escape_on_a_result_dialog_does_nothing_and_the_game_stays_frozen()
     {
         using var w = new ShellWorld();

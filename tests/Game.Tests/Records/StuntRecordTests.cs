@@ -1,3 +1,4 @@
+using Busway.Game.Vehicle;
 using Busway.Game.Level;
 using Busway.Game.Records;
 using Busway.Game.Tests.Level;
@@ -109,5 +110,29 @@ public sealed class StuntRecordTests : IDisposable
             Assert.All(seconds, d => Assert.InRange(d, 0.01f, 3f));
             Assert.All(deltas, d => Assert.StartsWith("+", d));
         }
+    }
+
+    [Fact]
+    public void The_HUD_clock_stands_at_the_finish_line_with_the_results_time_and_Retry_from_the_dialog_starts_a_clean_run()
+    {
+        using var run = Win(idle: 0f);
+        var gameplay = run.Engine.FindFirst<GameplayScript>()!;
+        var record = Records(run).LastRecord!.Value;
+        // The HUD counts down from the level's time; what it shows taken off is the run's time, not
+        // that and the 3.5 s of skid after the line.
+        var shown = run.World.Text("HUD/TopBar/ClockPanel/TimeText");
+        Assert.True(shown == ClockText.ToMinuteSeconds(gameplay.LevelTime - record.Time)
+            || shown == ClockText.ToMinuteSeconds(gameplay.LevelTime - record.Time - LevelRun.Frame), $"the HUD shows {shown} for a run of {record.Time}");
+
+        run.Key(Key.Backspace, true);
+        run.Run(LevelRun.Frame);
+        run.Key(Key.Backspace, false);
+        Assert.Contains("Level1 restarts.", run.Engine.Log.Lines);
+        Assert.False(StuntFinalPosition.isOver);
+        Assert.False(run.Shown(Complete));
+        Assert.Equal(0f, run.Engine.FindFirst<VehicleStandardInput>()!.MySteerInput);
+        run.Run(2f);
+        Assert.InRange(gameplay.LevelTime - gameplay.RemainingTime, 1.9f, 2.1f);
+        Assert.InRange(Records(run).RunTime, 1.9f, 2.1f);
     }
 }

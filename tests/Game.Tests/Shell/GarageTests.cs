@@ -104,7 +104,7 @@ public class GarageTests
             w.Press("Canvas/leftButton");
         }
         Assert.True(w.Active("Showroom/Turntable/Bus5"));
-        Assert.Equal("", w.Text(Price));
+        Assert.Equal("OWNED", w.Text(Price));
         Assert.False(w.Active("Canvas/Locked"));
     }
 
@@ -117,7 +117,8 @@ public class GarageTests
         w.Press("Canvas/BuyButton");
         Assert.True(w.Active("Canvas/BuyDialog"));
         Assert.False(w.Active("Canvas/NotEnoughCashDialog"));
-        Assert.StartsWith("COACH for 2500 XP.", w.Text("Canvas/BuyDialog/Panel/Message"), StringComparison.Ordinal);
+        Assert.StartsWith("COACH will be yours", w.Text("Canvas/BuyDialog/Panel/Message"), StringComparison.Ordinal);
+        Assert.Equal("2500 XP", w.Text("Canvas/BuyDialog/Price/Amount"));
 
         w.Press("Canvas/BuyDialog/YesButton");
         Assert.False(w.Active("Canvas/BuyDialog"));
@@ -150,7 +151,9 @@ public class GarageTests
         Assert.True(w.Active("Canvas/NotEnoughCashDialog"));
         Assert.False(w.Active("Canvas/BuyDialog"));
         Assert.False(w.Active("Canvas/BuyButton"));
-        Assert.StartsWith("COACH costs 2500 XP and you have 2499.", w.Text("Canvas/NotEnoughCashDialog/Panel/Message"), StringComparison.Ordinal);
+        Assert.StartsWith("COACH costs more than you have.", w.Text("Canvas/NotEnoughCashDialog/Panel/Message"), StringComparison.Ordinal);
+        Assert.Equal("2500 XP", w.Text("Canvas/NotEnoughCashDialog/Price/Amount"));
+        Assert.Equal("2499 XP", w.Text("Canvas/NotEnoughCashDialog/Balance/Amount"));
 
         w.Press("Canvas/NotEnoughCashDialog/OkButton");
         Assert.False(w.Active("Canvas/NotEnoughCashDialog"));
@@ -203,7 +206,7 @@ public class GarageTests
         });
         w.Press("Canvas/rightButton");
         w.Press("Canvas/rightButton");
-        Assert.Equal("", w.Text(Price));
+        Assert.Equal("OWNED", w.Text(Price));
         w.Press("Canvas/SelectButton");
         Assert.Equal(3, w.Pref("SelectedBus"));
         Assert.True(w.Active("Canvas/Loading"));

@@ -71,6 +71,30 @@ public class MenuFlowTests
     [Theory]
     [InlineData(Key.Escape)]
     [InlineData(Key.Backspace)]
+    public void Back_closes_the_exit_dialog_so_a_player_who_trusts_it_never_quits(Key key)
+    {
+        using var w = new ShellWorld().Open("MainMenu");
+        void Tap(Key k)
+        {
+            w.Engine.Input.SetKey(k, true);
+            w.Run(ShellWorld.Frame);
+            w.Engine.Input.SetKey(k, false);
+            w.Run(ShellWorld.Frame);
+        }
+        Tap(Key.Escape);
+        Assert.True(w.Active("Canvas/ExitDialog"));
+
+        Tap(key);
+        Assert.False(w.Active("Canvas/ExitDialog"));
+        // What a player then presses in the belief that the dialog is still up lands on the menu.
+        Tap(Key.Left);
+        Tap(Key.Return);
+        Assert.False(w.Engine.App.QuitRequested);
+    }
+
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.Backspace)]
     public void Back_on_the_rate_us_prompt_answers_Later_and_opens_no_exit_dialog_over_it(Key key)
     {
         using var w = new ShellWorld();

@@ -105,7 +105,8 @@ public class ResultDialogTests
         Assert.Equal(0f, w.TimeScale);
         Assert.True(w.Active(fail));
         var before = Snapshot(w);
-        w.Press(fail + "/RestartButton");
+        // The reload the RETRY button falls back on where the level cannot be put back in place.
+        w.Engine.FindFirst<GameFailScript>()!.RestartButtonClicked();
         w.ExpectReloadAfter(GameFailScript.WaitSeconds);
         Assert.Equal("LevelSimple9", w.Scene);
         Assert.Equal(before, Snapshot(w));

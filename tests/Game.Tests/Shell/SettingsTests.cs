@@ -183,7 +183,8 @@ public class SettingsTests
     [InlineData(1920, 1080, 2560, 1440, 1920, 1080)]
     [InlineData(3840, 2160, 1920, 1080, 1920, 1080)]
     [InlineData(1600, 900, 1366, 768, 1366, 768)]
-    [InlineData(2560, 1440, 800, 600, 800, 450)]
+    [InlineData(2560, 1440, 800, 600, 800, 600)]
+    [InlineData(2560, 1440, 640, 480, 640, 360)]
     [InlineData(3840, 2160, 0, 0, 3840, 2160)]
     // Monitors that are not 16:9: the height decides as much as the width.
     [InlineData(1920, 1080, 1920, 1000, 1600, 900)]

@@ -187,6 +187,9 @@ public class DrivingControlsTests
     public void An_on_screen_control_shows_pressed_while_its_key_or_button_is_held(string device, string control, string path)
     {
         using var run = Level1();
+        // Drawn whatever the device, so that there is something to see pressed.
+        run.World.SetPref("OnScreenControls", 1);
+        run.Run(0.1f);
         var image = run.World.Object(path).GetComponent<UiImage>()!;
         var rest = image.Color;
         var input = run.Engine.Input;
@@ -205,13 +208,16 @@ public class DrivingControlsTests
                     break;
             }
         }
+        var highlight = run.World.Object(path).GetComponent<PressHighlight>()!;
         Work(true);
         run.Run(0.1f);
         Assert.True(run.World.Object(path).GetComponent<EventTrigger>()!.Pressed);
-        Assert.NotEqual(rest, image.Color);
+        // A shade of its colour, or for a picture in its own colours a light over it.
+        Assert.True(image.Color != rest || highlight.Glow is { ActiveInHierarchy: true }, $"{path} does not show pressed");
         Work(false);
         run.Run(0.1f);
         Assert.Equal(rest, image.Color);
+        Assert.False(highlight.Glow is { ActiveInHierarchy: true });
     }
 
     [Theory]

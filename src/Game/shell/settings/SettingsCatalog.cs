@@ -10,7 +10,7 @@ public static class SettingsCatalog
     /// <summary>Window sizes offered, smallest first; the monitor's own size limits the list.</summary>
     public static readonly (int Width, int Height)[] WindowSizes =
     {
-        (1024, 576), (1280, 720), (1366, 768), (1600, 900), (1920, 1080), (2560, 1440), (3840, 2160),
+        (800, 600), (1024, 576), (1280, 720), (1366, 768), (1600, 900), (1920, 1080), (2560, 1440), (3840, 2160),
     };
 
     /// <summary>Frame-rate caps offered; 0 is none.</summary>
@@ -128,11 +128,11 @@ public static class SettingsCatalog
         return new SettingChoice("WindowSize", "Window size", options,
             () =>
             {
-                var w = engine.Prefs.GetInt(ProfileKeys.WindowWidth, SettingsDefaults.Of(ProfileKeys.WindowWidth));
+                var (w, h) = ShownWindowSize(engine);
                 var best = 0;
                 for (var i = 1; i < fits.Count; i++)
                 {
-                    if (Math.Abs(fits[i].Width - w) < Math.Abs(fits[best].Width - w))
+                    if (Math.Abs(fits[i].Width - w) + Math.Abs(fits[i].Height - h) < Math.Abs(fits[best].Width - w) + Math.Abs(fits[best].Height - h))
                     {
                         best = i;
                     }
@@ -145,6 +145,19 @@ public static class SettingsCatalog
                 engine.Prefs.SetInt(ProfileKeys.WindowWidth, w);
                 engine.Prefs.SetInt(ProfileKeys.WindowHeight, h);
             });
+    }
+
+    // The size the window has: in a window on a monitor that is what the player sees (also after
+    // a size given on the command line for one run), else the kept size.
+    private static (int Width, int Height) ShownWindowSize(Engine engine)
+    {
+        var windowed = engine.Prefs.GetInt(ProfileKeys.DisplayMode, SettingsDefaults.Of(ProfileKeys.DisplayMode)) == 0;
+        if (windowed && engine.App.DisplayWidth > 0 && engine.App.ScreenWidth > 0 && engine.App.ScreenHeight > 0)
+        {
+            return (engine.App.ScreenWidth, engine.App.ScreenHeight);
+        }
+        return (engine.Prefs.GetInt(ProfileKeys.WindowWidth, SettingsDefaults.Of(ProfileKeys.WindowWidth)),
+            engine.Prefs.GetInt(ProfileKeys.WindowHeight, SettingsDefaults.Of(ProfileKeys.WindowHeight)));
     }
 
     // In a level the pause menu's own options change the HUD at once; elsewhere only the profile.

@@ -47,10 +47,11 @@ public sealed partial class SettingsScreen
 
     private GameAction? _capturing;
     private bool _capturingPad;
+    private int _capturingSlot;
     private float _captureLeft;
     private SceneObject? _prompt;
     private SceneObject? _conflict;
-    private (GameAction Action, Key Key, PadControl Pad, bool IsPad)? _pending;
+    private (GameAction Action, Key Key, PadControl Pad, bool IsPad, int Slot)? _pending;
 
     /// <summary>The action whose binding waits for a key or button, or null.</summary>
     public GameAction? Capturing => _capturing;
@@ -58,12 +59,13 @@ public sealed partial class SettingsScreen
     /// <summary>The conflict question, while one is up.</summary>
     public SceneObject? ConflictDialog => _conflict is { ActiveSelf: true } ? _conflict : null;
 
-    /// <summary>Waits for the next key (or pad control) to bind to an action; Escape cancels.</summary>
-    public void StartCapture(GameAction action, bool pad)
+    /// <summary>Waits for the next key (or pad control) to bind to an action, in its first or second key slot; Escape cancels.</summary>
+    public void StartCapture(GameAction action, bool pad, int slot = 0)
     {
         ButtonClick.Play(Engine);
         _capturing = action;
         _capturingPad = pad;
+        _capturingSlot = pad ? 0 : slot;
         _captureLeft = PadCaptureSeconds;
         Engine.Focus.Capturing = true;
         _prompt?.Destroy();
@@ -93,7 +95,7 @@ public sealed partial class SettingsScreen
             if (Engine.Actions.PressedPad is var pad and not PadControl.None)
             {
                 EndCapture();
-                Offer(action, Key.None, pad, isPad: true);
+                Offer(action, Key.None, pad, isPad: true, slot: 0);
             }
             else if (_captureLeft <= 0f)
             {
@@ -103,13 +105,14 @@ public sealed partial class SettingsScreen
         }
         if (pressed != Key.None)
         {
+            var slot = _capturingSlot;
             EndCapture();
-            Offer(action, pressed, PadControl.None, isPad: false);
+            Offer(action, pressed, PadControl.None, isPad: false, slot);
         }
     }
 
     /// <summary>Binds at once, or first asks when another action of the same kind has the key.</summary>
-    private void Offer(GameAction action, Key key, PadControl pad, bool isPad)
+    private void Offer(GameAction action, Key key, PadControl pad, bool isPad, int slot)
     {
         var map = Engine.Actions;
         var other = isPad ? map.FindPadConflict(action, pad) : map.FindKeyConflict(action, key);
@@ -121,12 +124,12 @@ public sealed partial class SettingsScreen
             }
             else
             {
-                map.SetKey(action, key);
+                map.SetKey(action, key, slot);
             }
-            RefreshControls(action, isPad);
+            RefreshControls(action, isPad, slot);
             return;
         }
-        _pending = (action, key, pad, isPad);
+        _pending = (action, key, pad, isPad, slot);
         var name = isPad ? ButtonPrompts.PadName(pad) : ButtonPrompts.KeyName(key);
         _conflict?.Destroy();
         _conflict = Panel(_root!, "ConflictDialog", Stretch(), new Color(0x05, 0x0A, 0x16, 200), blocks: true);
@@ -151,10 +154,10 @@ public sealed partial class SettingsScreen
             }
             else
             {
-                Engine.Actions.SwapKey(p.Action, p.Key);
+                Engine.Actions.SwapKey(p.Action, p.Key, p.Slot);
             }
             CloseConflict();
-            RefreshControls(p.Action, p.IsPad);
+            RefreshControls(p.Action, p.IsPad, p.Slot);
         }
     }
 
@@ -165,7 +168,7 @@ public sealed partial class SettingsScreen
         CloseConflict();
         if (p is { } q)
         {
-            RefreshControls(q.Action, q.IsPad);
+            RefreshControls(q.Action, q.IsPad, q.Slot);
         }
     }
 
@@ -202,6 +205,7 @@ public sealed partial class SettingsScreen
         }
         var was = _capturing;
         var pad = _capturingPad;
+        var slot = _capturingSlot;
         EndCapture();
         if (_conflict is not null)
         {
@@ -209,22 +213,22 @@ public sealed partial class SettingsScreen
         }
         if (was is { } a)
         {
-            Engine.Focus.Request(SlotButton(a, pad) ?? _root!);
+            Engine.Focus.Request(SlotButton(a, pad, slot) ?? _root!);
         }
         return true;
     }
 
-    private void RefreshControls(GameAction action, bool pad)
+    private void RefreshControls(GameAction action, bool pad, int slot)
     {
         ShowPage(ActionDefaults.IsEditing(action) ? EditorPage : ControlsPage);
-        if (SlotButton(action, pad) is { } b)
+        if (SlotButton(action, pad, slot) is { } b)
         {
             Engine.Focus.Request(b);
         }
     }
 
-    private SceneObject? SlotButton(GameAction action, bool pad) =>
-        _page?.FindChild("Row" + action)?.FindChild(pad ? "Pad" : "Key");
+    private SceneObject? SlotButton(GameAction action, bool pad, int slot) =>
+        _page?.FindChild("Row" + action)?.FindChild(pad ? "Pad" : slot == 0 ? "Key" : "Key2");
 
     private void BuildControls(SceneObject page, bool editor)
     {
@@ -244,12 +248,16 @@ public sealed partial class SettingsScreen
             rect.Anchor = new Vector2(0.5f, 0);
             rect.Pivot = new Vector2(0.5f, 0);
             rect.Position = new Vector2(x, y);
+            var tall = editor ? 28 : 40;
             rect.Size = new Vector2(600, editor ? 29 : 42);
-            Text(row, "Name", At(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(270, editor ? 30 : 40)), label, editor ? 18 : 20, Color.White, TextAlign.Left, bold: true);
+            Text(row, "Name", At(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(190, tall)), label, editor ? 16 : 19, Color.White, TextAlign.Left, bold: true);
             var a = action;
-            Button(row, "Key", At(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-186, 0), new Vector2(140, editor ? 28 : 40)),
-                ButtonPrompts.KeyName(map.GetKey(a)) ?? "-", () => StartCapture(a, pad: false), RowColor, Gold, 20);
-            Button(row, "Pad", At(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-4, 0), new Vector2(170, editor ? 28 : 40)),
+            // Both key slots (the arrows and WASD drive alike), then the pad button.
+            Button(row, "Key", At(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-286, 0), new Vector2(116, tall)),
+                ButtonPrompts.KeyName(map.GetKey(a)) ?? "-", () => StartCapture(a, pad: false, slot: 0), RowColor, Gold, 20);
+            Button(row, "Key2", At(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-164, 0), new Vector2(116, tall)),
+                ButtonPrompts.KeyName(map.GetKey(a, 1)) ?? "-", () => StartCapture(a, pad: false, slot: 1), RowColor, Gold, 20);
+            Button(row, "Pad", At(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-4, 0), new Vector2(154, tall)),
                 ButtonPrompts.PadName(map.GetPad(a)) ?? "-", () => StartCapture(a, pad: true), RowColor, Teal, 20);
         }
         Button(page, "ResetButton", At(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(360, 52)), "RESET ALL TO DEFAULTS", ResetBindingsClicked, PanelBorder, Color.White, 20);

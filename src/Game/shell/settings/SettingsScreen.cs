@@ -24,7 +24,8 @@ public sealed partial class SettingsScreen : Component
     /// <summary>The page of the level editor's keys.</summary>
     public const int EditorPage = 5;
 
-    private static readonly Color Backdrop = new(0x0B, 0x13, 0x26, 245);
+    // Opaque: over the pause menu nothing of the menu below may read through.
+    private static readonly Color Backdrop = new(0x0B, 0x13, 0x26, 255);
     private static readonly Color RowColor = new(0x1F, 0x2E, 0x4D);
     private static readonly Color TabOn = new(0xFC, 0xA3, 0x11);
 
@@ -37,6 +38,9 @@ public sealed partial class SettingsScreen : Component
     private SceneObject? _root;
     private SceneObject? _page;
     private readonly List<UiButton> _tabs = new();
+
+    /// <summary>What the Audio page says when no sound device could be opened.</summary>
+    public const string NoSoundText = "No sound device was found, so the game is silent.\nThe volumes are kept for when one is there.";
 
     /// <summary>The page shown, 0 … 4 (see <see cref="Pages"/>).</summary>
     public int Page { get; private set; }
@@ -52,7 +56,7 @@ public sealed partial class SettingsScreen : Component
         }
     }
 
-    /// <summary>Shows the screen on its first page; the focus and keys stay inside it until it closes.</summary>
+    /// <summary>Shows the screen on the page it was left on (the first page the first time); the focus and keys stay inside it until it closes.</summary>
     public void Open()
     {
         if (_root is null)
@@ -61,7 +65,7 @@ public sealed partial class SettingsScreen : Component
         }
         _root!.SetActive(true);
         Engine.Focus.ModalRoot = _root;
-        ShowPage(0);
+        ShowPage(Page);
     }
 
     /// <summary>
@@ -126,6 +130,11 @@ public sealed partial class SettingsScreen : Component
             for (var i = 0; i < choices.Count; i++)
             {
                 AddRow(_page, choices[i], 190 + i * 64);
+            }
+            if (Page == 0 && !Engine.Audio.HasSoundCard)
+            {
+                Text(_page, "NoSound", At(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 190 + choices.Count * 64 + 12), new Vector2(960, 64)),
+                    NoSoundText, 22, Gold, TextAlign.Center, bold: true);
             }
         }
         // The first row takes the focus, so a page opened from its tab is worked at once.

@@ -5,7 +5,7 @@ namespace Busway.Platform.Packages.Ads;
 /// is running, until it is hidden or destroyed. A press on it opens the advertiser's page, which
 /// raises opened, left-application and closed in that order.
 /// </summary>
-public sealed class DisplayAd : AdObject
+public sealed class DisplayAd : AdObject, IOnScreenAd
 {
     private bool _hidden;
 

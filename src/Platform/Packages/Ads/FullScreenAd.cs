@@ -4,7 +4,7 @@ namespace Busway.Platform.Packages.Ads;
 /// An interstitial: shown once, it covers the screen and offers its close control after the
 /// network's countdown. Shown: opened; dismissed: closed. It cannot be shown a second time.
 /// </summary>
-public sealed class FullScreenAd : AdObject
+public sealed class FullScreenAd : AdObject, IOnScreenAd
 {
     internal FullScreenAd(AdNetwork network, string adUnitId)
         : base(network, adUnitId, AdFormat.Interstitial)

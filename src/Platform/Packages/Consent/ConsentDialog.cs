@@ -71,9 +71,10 @@ public sealed class ConsentDialog : ConsentDialogBase
             // Left-aligned text needs room from the pill's rounded edge.
             if (label.SceneObject.GetComponent<UiRect>() is { } labelRect)
             {
-                labelRect.Size = new Vector2(-32f, 0f);
+                labelRect.Size = new Vector2(-40f, 0f);
             }
-            y += 50f;
+            // Room between the links for the focus ring, which stands out round the focused one.
+            y += 58f;
         }
         Button(panel, "SaveButton", At(new Vector2(1, 1), new Vector2(1, 1), new Vector2(-40, -24), new Vector2(240, 64)), "Save", close, Orange, Navy, 28).MainAction = true;
         return view;

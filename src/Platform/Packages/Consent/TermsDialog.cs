@@ -39,7 +39,7 @@ public sealed class TermsDialog : ConsentDialogBase
         image.BorderWidth = 2f;
         Text(panel, "Title", At(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 32), new Vector2(740, 56)), "Welcome aboard", 40, Color.White, TextAlign.Center, bold: true);
         Text(panel, "Body", At(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 104), new Vector2(740, 120)),
-            "Please read our Terms of Service and Privacy Policy.\nBy tapping Accept you agree to them.", 20, Muted);
+            "Please read our Terms of Service and Privacy Policy.\nBy choosing Accept you agree to them.", 20, Muted);
         var y = 240f;
         if (TermsOfServiceLink.Length > 0)
         {

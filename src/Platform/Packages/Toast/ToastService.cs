@@ -41,6 +41,23 @@ public sealed class ToastService : Component
     public static ToastService? Of(Engine engine) =>
         Services.TryGetValue(engine, out var s) && !s.SceneObject.IsDestroyed ? s : null;
 
+    /// <summary>
+    /// Shows a long toast in any scene: a run started straight in a later scene has no toast
+    /// service yet, so one is made there, kept across scenes.
+    /// </summary>
+    public static void Tell(Engine engine, string text)
+    {
+        var toast = Of(engine);
+        if (toast is null && engine.ActiveScene is { } scene)
+        {
+            var o = new SceneObject("Toast");
+            o.AddComponent(new ToastService());
+            scene.Add(o);
+            toast = Of(engine);
+        }
+        toast?.ShowLong(text);
+    }
+
     /// <summary>The text on screen now, or null.</summary>
     public string? CurrentText => _left > 0 ? _text?.Text : null;
 
