@@ -33,13 +33,15 @@ public sealed class ObjectiveDialogScript : Component
     {
         // Back under an ad closes the ad only (its close control takes the key).
         if (ObjectiveDialog is { ActiveInHierarchy: true } && !_leaving && !Engine.Focus.OverlayUp
-            && Engine.Actions.WentDown(GameAction.Back))
+            && Engine.Actions.WentDown(GameAction.Back)
+            // A test drive from the editor goes back to the editor on the same key, by its own way.
+            && FindFirst<Editor.EditorDriveReturn>() is null)
         {
             BackButtonClicked();
         }
     }
 
-    /// <summary>Leaves the level before it starts, for the list of its own set.</summary>
+    /// <summary>Leaves the level before it starts, for the list of its own set (a player's level: where it was started from).</summary>
     public void BackButtonClicked()
     {
         if (_leaving)
@@ -50,6 +52,10 @@ public sealed class ObjectiveDialogScript : Component
         LevelObjects.PlayClick(Engine);
         Time.Scale = 1f;
         loading?.SetActive(true);
-        Scenes.LoadInBackground(LevelSet.OfScene(SceneObject.Scene?.Name) == LevelSet.Career ? "LevelSelectionSimple" : "LevelSelection");
+        var scene = SceneObject.Scene;
+        // A player's level goes back where it was started from; a built-in one to its set's list.
+        Scenes.LoadInBackground(Levels.PlayerLevelPlay.Of(Engine, scene) is not null
+            ? Levels.PlayerLevelPlay.HomeScene(Engine, scene)
+            : LevelSet.OfScene(scene?.Name) == LevelSet.Career ? "LevelSelectionSimple" : "LevelSelection");
     }
 }

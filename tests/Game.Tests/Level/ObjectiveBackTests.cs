@@ -39,4 +39,17 @@ public class ObjectiveBackTests
         Assert.False(failed, "the level failed on the way out");
         Assert.Equal(1f, w.TimeScale);
     }
+
+    [Fact]
+    public void Back_on_a_players_level_objective_goes_back_where_the_level_was_started()
+    {
+        using var w = new ShellWorld();
+        Busway.Game.Levels.PlayerLevelPlay.LoadNow(w.Engine, Busway.Game.Levels.PlayerLevelFile.NewStunt(), null, returnScene: "MyLevels");
+        w.Run(1.1f);
+        Assert.True(w.Active("HUD/ObjectiveDialog"));
+        w.Engine.Input.SetKey(Key.Escape, true);
+        w.Run(ShellWorld.Frame);
+        w.Engine.Input.SetKey(Key.Escape, false);
+        w.RunUntilScene("MyLevels");
+    }
 }
