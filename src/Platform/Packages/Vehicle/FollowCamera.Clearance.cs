@@ -24,6 +24,9 @@ public sealed partial class FollowCamera
     /// <summary>Height in the vehicle, above its origin, from which a mounted view is drawn back: inside the body.</summary>
     private const float BodyHeight = 1.5f;
 
+    /// <summary>The room, in metres, under which a pulled-in view tries rising over the vehicle.</summary>
+    private const float CloseRoom = 8f;
+
     private float _reach = float.PositiveInfinity;
 
     /// <summary>
@@ -36,6 +39,10 @@ public sealed partial class FollowCamera
         {
             return 0f;
         }
+        if (!Airborne(t))
+        {
+            return 0f;
+        }
         var v = rb.Velocity;
         var flat = MathF.Sqrt(v.X * v.X + v.Z * v.Z);
         if (v.Y >= 0f || flat < 3f)
@@ -43,6 +50,23 @@ public sealed partial class FollowCamera
             return 0f;
         }
         return MathF.Atan2(v.Y, flat) * 180f / MathF.PI;
+    }
+
+    /// <summary>Whether the target is a vehicle with none of its wheels on the ground.</summary>
+    private static bool Airborne(Transform t)
+    {
+        if (t.Owner.GetComponentInParent<VehicleController>() is not { Wheels.Count: > 0 } vehicle)
+        {
+            return false;
+        }
+        foreach (var wheel in vehicle.Wheels)
+        {
+            if (wheel.Grounded)
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     /// <summary>
@@ -64,8 +88,25 @@ public sealed partial class FollowCamera
         {
             return wanted;
         }
-        var dir = to / length;
-        var allowed = physics.SphereCastStill(from, dir, ViewRadius, length, out var hit) ? hit.Distance : length;
+        // Pulled in close, the view would sit on the vehicle's roof: it rises over the vehicle
+        // instead, to the first way up with room enough, else the roomiest.
+        var wantedDir = to / length;
+        var dir = wantedDir;
+        var allowed = 0f;
+        for (var step = 0; step <= 4; step++)
+        {
+            var tried = Vector3.Normalize(Vector3.Lerp(wantedDir, Core.Transform.WorldUp, step / 5f));
+            var room = physics.SphereCastStill(from, tried, ViewRadius, length, out var hit) ? hit.Distance : length;
+            if (room > allowed + 0.5f || step == 0)
+            {
+                allowed = room;
+                dir = tried;
+            }
+            if (room >= MathF.Min(length, CloseRoom))
+            {
+                break;
+            }
+        }
         var dt = Time.DeltaTime;
         _reach = allowed < _reach || dt <= 0f ? allowed : MathF.Min(allowed, _reach + ReleaseSpeed * dt);
         return from + dir * _reach;

@@ -175,7 +175,8 @@ public sealed partial class FollowCamera : Component
         var ahead = level * MathF.Cos(pitchRad) + Core.Transform.WorldUp * MathF.Sin(pitchRad);
         var up = Core.Transform.WorldUp * MathF.Cos(pitchRad) - level * MathF.Sin(pitchRad);
         // A low positive height would put the view level with the roof, seeing nothing past it.
-        var height = s.height >= 0f ? MathF.Max(s.height, s.minHeight) : s.height;
+        // A vehicle in the air is seen from above whatever the height, so its landing is in sight.
+        var height = s.height >= 0f || Airborne(t) ? MathF.Max(s.height, s.minHeight) : s.height;
         var place = pos - ahead * s.distance + up * height;
         if (_restart)
         {
