@@ -18,6 +18,8 @@ public sealed class CommandLine
           --frames N          stop after N frames
           --dt SECONDS        fixed frame time, at most 1/3 (default 1/60; a window without a script
                               or --frames uses the real frame time unless --dt is given)
+          --dt-jitter SECONDS vary each frame's time over [dt - j, dt + j], drawn with a fixed seed
+                              (as a window's frame times vary); less than the frame time
           --script FILE       play a script of actions and checks (one a line, # for comments)
           --screenshot PATH   save the last frame as PNG (needs a window)
           --size WxH          window size in pixels (default 1280x720)
@@ -37,6 +39,9 @@ public sealed class CommandLine
     public bool Headless { get; private set; }
     public long? Frames { get; private set; }
     public float? FixedDt { get; private set; }
+
+    /// <summary>How far each fixed frame time strays, at most (<c>--dt-jitter</c>); 0 keeps every frame the same.</summary>
+    public float DtJitter { get; private set; }
     public string? ScriptPath { get; private set; }
     public string? ScreenshotPath { get; private set; }
     public int Width { get; private set; } = 1280;
@@ -113,6 +118,16 @@ public sealed class CommandLine
                     c.FixedDt = dt;
                     break;
                 }
+                case "--dt-jitter":
+                {
+                    var v = Value();
+                    if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var j) || !float.IsFinite(j) || j < 0f)
+                    {
+                        throw new CommandLineException($"--dt-jitter {v}: expected seconds, 0 or more (for example 0.005)");
+                    }
+                    c.DtJitter = j;
+                    break;
+                }
                 case "--script":
                 {
                     var v = Value();
@@ -154,8 +169,16 @@ public sealed class CommandLine
         {
             throw new CommandLineException("--screenshot needs a window, and --headless has none (with no display, run under xvfb-run)");
         }
+        if (c.DtJitter > 0f && c.DtJitter >= c.Dt)
+        {
+            var dt = c.Dt.ToString("0.######", CultureInfo.InvariantCulture);
+            throw new CommandLineException($"--dt-jitter {c.DtJitter.ToString("0.######", CultureInfo.InvariantCulture)}: must be less than the frame time ({dt} s), so every frame lasts more than 0 s");
+        }
         return c;
     }
+
+    /// <summary>The frame times of a run with a fixed frame time: <see cref="Dt"/>, varied by <see cref="DtJitter"/>.</summary>
+    public JitteredFrameTime FrameTimes() => new(Dt, DtJitter);
 
     private static string FullPath(string option, string value)
     {

@@ -87,7 +87,7 @@ public sealed class DesktopHost
         {
             if (!_options.Headless)
             {
-                var paced = script is null && _options.Frames is null && _options.FixedDt is null;
+                var paced = script is null && _options.Frames is null && _options.FixedDt is null && _options.DtJitter == 0f;
                 // The profile's window size, unless --size asks for another one for this run.
                 var (kw, kh) = PlayerSettings.StartSize(engine);
                 var (w, h) = _options.SizeGiven ? (_options.Width, _options.Height) : (kw, kh);
@@ -141,8 +141,9 @@ public sealed class DesktopHost
     private string? Loop(Engine engine, DesktopWindow? window, ScriptRunner? runner, PlayerSettings? settings, RaylibAudioDevice? audio)
     {
         var maxFrames = _options.Frames ?? long.MaxValue;
-        var fixedTime = _options.FixedDt is not null || window is null || runner is not null || _options.Frames is not null;
+        var fixedTime = _options.FixedDt is not null || _options.DtJitter > 0f || window is null || runner is not null || _options.Frames is not null;
         long frames = 0;
+        var frameTimes = _options.FrameTimes();
         while (_interrupted == 0)
         {
             if (window is not null)
@@ -168,7 +169,7 @@ public sealed class DesktopHost
                 }
                 break;
             }
-            var dt = fixedTime ? _options.Dt : window!.RealFrameTime;
+            var dt = fixedTime ? frameTimes.Next() : window!.RealFrameTime;
             engine.RunFrame(dt);
             engine.Audio.Device.Update(engine.Audio.Sources);
             window?.Draw(engine, null);

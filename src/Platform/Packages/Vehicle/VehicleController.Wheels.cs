@@ -79,7 +79,54 @@ public sealed partial class VehicleController
             body.AddForceAtPosition(w.HitNormal * load, contact);
             TyreForces(body, w, contact, w.HitNormal, w.IsFront ? Vector3.Transform(forward, steerRot) : forward, speed, share, grounded, driven, dt);
         }
+        FollowWheels(body, up, speed, grounded, n, dt);
         AnimateWheels(speed, dt);
+    }
+
+    /// <summary>
+    /// Brings the body's yaw rate towards the rate the front wheels ask for at this speed (the
+    /// rolling rate over the wheelbase, no more than the tyres' grip can hold), in proportion to
+    /// the wheels on the ground. A bus on the handbrake is left to slide.
+    /// </summary>
+    private void FollowWheels(Rigidbody body, Vector3 up, float speed, int grounded, int n, float dt)
+    {
+        if (YawFollow <= 0f || grounded == 0 || _handbrake > 0.01f || !float.IsFinite(YawFollow))
+        {
+            return;
+        }
+        var wheelbase = Wheelbase();
+        if (wheelbase < 0.5f)
+        {
+            return;
+        }
+        var asked = speed * MathF.Tan(SteerAngle * MathF.PI / 180f) / wheelbase;
+        var gripRate = Grip * Gravity / MathF.Max(1f, MathF.Abs(speed));
+        asked = Math.Clamp(asked, -gripRate, gripRate);
+        var spin = body.AngularVelocity;
+        // Positive steering turns right, which is a positive spin about the up axis here.
+        var rate = Vector3.Dot(spin, up);
+        var pull = MathF.Min(1f, YawFollow * dt) * grounded / n;
+        body.AngularVelocity = spin + up * ((asked - rate) * pull);
+    }
+
+    private float Wheelbase()
+    {
+        float front = 0f, rear = 0f;
+        int nf = 0, nr = 0;
+        foreach (var w in _wheels)
+        {
+            if (w.IsFront)
+            {
+                front += w.MountPoint.Z;
+                nf++;
+            }
+            else
+            {
+                rear += w.MountPoint.Z;
+                nr++;
+            }
+        }
+        return nf == 0 || nr == 0 ? 0f : front / nf - rear / nr;
     }
 
     private void TyreForces(Rigidbody body, WheelState w, Vector3 contact, Vector3 normal, Vector3 heading, float speed, float share, int grounded, int driven, float dt)
@@ -140,13 +187,24 @@ public sealed partial class VehicleController
         body.AddForceAtPosition(fwd * longitudinal + side * lateral, contact);
     }
 
+    /// <summary>
+    /// The wheels move towards the asked steering over the ramp time (shorter with speed), and
+    /// back towards straight ahead in a share of it; the lock narrows with speed.
+    /// </summary>
     private void UpdateSteering(float absSpeed, float dt)
     {
         var fade = Math.Clamp(absSpeed / MathF.Max(1f, SteerFadeSpeed), 0f, 1f);
         var maxAngle = MaxSteerAngle + (HighSpeedSteerAngle - MaxSteerAngle) * fade;
-        var wanted = _steering * maxAngle;
-        var stepMax = SteerRate * dt;
-        SteerAngle += Math.Clamp(wanted - SteerAngle, -stepMax, stepMax);
+        var rampIn = MathF.Max(0.01f, SteerInTime + (FastSteerInTime - SteerInTime) * fade);
+        var centring = MathF.Abs(_steering) < MathF.Abs(_steerShare) || _steering * _steerShare < 0f;
+        var time = centring ? rampIn * Math.Clamp(SteerCentreShare, 0.05f, 1f) : rampIn;
+        var step = dt / time;
+        if (maxAngle > 0.01f)
+        {
+            step = MathF.Min(step, SteerRate * dt / maxAngle);
+        }
+        _steerShare += Math.Clamp(_steering - _steerShare, -step, step);
+        SteerAngle = _steerShare * maxAngle;
     }
 
     private void AnimateWheels(float speed, float dt)

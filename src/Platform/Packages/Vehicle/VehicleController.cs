@@ -21,6 +21,7 @@ public sealed partial class VehicleController : Component, IPhysicsStepListener
     private float _throttle;
     private float _brake;
     private float _handbrake;
+    private float _steerShare;
     private Rigidbody? _body;
     private bool _warnedNoBody;
     private readonly List<WheelState> _wheels = new();
@@ -61,8 +62,24 @@ public sealed partial class VehicleController : Component, IPhysicsStepListener
     /// <summary>Speed at which steering has narrowed to <see cref="HighSpeedSteerAngle"/>.</summary>
     public float SteerFadeSpeed { get; set; } = 26f;
 
-    /// <summary>How fast the wheels turn towards the asked angle, degrees per second.</summary>
-    public float SteerRate { get; set; } = 140f;
+    /// <summary>The most the wheels turn in a second, degrees; the ramp times below are the usual limit.</summary>
+    public float SteerRate { get; set; } = 240f;
+
+    /// <summary>Seconds the wheels take from straight ahead to full lock when slow; a key held is full lock.</summary>
+    public float SteerInTime { get; set; } = 0.3f;
+
+    /// <summary>Seconds from straight ahead to full lock at <see cref="SteerFadeSpeed"/> and above (shorter: the lock is smaller there).</summary>
+    public float FastSteerInTime { get; set; } = 0.15f;
+
+    /// <summary>Share of the ramp time the wheels take to come back towards straight ahead, 0 to 1: they self-centre faster than they turn in.</summary>
+    public float SteerCentreShare { get; set; } = 0.5f;
+
+    /// <summary>
+    /// How quickly, per second, the body's yaw rate is brought to the one the front wheels ask
+    /// for while the wheels are on the ground (0 leaves it to the tyres alone): the heading
+    /// follows the wheels and settles once they are straight.
+    /// </summary>
+    public float YawFollow { get; set; } = 6f;
 
     /// <summary>Tyre friction coefficient at the peak of grip.</summary>
     public float Grip { get; set; } = 1.1f;
@@ -123,6 +140,7 @@ public sealed partial class VehicleController : Component, IPhysicsStepListener
             Transform.Rotation = upright;
         }
         SteerAngle = 0f;
+        _steerShare = 0f;
     }
 
     /// <summary>Releases every input (used when the vehicle is put out of use).</summary>
