@@ -96,6 +96,9 @@ public static class ProfileKeys
     /// <summary>1: the ghost of the best run is shown.</summary>
     public const string ShowGhost = "ShowGhost";
 
+    /// <summary>1: a fall on a stunt level rewinds the bus to the last checkpoint instead of failing the level (off by default).</summary>
+    public const string FallAssist = "FallAssist";
+
     // Prompts.
 
     /// <summary>The number of the next visit to the main menu.</summary>

@@ -79,7 +79,7 @@ public class VehicleStandardInput : Component, Records.ILevelRestartable
         MySteerInput = Input.AccelerationX;
     }
 
-    /// <summary>The reset button: the bus is set upright at the next physics step.</summary>
+    /// <summary>The reset button: at the next physics step the bus is put back on the level's route, at rest (see <see cref="CourseReturn"/>), or set upright where it stands.</summary>
     public void ResetCar() => m_doReset = true;
 
     protected override void OnCreated()
@@ -92,8 +92,12 @@ public class VehicleStandardInput : Component, Records.ILevelRestartable
         target ??= GetComponent<VehicleController>();
     }
 
+    /// <summary>Where the bus stood when the level started: the route back to the course starts here.</summary>
+    public System.Numerics.Vector3 StartPosition { get; private set; }
+
     protected override void OnSceneStart()
     {
+        StartPosition = (target?.SceneObject ?? SceneObject).Transform.Position;
         istilt = false;
         MyRaceInput = 0f;
         MySteerInput = 0f;
@@ -136,7 +140,15 @@ public class VehicleStandardInput : Component, Records.ILevelRestartable
         target.Handbrake = handbrake;
         if (m_doReset)
         {
-            target.ResetVehicle();
+            // Back on the course where the level has a route; otherwise upright where it stands.
+            if (CourseReturn.TryFind(Engine, target, StartPosition, out var position, out var rotation))
+            {
+                target.PlaceAt(position, rotation);
+            }
+            else
+            {
+                target.ResetVehicle();
+            }
             m_doReset = false;
         }
     }

@@ -35,4 +35,6 @@ public enum ScriptActionKind
     ExpectActive,
     ExpectTimeScale,
     ExpectText,
+    /// <summary>Writes where an object is to standard output: <c>pose PATH x y z yaw pitch roll speed</c>.</summary>
+    PrintPose,
 }

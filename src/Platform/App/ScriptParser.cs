@@ -7,7 +7,7 @@ namespace Busway.Platform.App;
 /// <summary>Reads the lines of a script into checked actions; see <see cref="Script"/> for the language.</summary>
 internal static class ScriptParser
 {
-    private const string Known = "wait, frames, press, hold, release, key down|up, pad down|up|axis, shot, expect scene|pref|log|active|timescale|text";
+    private const string Known = "wait, frames, press, hold, release, key down|up, pad down|up|axis, shot, expect scene|pref|log|active|timescale|text, print pose";
 
     public static List<ScriptAction> Parse(string text, string file)
     {
@@ -111,6 +111,12 @@ internal static class ScriptParser
             }
             case "expect":
                 return ParseExpect(w, text, file, line);
+            case "print":
+                if (w.Count < 3 || w[1] != "pose")
+                {
+                    throw Error("expected print pose PATH");
+                }
+                return new ScriptAction(ScriptActionKind.PrintPose, line, text) { Subject = Rest(w, 2, "print pose PATH") };
             default:
                 throw Error($"unknown action '{w[0]}' (known: {Known})");
         }

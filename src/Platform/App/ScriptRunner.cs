@@ -15,6 +15,7 @@ public sealed class ScriptRunner
 {
     private readonly Engine _engine;
     private readonly Action<string>? _screenshot;
+    private readonly Action<string> _print;
     private readonly List<Key> _heldKeys = new();
     private readonly List<GamepadButton> _heldButtons = new();
     private readonly Dictionary<GamepadAxis, float> _heldAxes = new();
@@ -26,9 +27,11 @@ public sealed class ScriptRunner
     /// <param name="engine">The engine the script drives.</param>
     /// <param name="script">The lines to play.</param>
     /// <param name="screenshot">Saves the next drawn frame to an absolute path; null in a run without a window, where a <c>shot</c> line is an error.</param>
-    public ScriptRunner(Engine engine, Script script, Action<string>? screenshot = null)
+    /// <param name="print">Where <c>print</c> lines write (standard output unless given).</param>
+    public ScriptRunner(Engine engine, Script script, Action<string>? screenshot = null, Action<string>? print = null)
     {
         _engine = engine;
+        _print = print ?? Console.Out.WriteLine;
         Script = script;
         _screenshot = screenshot;
         if (screenshot is null && script.Actions.FirstOrDefault(a => a.Kind == ScriptActionKind.Shot) is { } shot)
@@ -260,9 +263,27 @@ public sealed class ScriptRunner
                 // drawn, so that a press on the next line does not land in it.
                 _waitFrames = Math.Max(_waitFrames, 1);
                 return null;
+            case ScriptActionKind.PrintPose:
+                return PrintPose(a.Subject);
             default:
                 return Check(a);
         }
+    }
+
+    /// <summary>Writes <c>pose PATH x y z yaw pitch roll speed</c>: metres, degrees, metres a second (0 without a rigid body).</summary>
+    private string? PrintPose(string path)
+    {
+        var obj = _engine.FindPath(path);
+        if (obj is null)
+        {
+            return $"no object at '{path}' (the path starts with the scene's name, '{_engine.ActiveScene?.Name}', or 'Persistent')";
+        }
+        var p = obj.Transform.Position;
+        var e = obj.Transform.EulerAngles;
+        var speed = obj.GetComponent<Physics.Rigidbody>()?.Velocity.Length() ?? 0f;
+        string F(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
+        _print($"pose {path} {F(p.X)} {F(p.Y)} {F(p.Z)} {F(e.Y)} {F(e.X)} {F(e.Z)} {F(speed)}");
+        return null;
     }
 
     private string? Check(ScriptAction a)

@@ -35,6 +35,7 @@ public sealed class StoredNamesTests
     [InlineData(nameof(ProfileKeys.SpeedUnit), "SpeedUnit")]
     [InlineData(nameof(ProfileKeys.PauseOnFocusLoss), "PauseOnFocusLoss")]
     [InlineData(nameof(ProfileKeys.ShowGhost), "ShowGhost")]
+    [InlineData(nameof(ProfileKeys.FallAssist), "FallAssist")]
     [InlineData(nameof(ProfileKeys.ShowRateDialog), "ShowRateDialog")]
     [InlineData(nameof(ProfileKeys.AlreadyRated), "AlreadyRated")]
     [InlineData(nameof(ProfileKeys.GdprShown), "GDPRShown")]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Busway.Game.Vehicle;
+using Busway.Platform.Input;
 
 namespace Busway.Game.Tests.Vehicle;
 
@@ -182,5 +183,88 @@ public class RewindTests
         drive.Engine.RunFrame(1f / 60f);
         Assert.False(lord.IsReplaying);
         Assert.Equal(29f, drive.Bus.Transform.Position.Z, 2);
+    }
+
+    private static int FramesToRewind(TestDrive drive, TimeLord lord)
+    {
+        lord.startReverse();
+        var frames = 0;
+        for (; frames < 2000 && lord.IsReplaying; frames++)
+        {
+            drive.Engine.RunFrame(1f / 60f);
+        }
+        Assert.False(lord.IsReplaying);
+        return frames;
+    }
+
+    [Theory]
+    // poses recorded: moving for 30 frames, then standing (against a wall) for 900 -> played in at most this many frames
+    [InlineData(30, 900, 11)]
+    // a long drive: 3,000 frames of moving poses -> no more than about 2 s of play
+    [InlineData(3000, 0, 121)]
+    public void A_rewind_skips_the_frames_the_bus_stood_still_and_plays_at_most_about_two_seconds(int moving, int still, int most)
+    {
+        var (drive, lord) = Recorded(moving + still, i => new Vector3(0f, 0f, Math.Min(i, moving - 1) * 0.1f));
+        using var _ = drive;
+        var frames = FramesToRewind(drive, lord);
+        Assert.InRange(frames, 1, most);
+        // Left at one of the three oldest poses.
+        Assert.InRange(drive.Bus.Transform.Position.Z, 0f, 0.25f);
+    }
+
+    [Theory]
+    [InlineData(Key.Up)]
+    [InlineData(Key.Space)]
+    [InlineData(Key.Right)]
+    public void A_drive_control_pressed_during_a_rewind_ends_it_where_the_bus_is_shown_and_one_held_from_before_does_not(Key key)
+    {
+        var (drive, lord) = Recorded(300, i => new Vector3(0f, 0f, i * 0.1f));
+        using var _ = drive;
+        drive.Engine.Input.SetKey(Key.Right, true);
+        drive.Engine.RunFrame(1f / 60f);
+        lord.startReverse();
+        drive.Engine.Advance(0.25f);
+        Assert.True(lord.IsReplaying, "a steering key held since before the rewind ended it");
+        if (key == Key.Right)
+        {
+            // The key held from before, let go and pressed again.
+            drive.Engine.Input.SetKey(Key.Right, false);
+            drive.Engine.RunFrame(1f / 60f);
+            Assert.True(lord.IsReplaying, "letting go of a key ended the rewind");
+        }
+        drive.Engine.Input.SetKey(key, true);
+        drive.Engine.Advance(0.1f);
+        Assert.False(lord.IsReplaying);
+        Assert.False(drive.Bus.Body!.IsKinematic);
+        // About 20 frames of play at 3 poses a frame, 0.1 m apart, back from 29.9 m.
+        Assert.InRange(drive.Bus.Transform.Position.Z, 20f, 26f);
+    }
+
+    [Fact]
+    public void After_a_rewind_ended_by_the_accelerator_the_bus_pulls_away_as_fast_as_from_the_levels_start()
+    {
+        using var run = new Level.LevelRun(mode: 1, level: 1, unlocked: 1).Start();
+        var speeds = new List<float>();
+        run.Key(Key.Up, true);
+        for (var s = 0; s < 3; s++)
+        {
+            run.Run(1f);
+            speeds.Add(run.Bus.ForwardSpeed);
+        }
+        run.Run(1f);
+        run.Key(Key.Up, false);
+        run.Key(Key.B, true);
+        run.Run(0.2f);
+        run.Key(Key.B, false);
+        run.Run(0.3f);
+        var lord = run.Engine.FindFirst<TimeLord>()!;
+        Assert.True(lord.IsReplaying, "B did not start a rewind");
+        run.Key(Key.Up, true);
+        for (var s = 0; s < 3; s++)
+        {
+            run.Run(1f);
+            Assert.False(lord.IsReplaying);
+            Assert.InRange(run.Bus.ForwardSpeed, speeds[s] - 0.4f, speeds[s] + 0.4f);
+        }
     }
 }

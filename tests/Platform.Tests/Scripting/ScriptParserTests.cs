@@ -74,6 +74,8 @@ public class ScriptParserTests
     [InlineData("expect pref UserCash lots", "script s.txt:2: 'lots' is not a number")]
     [InlineData("expect active A/B maybe", "script s.txt:2: expected expect active PATH true|false")]
     [InlineData("expect weather sunny", "script s.txt:2: unknown check 'expect weather'")]
+    [InlineData("print pose", "script s.txt:2: expected print pose PATH")]
+    [InlineData("print speed Bus", "script s.txt:2: expected print pose PATH")]
     [InlineData("expect log \"open", "script s.txt:2: a quoted text is not closed")]
     public void A_line_that_cannot_be_read_is_named_with_its_file_and_line(string line, string message)
     {

@@ -206,4 +206,28 @@ public class ScriptRunnerTests
         Assert.True(engine.App.QuitRequested);
         Assert.Equal(1, engine.Time.FrameCount);
     }
+
+    [Fact]
+    public void Print_pose_writes_where_an_object_is_how_it_is_turned_and_how_fast_it_goes()
+    {
+        using var engine = TestEngine.Create(new[] { ("Yard", """
+            {"objects": [
+              {"name": "Floor", "position": [0, -0.5, 0], "components": [{"type": "BoxCollider", "Size": [100, 1, 100]}]},
+              {"name": "Sign", "position": [1.5, 2, -3.25], "rotation": [10, 90, 0]},
+              {"name": "Crate", "position": [0, 40, 0], "components": [{"type": "Rigidbody"}, {"type": "BoxCollider"}]}
+            ]}
+            """) });
+        engine.Scenes.LoadNow("Yard");
+        var printed = new List<string>();
+        var failure = new ScriptRunner(engine, Script.Parse("print pose Yard/Sign\nwait 1\nprint pose Yard/Crate\nprint pose Yard/Nowhere", "t.script"), print: printed.Add)
+            .RunHeadless(1f / 60f);
+        Assert.Equal("pose Yard/Sign 1.5 2 -3.25 90 10 0 0", printed[0]);
+        // After a second of falling a body goes at about 9.8 m/s.
+        var crate = printed[1].Split(' ');
+        Assert.Equal(new[] { "pose", "Yard/Crate", "0" }, crate[..3]);
+        Assert.InRange(float.Parse(crate[8], System.Globalization.CultureInfo.InvariantCulture), 9.3f, 9.9f);
+        Assert.Equal(2, printed.Count);
+        Assert.Contains("t.script:4", failure!.Message);
+        Assert.Contains("no object at 'Yard/Nowhere'", failure.Message);
+    }
 }

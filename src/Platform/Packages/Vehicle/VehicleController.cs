@@ -127,20 +127,43 @@ public sealed partial class VehicleController : Component, IPhysicsStepListener
     public void ResetVehicle()
     {
         var yaw = Transform.EulerAngles.Y;
-        var upright = Core.Transform.FromEuler(new Vector3(0f, yaw, 0f));
-        var pos = Transform.Position + new Vector3(0f, 1f, 0f);
+        PlaceAt(Transform.Position + new Vector3(0f, 1f, 0f), Core.Transform.FromEuler(new Vector3(0f, yaw, 0f)));
+    }
+
+    /// <summary>
+    /// Puts the vehicle at a pose, at rest, with its wheels straight and settled. Legal at any
+    /// time; without a rigid body only the object is placed.
+    /// </summary>
+    public void PlaceAt(Vector3 position, Quaternion rotation)
+    {
         if (_body is { } b)
         {
-            b.Teleport(pos, upright);
+            b.Teleport(position, rotation);
             b.Stop();
         }
         else
         {
-            Transform.Position = pos;
-            Transform.Rotation = upright;
+            Transform.Position = position;
+            Transform.Rotation = rotation;
         }
+        SettleWheels();
+    }
+
+    /// <summary>
+    /// Forgets what the wheels were doing (steering, suspension travel, spin) after the vehicle
+    /// was put somewhere new by code, so it starts from there as from rest on its wheels.
+    /// </summary>
+    public void SettleWheels()
+    {
         SteerAngle = 0f;
         _steerShare = 0f;
+        foreach (var w in _wheels)
+        {
+            w.LastCompression = 0f;
+            w.Compression = 0f;
+            w.Sliding = false;
+            w.SlipSpeed = 0f;
+        }
     }
 
     /// <summary>Releases every input (used when the vehicle is put out of use).</summary>
