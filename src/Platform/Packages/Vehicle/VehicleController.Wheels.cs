@@ -7,6 +7,9 @@ public sealed partial class VehicleController
 {
     private const float Gravity = 9.81f;
 
+    // Below this speed (units a second) a bus with no driven wheel on the ground counts as hung.
+    private const float HungSpeed = 6f;
+
     /// <summary>One physics step of the wheels: suspension, engine, brakes and grip, as forces on the body.</summary>
     private void DriveWheels(Rigidbody body, float dt)
     {
@@ -53,6 +56,19 @@ public sealed partial class VehicleController
             w.HitPoint = hit.Point;
             w.HitNormal = hit.Normal.LengthSquared() > 0.5f ? hit.Normal : up;
         }
+        // The engine drives the rear wheels; while none of them touches the ground (a bus that
+        // landed short with its tail over the edge) it drives the front ones.
+        var frontDrive = driven == 0;
+        if (frontDrive)
+        {
+            driven = grounded;
+        }
+        if (grounded > 0 && grounded < n && MathF.Abs(speed) < HungSpeed)
+        {
+            // Hung on an edge with a wheel in the air, the bodywork rests on the corner and holds
+            // the bus harder than the tyres on the deck can pull: the engine pushes it free.
+            body.AddForce(forward * (_throttle * EngineAcceleration * mass));
+        }
         for (var i = 0; i < n; i++)
         {
             var w = _wheels[i];
@@ -77,7 +93,7 @@ public sealed partial class VehicleController
             var contact = w.HitPoint;
             // The ground pushes along its normal, so a bus standing on flat ground does not creep.
             body.AddForceAtPosition(w.HitNormal * load, contact);
-            TyreForces(body, w, contact, w.HitNormal, w.IsFront ? Vector3.Transform(forward, steerRot) : forward, speed, share, grounded, driven, dt);
+            TyreForces(body, w, contact, w.HitNormal, w.IsFront ? Vector3.Transform(forward, steerRot) : forward, speed, share, grounded, driven, w.IsFront == frontDrive, dt);
         }
         FollowWheels(body, up, speed, grounded, n, dt);
         AnimateWheels(speed, dt);
@@ -129,7 +145,7 @@ public sealed partial class VehicleController
         return nf == 0 || nr == 0 ? 0f : front / nf - rear / nr;
     }
 
-    private void TyreForces(Rigidbody body, WheelState w, Vector3 contact, Vector3 normal, Vector3 heading, float speed, float share, int grounded, int driven, float dt)
+    private void TyreForces(Rigidbody body, WheelState w, Vector3 contact, Vector3 normal, Vector3 heading, float speed, float share, int grounded, int driven, bool drives, float dt)
     {
         var fwd = heading - normal * Vector3.Dot(heading, normal);
         if (fwd.LengthSquared() < 1e-6f)
@@ -146,7 +162,7 @@ public sealed partial class VehicleController
 
         // Along the tyre: engine on the rear wheels, brakes on all, a locked wheel skids.
         var longitudinal = 0f;
-        if (!w.IsFront && driven > 0 && !locked)
+        if (drives && driven > 0 && !locked)
         {
             var limit = _throttle >= 0f ? MaxSpeed : MaxReverseSpeed;
             var ratio = MathF.Abs(speed) / MathF.Max(1f, limit);

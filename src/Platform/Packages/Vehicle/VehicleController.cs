@@ -8,9 +8,13 @@ namespace Busway.Platform.Packages.Vehicle;
 /// <summary>
 /// A wheeled vehicle on the <see cref="Rigidbody"/> of its object. Each physics step, after
 /// every component has written its inputs, the four wheels cast a ray to the ground, push the
-/// body up on springs and dampers, drive it with the engine (rear wheels), hold it with the
-/// brakes and the tyres' grip, and lock the rear wheels under the handbrake so that the tail
-/// slides. The steering angle shrinks as the speed grows. The wheel pivots are objects of the
+/// body up on springs and dampers, drive it with the engine (rear wheels; the front ones while
+/// no rear wheel touches the ground, and the body itself while it is hung on an edge with a wheel
+/// in the air), hold it with the brakes and the tyres' grip, and lock the rear wheels under the
+/// handbrake so that the tail slides. The steering ramps towards the asked value over a short
+/// time (shorter at speed) and self-centres faster; its lock shrinks as the speed grows; and the
+/// body's yaw is drawn towards the rate the front wheels ask for, so the heading settles once
+/// they are straight. The wheel pivots are objects of the
 /// vehicle (their first child is the spinning tyre); they are moved and turned to match.
 /// Inputs are clamped to their ranges and non-finite ones read as 0, so nothing odd reaches the
 /// physics world. A vehicle without a rigid body does nothing and says so once in the log.
