@@ -1,0 +1,45 @@
+using Xunit.Abstractions;
+
+namespace Busway.Game.Tests.Level;
+
+/// <summary>
+/// Every level is won within three tries by a first-time player at the keyboard (see
+/// <see cref="FirstTimeDriver"/>), at the default settings; and a careless one, throttle down
+/// and never braking, loses the levels whose signs say to slow down.
+/// </summary>
+[Collection("GameStatics")]
+public sealed class FirstTimeDriverTests(ITestOutputHelper output)
+{
+    public static TheoryData<int, int> AllLevels()
+    {
+        var data = new TheoryData<int, int>();
+        for (var level = 1; level <= 15; level++)
+        {
+            data.Add(1, level);
+        }
+        for (var level = 1; level <= 10; level++)
+        {
+            data.Add(2, level);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(AllLevels))]
+    public void A_first_time_keyboard_driver_wins_every_level_within_three_tries(int mode, int level)
+    {
+        var result = FirstTimeDriver.Play(mode, level, log: Environment.GetEnvironmentVariable("BUSWAY_DRIVER_LOG") == $"{mode}.{level}" ? output.WriteLine : null);
+        output.WriteLine($"{(mode == 1 ? "Level" : "LevelSimple")}{level}: {result.Trace}");
+        Assert.True(result.Time is not null, result.Trace);
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(10)]
+    public void A_careless_driver_loses_the_stunt_levels_whose_signs_say_slow(int level)
+    {
+        var result = FirstTimeDriver.Play(1, level, careless: true, tries: 1);
+        output.WriteLine($"Level{level}: {result.Trace}");
+        Assert.True(result.Time is null, result.Trace);
+    }
+}
