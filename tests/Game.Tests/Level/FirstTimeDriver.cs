@@ -44,6 +44,14 @@ public sealed class FirstTimeDriver
     private readonly Queue<(float At, Keys Keys)> _pending = new();
     private int _segment;
     private int _lastSteer;
+    private float _stuckFor;
+    private float _backingFor;
+
+    /// <summary>Seconds at a standstill with the throttle down before the driver backs off.</summary>
+    private const float StuckAfter = 1.5f;
+
+    /// <summary>Seconds the driver backs off for.</summary>
+    private const float BackFor = 1.5f;
     private Keys _held;
 
     private readonly record struct Keys(int Steer, int Pedal, bool Nitro);
@@ -147,6 +155,19 @@ public sealed class FirstTimeDriver
         var steer = MathF.Abs(judged) > HoldBeyond || _lastSteer != toward ? toward : 0;
         _lastSteer = steer;
 
+        // Against something and going nowhere, the driver backs off for a moment, wheels the other way.
+        _stuckFor = MathF.Abs(speed) < 0.5f && _held.Pedal > 0 ? _stuckFor + DecisionEvery : 0f;
+        if (_stuckFor > StuckAfter && !Careless)
+        {
+            _backingFor = BackFor;
+            _stuckFor = 0f;
+        }
+        if (_backingFor > 0f)
+        {
+            _backingFor -= DecisionEvery;
+            return new Keys(-toward, -1, false);
+        }
+
         var target = TargetSpeed(here, speed) * Caution;
         int pedal;
         if (Careless)
@@ -157,7 +178,7 @@ public sealed class FirstTimeDriver
         {
             pedal = speed < target - 0.5f ? 1 : speed > target + 1.5f ? -1 : 0;
         }
-        var nitro = _points[Math.Min(_segment + 1, _points.Length - 1)].Nitro && (Careless || speed >= target - 3f);
+        var nitro = _points[Math.Min(_segment + 1, _points.Length - 1)].Nitro;
         return new Keys(steer, pedal, nitro);
     }
 
