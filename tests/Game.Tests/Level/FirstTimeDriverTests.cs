@@ -33,11 +33,27 @@ public sealed class FirstTimeDriverTests(ITestOutputHelper output)
         Assert.True(result.Time is not null, result.Trace);
     }
 
+    /// <summary>The stunt levels with a sign that says to slow down.</summary>
+    public static TheoryData<int> LevelsSignedSlow()
+    {
+        var data = new TheoryData<int>();
+        for (var level = 1; level <= 15; level++)
+        {
+            using var engine = GameEngine.Create();
+            engine.Scenes.LoadNow(Busway.Game.Shell.LevelSet.SceneName(Busway.Game.Shell.LevelSet.Stunt, level));
+            if (engine.Rendering.Texts.Any(t => t.Text.Contains("SLOW", StringComparison.Ordinal)))
+            {
+                data.Add(level);
+            }
+        }
+        return data;
+    }
+
     [Theory]
-    [InlineData(3)]
-    [InlineData(10)]
+    [MemberData(nameof(LevelsSignedSlow))]
     public void A_careless_driver_loses_the_stunt_levels_whose_signs_say_slow(int level)
     {
+        Assert.True(LevelsSignedSlow().Count >= 3, "some levels ask the player to slow down");
         var result = FirstTimeDriver.Play(1, level, careless: true, tries: 1);
         output.WriteLine($"Level{level}: {result.Trace}");
         Assert.True(result.Time is null, result.Trace);
