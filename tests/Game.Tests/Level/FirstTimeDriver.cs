@@ -13,7 +13,7 @@ namespace Busway.Game.Tests.Level;
 /// level's route within <see cref="SightAlongRoad"/> ahead. It steers for a point a little ahead
 /// on the road, slows in time for the slowest stretch it can see (the speeds the route asks for
 /// are what the signs and the bends tell a player), and holds the nitro where the signs say to.
-/// A careless driver holds the throttle down and never brakes.
+/// A careless driver holds the throttle and the nitro down and never brakes.
 /// </summary>
 public sealed class FirstTimeDriver
 {
@@ -69,7 +69,7 @@ public sealed class FirstTimeDriver
     /// <summary>The stretch of the route the driver is on: 0 from the start to the route's first point.</summary>
     public int Leg => _segment;
 
-    /// <summary>Holds the throttle down all the way and never brakes.</summary>
+    /// <summary>Holds the throttle and the nitro down all the way and never brakes.</summary>
     public bool Careless { get; }
 
     /// <summary>How much of the speed the road asks for the driver takes (1 is all of it; a driver who fell once takes less).</summary>
@@ -178,7 +178,7 @@ public sealed class FirstTimeDriver
         {
             pedal = speed < target - 0.5f ? 1 : speed > target + 1.5f ? -1 : 0;
         }
-        var nitro = _points[Math.Min(_segment + 1, _points.Length - 1)].Nitro;
+        var nitro = Careless || _points[Math.Min(_segment + 1, _points.Length - 1)].Nitro;
         return new Keys(steer, pedal, nitro);
     }
 
@@ -279,11 +279,21 @@ public sealed class FirstTimeDriver
             bool Done() => mode == 2 ? bay!.IsParking : run.Engine.Log.Contains("final......");
             bool Lost() => run.Shown("HUD/ResultDialogs/GameFailDialog") || run.World.Object("HUD/FailBanner").GetComponent<UiImage>() is { Enabled: true };
             var driver = new FirstTimeDriver(run, run.RouteOf(), careless, caution: 1f - (0.12f * (attempt - 1)));
-            var won = driver.Drive(Done, Lost, 300f, eachFrame is null ? null : () => eachFrame(run), frame, log);
+            var timed = run.Engine.FindFirst<TimeTrialScript>() is not null;
+            var tightest = float.PositiveInfinity;
+            void Look()
+            {
+                if (timed)
+                {
+                    tightest = MathF.Min(tightest, TimeTrialScript.currenttime);
+                }
+                eachFrame?.Invoke(run);
+            }
+            var won = driver.Drive(Done, Lost, 300f, Look, frame, log);
             var time = run.Engine.FindFirst<LevelRecords>() is { } records ? records.RunTime : run.Played;
             var fell = run.World.Object("HUD/FailBanner").GetComponent<UiImage>() is { Enabled: true };
             var how = won ? "won" : fell ? "fell" : run.Shown("HUD/ResultDialogs/GameFailDialog") ? "out of time" : "stuck";
-            trace.Add($"try {attempt}: {how} after {time:0.0} s at ({run.BusPosition.X:0}, {run.BusPosition.Y:0}, {run.BusPosition.Z:0}) on leg {driver.Leg}");
+            trace.Add($"try {attempt}: {how} after {time:0.0} s at ({run.BusPosition.X:0}, {run.BusPosition.Y:0}, {run.BusPosition.Z:0}) on leg {driver.Leg}{(timed ? $", countdown at least {tightest:0.0} s" : "")}");
             if (won)
             {
                 return new Result(attempt, time, string.Join("; ", trace));

@@ -4,8 +4,8 @@ namespace Busway.Game.Tests.Level;
 
 /// <summary>
 /// Every level is won within three tries by a first-time player at the keyboard (see
-/// <see cref="FirstTimeDriver"/>), at the default settings; and a careless one, throttle down
-/// and never braking, loses the levels whose signs say to slow down.
+/// <see cref="FirstTimeDriver"/>), at the default settings; and a careless one, throttle and nitro
+/// down and never braking, loses the levels whose signs say to slow down.
 /// </summary>
 [Collection("GameStatics")]
 public sealed class FirstTimeDriverTests(ITestOutputHelper output)
