@@ -33,6 +33,17 @@ public sealed class FirstTimeDriverTests(ITestOutputHelper output)
         Assert.True(result.Time is not null, result.Trace);
     }
 
+    [Theory]
+    [MemberData(nameof(AllLevels))]
+    public void With_frame_times_that_vary_as_a_window_s_do_the_driver_still_wins_every_level_within_three_tries(int mode, int level)
+    {
+        // A window's frames come every 1/60 s give or take 6 ms.
+        var frames = new Busway.Platform.Core.JitteredFrameTime(1f / 60f, 0.006f);
+        var result = FirstTimeDriver.Play(mode, level, frame: frames.Next);
+        output.WriteLine($"{(mode == 1 ? "Level" : "LevelSimple")}{level}: {result.Trace}");
+        Assert.True(result.Time is not null, result.Trace);
+    }
+
     /// <summary>The stunt levels with a sign that says to slow down.</summary>
     public static TheoryData<int> LevelsSignedSlow()
     {
