@@ -14,8 +14,21 @@ public sealed class DriveRoute : Component
     /// <summary>The points in the order they are driven.</summary>
     public List<RoutePoint> Points = new();
 
-    /// <summary>For a walk route: how far north the bus must be to stand at the bus stop.</summary>
+    /// <summary>
+    /// For a walk route: how far the bus must be along the bus stop's street to stand at the
+    /// stop, in metres north (or along <see cref="StopHeading"/> when that is set).
+    /// </summary>
     public float StopPastZ;
+
+    /// <summary>For a walk route: the way the bus stop's street is driven, degrees (0 north, 90 east, 180 south).</summary>
+    public float StopHeading;
+
+    /// <summary>Whether a bus at <paramref name="position"/> has come to the bus stop: past <see cref="StopPastZ"/> along <see cref="StopHeading"/>.</summary>
+    public bool IsPastStop(System.Numerics.Vector3 position)
+    {
+        var heading = StopHeading * MathF.PI / 180f;
+        return (position.X * MathF.Sin(heading)) + (position.Z * MathF.Cos(heading)) > StopPastZ;
+    }
 
     /// <summary>For a walk route: where the driver walks to from the bus stop.</summary>
     public System.Numerics.Vector3 WalkTo;
