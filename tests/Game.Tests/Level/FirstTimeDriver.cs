@@ -263,7 +263,7 @@ public sealed class FirstTimeDriver
     private static float Wrap(float radians) => MathF.Atan2(MathF.Sin(radians), MathF.Cos(radians));
 
     /// <summary>The result of up to three tries at a level.</summary>
-    public readonly record struct Result(int Tries, float? Time, string Trace);
+    public readonly record struct Result(int Tries, float? Time, string Trace, float Bronze);
 
     /// <summary>
     /// Plays a level from the garage up to three times, each try from the start, the driver
@@ -296,9 +296,9 @@ public sealed class FirstTimeDriver
             trace.Add($"try {attempt}: {how} after {time:0.0} s at ({run.BusPosition.X:0}, {run.BusPosition.Y:0}, {run.BusPosition.Z:0}) on leg {driver.Leg}{(timed ? $", countdown at least {tightest:0.0} s" : "")}");
             if (won)
             {
-                return new Result(attempt, time, string.Join("; ", trace));
+                return new Result(attempt, time, string.Join("; ", trace), run.Engine.FindFirst<LevelPars>()?.Bronze ?? 0f);
             }
         }
-        return new Result(tries, null, string.Join("; ", trace));
+        return new Result(tries, null, string.Join("; ", trace), 0f);
     }
 }

@@ -31,6 +31,8 @@ public sealed class FirstTimeDriverTests(ITestOutputHelper output)
         var result = FirstTimeDriver.Play(mode, level, log: Environment.GetEnvironmentVariable("BUSWAY_DRIVER_LOG") == $"{mode}.{level}" ? output.WriteLine : null);
         output.WriteLine($"{(mode == 1 ? "Level" : "LevelSimple")}{level}: {result.Trace}");
         Assert.True(result.Time is not null, result.Trace);
+        // The medals are within that driver's reach: its winning run earns at least bronze.
+        Assert.True(result.Time <= result.Bronze, $"won in {result.Time:0.0} s, over the bronze par of {result.Bronze:0} s");
     }
 
     [Theory]
