@@ -25,9 +25,13 @@ public static class CourseReturn
     // How level the ground must be (about 8 degrees).
     private const float LevelCos = 0.99f;
 
-    // How high above the bus and the start the ground is looked for, and how far down.
-    private const float LookAbove = 30f;
+    // How far above the bus (or the start, if higher) the ground is looked for, and how far down:
+    // a roof or a bridge higher than this over the route is not taken for the road.
+    private const float LookAbove = 3f;
     private const float LookDown = 90f;
+
+    // How far up from the ground a volume where a fall fails the level is looked for.
+    private const float FallVolumeAbove = 30f;
 
     // A wheel's ground may lie this far from the ground under the place tried.
     private const float WheelStep = 0.6f;
@@ -132,7 +136,7 @@ public static class CourseReturn
 
     /// <summary>True when a volume where a fall fails the level lies over this ground (the ground under a gap).</summary>
     private static bool BelowAFall(Engine engine, Rigidbody body, Vector3 ground) =>
-        engine.Physics.Raycast(ground + new Vector3(0f, 0.1f, 0f), Transform.WorldUp, LookAbove, out var hit, body, hitTriggers: true)
+        engine.Physics.Raycast(ground + new Vector3(0f, 0.1f, 0f), Transform.WorldUp, FallVolumeAbove, out var hit, body, hitTriggers: true)
         && hit.Collider?.SceneObject.GetComponent<StuntFailScript>() is not null;
 
     /// <summary>True when every wheel of the bus placed so finds level ground close to <paramref name="ground"/>.</summary>

@@ -13,8 +13,9 @@ namespace Busway.Game.Vehicle;
 /// the recording backwards at triple speed (faster for a long one, so it lasts at most
 /// <see cref="MaxReplaySeconds"/>), skipping the frames in which the bus stood still, with the
 /// bus out of the physics simulation, and leaves the bus at one of the oldest poses, from where
-/// driving goes on. A drive control pressed during the replay ends it there and drives on. A checkpoint empties the
-/// recording, so a rewind goes back at most to the last checkpoint or the last rewind.
+/// driving goes on. A drive control pressed during the replay ends it there and drives on. A
+/// checkpoint empties the recording, so a rewind goes back at most to the last checkpoint or the
+/// last rewind.
 /// </summary>
 public class TimeLord : Component, ILevelRestartable
 {

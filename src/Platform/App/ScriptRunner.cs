@@ -270,7 +270,7 @@ public sealed class ScriptRunner
         }
     }
 
-    /// <summary>Writes <c>pose PATH x y z yaw pitch roll speed</c>: metres, degrees, metres a second (0 without a rigid body).</summary>
+    /// <summary>Writes <c>pose PATH x y z yaw pitch roll speed</c>: metres, degrees (-180 to 180), metres a second (0 without a rigid body).</summary>
     private string? PrintPose(string path)
     {
         var obj = _engine.FindPath(path);
@@ -282,7 +282,9 @@ public sealed class ScriptRunner
         var e = obj.Transform.EulerAngles;
         var speed = obj.GetComponent<Physics.Rigidbody>()?.Velocity.Length() ?? 0f;
         string F(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
-        _print($"pose {path} {F(p.X)} {F(p.Y)} {F(p.Z)} {F(e.Y)} {F(e.X)} {F(e.Z)} {F(speed)}");
+        // Angles from -180 to 180, so that a small tilt reads as a small number either way.
+        string A(float degrees) => F(degrees > 180f ? degrees - 360f : degrees);
+        _print($"pose {path} {F(p.X)} {F(p.Y)} {F(p.Z)} {A(e.Y)} {A(e.X)} {A(e.Z)} {F(speed)}");
         return null;
     }
 

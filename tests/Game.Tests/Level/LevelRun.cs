@@ -165,9 +165,10 @@ public sealed class LevelRun : IDisposable
     /// <summary>
     /// Drives the route until <paramref name="done"/> holds, failing the test after
     /// <paramref name="limit"/> seconds or when <paramref name="lost"/> holds;
-    /// <paramref name="eachFrame"/> looks at the world after every frame driven.
+    /// <paramref name="eachFrame"/> looks at the world after every frame driven;
+    /// <paramref name="frameTime"/>, when given, sets each frame's time (window-like varying ones).
     /// </summary>
-    public void Follow(IReadOnlyList<Waypoint> route, Func<bool> done, Func<bool> lost, float limit = 90f, Action<string>? trace = null, Action? eachFrame = null)
+    public void Follow(IReadOnlyList<Waypoint> route, Func<bool> done, Func<bool> lost, float limit = 90f, Action<string>? trace = null, Action? eachFrame = null, Func<float>? frameTime = null)
     {
         var nextTrace = 0f;
         var steer = 0;
@@ -216,8 +217,10 @@ public sealed class LevelRun : IDisposable
             Key(Platform.Input.Key.Up, pedal > 0);
             Key(Platform.Input.Key.Space, pedal < 0);
             Key(Platform.Input.Key.N, goal.Nitro);
-            Run(Frame);
-            spent += Frame;
+            var dt = frameTime?.Invoke() ?? Frame;
+            Engine.RunFrame(dt);
+            Played += dt;
+            spent += dt;
             eachFrame?.Invoke();
         }
         Key(Platform.Input.Key.N, false);

@@ -64,4 +64,27 @@ public class CourseReturnTests
         Assert.InRange(run.Bus.ForwardSpeed, fresh - 0.4f, fresh + 0.4f);
         Assert.Equal(0f, run.BusPosition.X, 1);
     }
+
+    [Fact]
+    public void A_roof_over_the_route_is_not_taken_for_the_road_and_a_level_without_a_route_finds_no_place()
+    {
+        const string Yard = """
+            {"objects": [
+              {"name": "Ground", "position": [0, -0.5, 0], "components": [{"type": "BoxCollider", "Size": [200, 1, 200]}]},
+              {"name": "Canopy", "position": [0, 6, 40], "components": [{"type": "BoxCollider", "Size": [20, 0.5, 30]}]},
+              {"prefab": "Bus1", "name": "Bus", "position": [0, 0.3, 0]},
+              {"name": "Route", "components": [{"type": "DriveRoute", "Points": [{"X": 0, "Z": 100}]}]}
+            ]}
+            """;
+        using var engine = TestGame.Load(Yard);
+        engine.Advance(0.5f);
+        var bus = engine.FindFirst<Busway.Platform.Packages.Vehicle.VehicleController>()!;
+        // Stuck under the canopy, across the road.
+        bus.Body!.Teleport(new Vector3(4f, 0.3f, 40f), Transform.FromEuler(new Vector3(0f, 90f, 0f)));
+        Assert.True(Busway.Game.Vehicle.CourseReturn.TryFind(engine, bus, new Vector3(0f, 0.3f, 0f), out var at, out _));
+        Assert.InRange(at.Y, 0f, 0.5f);
+        Assert.Equal(40f, at.Z, 0);
+        engine.Find("Route")!.SetActive(false);
+        Assert.False(Busway.Game.Vehicle.CourseReturn.TryFind(engine, bus, new Vector3(0f, 0.3f, 0f), out _, out _));
+    }
 }

@@ -213,7 +213,7 @@ public class ScriptRunnerTests
         using var engine = TestEngine.Create(new[] { ("Yard", """
             {"objects": [
               {"name": "Floor", "position": [0, -0.5, 0], "components": [{"type": "BoxCollider", "Size": [100, 1, 100]}]},
-              {"name": "Sign", "position": [1.5, 2, -3.25], "rotation": [10, 90, 0]},
+              {"name": "Sign", "position": [1.5, 2, -3.25], "rotation": [-10, 270, 0]},
               {"name": "Crate", "position": [0, 40, 0], "components": [{"type": "Rigidbody"}, {"type": "BoxCollider"}]}
             ]}
             """) });
@@ -221,7 +221,7 @@ public class ScriptRunnerTests
         var printed = new List<string>();
         var failure = new ScriptRunner(engine, Script.Parse("print pose Yard/Sign\nwait 1\nprint pose Yard/Crate\nprint pose Yard/Nowhere", "t.script"), print: printed.Add)
             .RunHeadless(1f / 60f);
-        Assert.Equal("pose Yard/Sign 1.5 2 -3.25 90 10 0 0", printed[0]);
+        Assert.Equal("pose Yard/Sign 1.5 2 -3.25 -90 -10 0 0", printed[0]);
         // After a second of falling a body goes at about 9.8 m/s.
         var crate = printed[1].Split(' ');
         Assert.Equal(new[] { "pose", "Yard/Crate", "0" }, crate[..3]);

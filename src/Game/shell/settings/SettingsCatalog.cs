@@ -82,7 +82,7 @@ public static class SettingsCatalog
         Int(engine, ProfileKeys.OnScreenControls, "On-screen driving controls", SettingChoice.Named("Auto", "Always", "Never")),
         Int(engine, ProfileKeys.PauseOnFocusLoss, "Pause when the window loses focus", OffOn),
         Int(engine, ProfileKeys.ShowGhost, "Show the ghost of the best run", OffOn),
-        Int(engine, ProfileKeys.FallAssist, "Fall assist: a fall rewinds to the last checkpoint", OffOn),
+        Int(engine, ProfileKeys.FallAssist, "Fall assist: rewind after a fall", OffOn),
     };
 
     private static IReadOnlyList<(float, string)> OffOn => SettingChoice.Named("Off", "On");

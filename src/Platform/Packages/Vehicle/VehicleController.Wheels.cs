@@ -10,6 +10,9 @@ public sealed partial class VehicleController
     // Below this speed (units a second) a bus with no driven wheel on the ground counts as hung.
     private const float HungSpeed = 6f;
 
+    // Bodywork on a deck's edge holds like this (the static colliders' friction is 0.8).
+    private const float BodyworkFriction = 0.9f;
+
     /// <summary>One physics step of the wheels: suspension, engine, brakes and grip, as forces on the body.</summary>
     private void DriveWheels(Rigidbody body, float dt)
     {
@@ -37,7 +40,8 @@ public sealed partial class VehicleController
             var w = _wheels[i];
             var top = body.Position + Vector3.Transform(w.MountPoint, rot) + up * travel;
             var reach = 2f * travel + WheelRadius;
-            if (Engine.Physics.Raycast(top, -up, reach, out var hit, body))
+            // A ray that meets a wall (the face of a deck the wheel hangs beside) finds no ground.
+            if (Engine.Physics.Raycast(top, -up, reach, out var hit, body) && Vector3.Dot(hit.Normal, up) > 0.5f)
             {
                 w.Grounded = true;
                 w.Compression = travel + WheelRadius - hit.Distance;
@@ -62,12 +66,6 @@ public sealed partial class VehicleController
         if (frontDrive)
         {
             driven = grounded;
-        }
-        if (grounded > 0 && grounded < n && MathF.Abs(speed) < HungSpeed)
-        {
-            // Hung on an edge with a wheel in the air, the bodywork rests on the corner and holds
-            // the bus harder than the tyres on the deck can pull: the engine pushes it free.
-            body.AddForce(forward * (_throttle * EngineAcceleration * mass));
         }
         for (var i = 0; i < n; i++)
         {
@@ -94,6 +92,19 @@ public sealed partial class VehicleController
             // The ground pushes along its normal, so a bus standing on flat ground does not creep.
             body.AddForceAtPosition(w.HitNormal * load, contact);
             TyreForces(body, w, contact, w.HitNormal, w.IsFront ? Vector3.Transform(forward, steerRot) : forward, speed, share, grounded, driven, w.IsFront == frontDrive, dt);
+        }
+        if (grounded > 0 && grounded < n && MathF.Abs(speed) < HungSpeed)
+        {
+            // Hung on an edge with a wheel in the air, the bodywork rests on the corner and holds
+            // the bus harder than the tyres on the deck can pull: the engine pushes it free, with
+            // enough besides to slide the weight the wheels do not carry off the corner.
+            var carried = 0f;
+            foreach (var w in _wheels)
+            {
+                carried += w.Load;
+            }
+            var resting = MathF.Max(0f, mass * Gravity - carried);
+            body.AddForce(forward * (_throttle * (EngineAcceleration * mass + BodyworkFriction * resting)));
         }
         FollowWheels(body, up, speed, grounded, n, dt);
         AnimateWheels(speed, dt);
@@ -210,7 +221,9 @@ public sealed partial class VehicleController
     private void UpdateSteering(float absSpeed, float dt)
     {
         var fade = Math.Clamp(absSpeed / MathF.Max(1f, SteerFadeSpeed), 0f, 1f);
-        var maxAngle = MaxSteerAngle + (HighSpeedSteerAngle - MaxSteerAngle) * fade;
+        // The lock narrows quickly once under way, so that a tap at speed is a small correction.
+        var slow = 1f - fade;
+        var maxAngle = HighSpeedSteerAngle + (MaxSteerAngle - HighSpeedSteerAngle) * slow * slow;
         var rampIn = MathF.Max(0.01f, SteerInTime + (FastSteerInTime - SteerInTime) * fade);
         var centring = MathF.Abs(_steering) < MathF.Abs(_steerShare) || _steering * _steerShare < 0f;
         var time = centring ? rampIn * Math.Clamp(SteerCentreShare, 0.05f, 1f) : rampIn;

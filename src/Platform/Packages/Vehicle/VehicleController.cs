@@ -61,9 +61,9 @@ public sealed partial class VehicleController : Component, IPhysicsStepListener
     public float MaxSteerAngle { get; set; } = 34f;
 
     /// <summary>Wheel angle at full steering at <see cref="SteerFadeSpeed"/> and above, degrees.</summary>
-    public float HighSpeedSteerAngle { get; set; } = 10f;
+    public float HighSpeedSteerAngle { get; set; } = 7f;
 
-    /// <summary>Speed at which steering has narrowed to <see cref="HighSpeedSteerAngle"/>.</summary>
+    /// <summary>Speed at which steering has narrowed to <see cref="HighSpeedSteerAngle"/> (on the square of the speed's share of it, so most of the narrowing comes early).</summary>
     public float SteerFadeSpeed { get; set; } = 26f;
 
     /// <summary>The most the wheels turn in a second, degrees; the ramp times below are the usual limit.</summary>
