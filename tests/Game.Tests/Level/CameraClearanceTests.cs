@@ -8,7 +8,7 @@ namespace Busway.Game.Tests.Level;
 /// <summary>
 /// Every level's route driven in the chase view and in the driver's view: on no frame is the
 /// camera inside a still solid, and in the chase view no still solid stands between the camera
-/// and the bus, over the jumps as on the road.
+/// and the bus nor is the bus off the screen, over the jumps as on the road.
 /// </summary>
 [Collection("GameStatics")]
 public sealed class CameraClearanceTests(ITestOutputHelper output)
@@ -58,6 +58,11 @@ public sealed class CameraClearanceTests(ITestOutputHelper output)
                 if (to.Length() > 0.5f && physics.SphereCastStill(eye, to, 0.05f, to.Length(), out var hit))
                 {
                     faults.Add($"{run.Played:0.00} s: {hit.Collider?.SceneObject.Path} hides the bus at {run.BusPosition} from the camera at {eye}");
+                }
+                var seen = run.Engine.Rendering.MainCamera!.WorldToScreen(body, 1280, 720);
+                if (seen.Z <= 0f || seen.X is < 0f or > 1280f || seen.Y is < 0f or > 720f)
+                {
+                    faults.Add($"{run.Played:0.00} s: the bus at {run.BusPosition} is off the screen at {seen}");
                 }
             }
         }
