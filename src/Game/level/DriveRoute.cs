@@ -23,11 +23,17 @@ public sealed class DriveRoute : Component
     /// <summary>For a walk route: the way the bus stop's street is driven, degrees (0 north, 90 east, 180 south).</summary>
     public float StopHeading;
 
-    /// <summary>Whether a bus at <paramref name="position"/> has come to the bus stop: past <see cref="StopPastZ"/> along <see cref="StopHeading"/>.</summary>
+    /// <summary>
+    /// Whether a bus at <paramref name="position"/> has come to the bus stop: on the stop's
+    /// street (within 10 m of the line through <see cref="WalkTo"/> along
+    /// <see cref="StopHeading"/>) and past <see cref="StopPastZ"/> along it.
+    /// </summary>
     public bool IsPastStop(System.Numerics.Vector3 position)
     {
         var heading = StopHeading * MathF.PI / 180f;
-        return (position.X * MathF.Sin(heading)) + (position.Z * MathF.Cos(heading)) > StopPastZ;
+        var (along, across) = (MathF.Sin(heading), MathF.Cos(heading));
+        var side = ((position.X - WalkTo.X) * across) - ((position.Z - WalkTo.Z) * along);
+        return MathF.Abs(side) < 10f && (position.X * along) + (position.Z * across) > StopPastZ;
     }
 
     /// <summary>For a walk route: where the driver walks to from the bus stop.</summary>
