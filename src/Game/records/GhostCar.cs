@@ -13,6 +13,14 @@ public sealed class GhostCar : Component
     /// <summary>How much the ghost covers what is behind it.</summary>
     public const float Opacity = 0.4f;
 
+    /// <summary>Metres from the camera inside which the ghost is not drawn at all: it would fill the view.</summary>
+    public const float GoneWithin = 9f;
+
+    /// <summary>Metres from the camera beyond which the ghost is drawn at its full <see cref="Opacity"/>; it fades in between.</summary>
+    public const float ClearBeyond = 15f;
+
+    private readonly List<(ShapeRenderer Shape, Color Color, bool Shown)> _shapes = new();
+
     private SceneObject? _wheelLeft;
     private SceneObject? _wheelRight;
 
@@ -34,6 +42,11 @@ public sealed class GhostCar : Component
             // The colour's alpha is what the renderer reads as see-through.
             shape.Color = shape.Color.WithAlpha(Opacity * shape.Color.A / 255f);
         }
+        var ghost = (GhostCar)model.AddComponent(new GhostCar { Run = run });
+        foreach (var shape in model.GetComponentsInChildren<ShapeRenderer>(true))
+        {
+            ghost._shapes.Add((shape, shape.Color, shape.Enabled));
+        }
         foreach (var flare in model.GetComponentsInChildren<FlareEffect>(true))
         {
             flare.Enabled = false;
@@ -42,7 +55,6 @@ public sealed class GhostCar : Component
         {
             collider.Enabled = false;
         }
-        var ghost = (GhostCar)model.AddComponent(new GhostCar { Run = run });
         ghost._wheelLeft = model.FindChild("WheelFL");
         ghost._wheelRight = model.FindChild("WheelFR");
         ghost.ShowAt(0f);
@@ -62,6 +74,38 @@ public sealed class GhostCar : Component
         Transform.Rotation = pose.Rotation;
         Steer(_wheelLeft, pose.Steer);
         Steer(_wheelRight, pose.Steer);
+    }
+
+    /// <summary>How much of its opacity the ghost shows now, from 0 (not drawn) to 1.</summary>
+    public float Visibility { get; private set; } = 1f;
+
+    protected override void OnAfterFrame()
+    {
+        if (Engine.Rendering.MainCamera is { } camera)
+        {
+            FadeFor(camera.Transform.Position);
+        }
+    }
+
+    /// <summary>
+    /// Fades the ghost by its distance from the camera at <paramref name="eye"/>: a ghost close
+    /// behind the bus would otherwise cover the player's own bus in the chase view.
+    /// </summary>
+    public void FadeFor(System.Numerics.Vector3 eye)
+    {
+        var d = System.Numerics.Vector3.Distance(eye, Transform.Position);
+        var k = Math.Clamp((d - GoneWithin) / (ClearBeyond - GoneWithin), 0f, 1f);
+        k = k * k * (3f - 2f * k);
+        if (k == Visibility)
+        {
+            return;
+        }
+        Visibility = k;
+        foreach (var (shape, color, shown) in _shapes)
+        {
+            shape.Color = color.WithAlpha(k * color.A / 255f);
+            shape.Enabled = shown && k > 0f;
+        }
     }
 
     private static void Steer(SceneObject? wheel, float degrees)

@@ -29,9 +29,9 @@ public sealed partial class LevelFairnessTests
     }
 
     [Theory]
-    // stunt level 3: the bend right at the end of the first deck; stunt level 10: the beam's turn at the end of the ledge
+    // stunt level 3: the bend right at the end of the first deck (stunt level 10's beam, taken at
+    // full throttle with the steering as it is now, no longer asks to slow down)
     [InlineData("Level3", 0f, 640f, 0f, 1f)]
-    [InlineData("Level10", 201f, 485.5f, 1f, 0f)]
     public void A_sharp_turn_is_announced_by_a_sign_over_the_countdown_with_bars_to_brake_on_well_before_it(string level, float turnX, float turnZ, float alongX, float alongZ)
     {
         using var engine = GameEngine.Create();

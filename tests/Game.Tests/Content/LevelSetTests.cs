@@ -128,7 +128,7 @@ public sealed class LevelSetTests(ITestOutputHelper output)
     {
         using var run = new LevelRun(mode: 2, level: level, unlocked: level, cash: 0).Start();
         var walk = run.RouteComponent("WalkRoute");
-        run.Follow(run.RouteOf("WalkRoute"), () => run.BusPosition.Z > walk.StopPastZ, () => run.Shown(Failed), trace: output.WriteLine);
+        run.Follow(run.RouteOf("WalkRoute"), () => walk.IsPastStop(run.BusPosition), () => run.Shown(Failed), trace: output.WriteLine);
         run.Stop();
 
         run.Press("HUD/ExitBus");

@@ -21,9 +21,9 @@ public sealed class GhostInLevelTests : IDisposable
     }
 
     /// <summary>A ghost of stunt level 1 in bus 2 that rolls along the start straight at 5 units a second.</summary>
-    private void SaveGhost(int bus = 2)
+    private void SaveGhost(int bus = 2, float x = 4f, float z = 0f, float speed = 5f)
     {
-        var samples = Enumerable.Range(0, 201).Select(k => new GhostPose(new Vector3(4f, 20.4f, 0.5f * k), Quaternion.Identity, 0f)).ToArray();
+        var samples = Enumerable.Range(0, 201).Select(k => new GhostPose(new Vector3(x, 20.4f, z + speed * 0.1f * k), Quaternion.Identity, 0f)).ToArray();
         GhostFile.Save(Path.Combine(_profile, "ghosts", "Level1.ghost"), new GhostRun("Level1", bus, 0.1f, 20f, samples, new[] { 5f }), new Platform.Core.EngineLog());
     }
 
@@ -156,5 +156,32 @@ public sealed class GhostInLevelTests : IDisposable
         run.Key(Platform.Input.Key.Backspace, false);
         run.Run(0.5f);
         Assert.Equal(showGhost == 0, records.Ghost is { SceneObject.ActiveInHierarchy: true });
+    }
+
+    [Theory]
+    [InlineData(0f, -11f, false)]
+    [InlineData(4f, 0f, true)]
+    public void A_ghost_close_behind_the_bus_is_not_drawn_over_it_and_one_beside_it_is(float x, float z, bool drawn)
+    {
+        // The bus waits at the start; the ghost stands still, touching its tail (between it and the
+        // chase view) or level with it in the next lane.
+        SaveGhost(x: x, z: z, speed: 0f);
+        using var run = Level1(showGhost: 1);
+        run.Run(1f);
+        var ghost = run.Engine.FindFirst<LevelRecords>()!.Ghost!;
+        var shapes = ghost.SceneObject.GetComponentsInChildren<ShapeRenderer>(true).Where(s => s.Enabled || !drawn).ToList();
+        Assert.NotEmpty(shapes);
+        foreach (var shape in shapes)
+        {
+            var seen = shape.Enabled ? shape.Color.A : 0;
+            if (drawn)
+            {
+                Assert.InRange(seen, 50, 254);
+            }
+            else
+            {
+                Assert.True(seen < 10, $"{shape.SceneObject.Path} is drawn with alpha {seen} over the bus");
+            }
+        }
     }
 }

@@ -175,11 +175,11 @@ public sealed class RestartTests
     public void Backspace_at_the_dance_question_answers_no_and_does_not_restart()
     {
         using var run = new LevelRun(mode: 2, level: 2, unlocked: 2).Start();
-        run.Follow(new LevelRun.Waypoint[] { new(3.5, 58, 14), new(4, 70, 4), new(4, 120, 4) },
-            () => run.BusPosition.Z > 74f, () => run.Shown("HUD/ResultDialogs/GameFailDialog"));
+        var walk = run.RouteComponent("WalkRoute");
+        run.Follow(run.RouteOf("WalkRoute"), () => walk.IsPastStop(run.BusPosition), () => run.Shown("HUD/ResultDialogs/GameFailDialog"));
         run.Stop();
         run.Press("HUD/ExitBus");
-        run.WalkTowards(new Vector3(9, 0, 102), () => run.Shown("HUD/ChallanDialog"));
+        run.WalkTowards(walk.WalkTo, () => run.Shown("HUD/ChallanDialog"));
         run.Press("HUD/ChallanDialog/OkButton");
         run.Run(1.1f);
         Assert.True(run.Shown("HUD/DanceDialog"));

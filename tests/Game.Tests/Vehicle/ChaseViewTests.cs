@@ -132,6 +132,40 @@ public class ChaseViewTests
         Assert.True(onScreen.Z > 0f && onScreen.X is > 0f and < 1280f && onScreen.Y is > 0f and < 720f, $"the landing is off screen at {onScreen}");
     }
 
+    [Theory]
+    [InlineData(CameraMode.Front, 0f)]
+    [InlineData(CameraMode.Fixed, 0f)]
+    [InlineData(CameraMode.SmoothFollow, 180f)]
+    [InlineData(CameraMode.MouseOrbit, 0f)]
+    public void With_the_bus_against_a_wall_no_view_is_inside_the_wall_or_beyond_it(CameraMode view, float yaw)
+    {
+        // A wall of the town, 0.6 m thick, standing 0.2 m from the bus's nose (or its tail, backed up to it).
+        using var engine = TestGame.Load("""
+        {"objects": [
+          {"name": "Main Camera", "tag": "MainCamera", "components": [{"type": "Camera"}, {"type": "FollowCamera"}]},
+          {"name": "Ground", "position": [0, -0.5, 0], "components": [{"type": "BoxCollider", "Size": [200, 1, 200]}]},
+          {"name": "Wall", "position": [0, 5, 6.0], "components": [{"type": "BoxCollider", "Size": [30, 10, 0.6]}]},
+          {"name": "Roof", "position": [0, 10.3, -20], "components": [{"type": "BoxCollider", "Size": [30, 0.6, 52]}]},
+          {"prefab": "Bus1", "position": [0, 0.1, 0]}
+        ]}
+        """);
+        var bus = engine.Find("Bus1")!;
+        bus.Transform.EulerAngles = new Vector3(0f, yaw, 0f);
+        var follow = engine.FindFirst<FollowCamera>()!;
+        follow.Follow(bus);
+        follow.mode = view;
+        // The still colliders join the world at its first step.
+        engine.RunFrame(0.05f);
+        for (var i = 0; i < 240; i++)
+        {
+            engine.RunFrame(1f / 60f);
+            var eye = engine.Find("Main Camera")!.Transform.Position;
+            Assert.False(engine.Physics.InsideStill(eye, 0.15f), $"frame {i}: the camera at {eye} is in the wall or the roof");
+            Assert.True(eye.Z < 5.7f, $"frame {i}: the camera at {eye} is beyond the wall");
+            Assert.True(eye.Y < 10f, $"frame {i}: the camera at {eye} is above the roof");
+        }
+    }
+
     private static bool Inside(ShapeRenderer shape, Vector3 point, float half = 0.5f)
     {
         Matrix4x4.Invert(shape.WorldMatrix, out var inv);

@@ -37,6 +37,41 @@ public class ScenePieceTests
     }
 
     [Fact]
+    public void Two_decks_meeting_at_a_right_angle_bend_cut_their_edges_on_the_bend_so_the_edges_meet_instead_of_crossing()
+    {
+        // North 40 m to (0, 40), then east 40 m; 12 m wide, so each edge runs 5.7 m off the middle.
+        // Cut on the 45 degree line through the corner: the inner (right) edges end 5.7 m short of
+        // it, the outer (left) ones 5.7 m past it, and the two decks' edges end at the same points.
+        using var engine = WithScene("""
+        {"objects": [{"name": "Course", "children": [
+          {"piece": "Deck", "name": "North", "from": [0, 0], "to": [0, 40], "width": 12, "extra": 4, "turnOut": 90},
+          {"piece": "Deck", "name": "East", "from": [0, 40], "to": [40, 40], "width": 12, "extra": 4, "turnIn": 90}
+        ]}]}
+        """);
+        var scene = engine.Scenes.LoadNow("S");
+        (Vector3 Start, Vector3 End) Ends(string path)
+        {
+            var edge = scene.FindPath(path)!.GetComponent<ShapeRenderer>()!;
+            return (Vector3.Transform(new Vector3(0, 0, -0.5f), edge.WorldMatrix), Vector3.Transform(new Vector3(0, 0, 0.5f), edge.WorldMatrix));
+        }
+        static void Near(float x, float z, Vector3 p) => Assert.True(MathF.Abs(p.X - x) < 0.01f && MathF.Abs(p.Z - z) < 0.01f, $"expected ({x}, {z}), got {p}");
+        var northRight = Ends("Course/North/EdgeR");
+        var northLeft = Ends("Course/North/EdgeL");
+        var eastRight = Ends("Course/East/EdgeR");
+        var eastLeft = Ends("Course/East/EdgeL");
+        // The free ends keep the deck's extra 2 m.
+        Near(5.7f, -2f, northRight.Start);
+        Near(-5.7f, -2f, northLeft.Start);
+        Near(42f, 34.3f, eastRight.End);
+        Near(42f, 45.7f, eastLeft.End);
+        // The cut ends meet.
+        Near(5.7f, 34.3f, northRight.End);
+        Near(5.7f, 34.3f, eastRight.Start);
+        Near(-5.7f, 45.7f, northLeft.End);
+        Near(-5.7f, 45.7f, eastLeft.Start);
+    }
+
+    [Fact]
     public void A_row_of_buildings_is_several_objects_side_by_side_leaving_out_the_places_skipped()
     {
         using var engine = WithScene("""
@@ -64,6 +99,8 @@ public class ScenePieceTests
           "scenes/S.scene.json: $.objects[0].widht: the piece 'Deck' has no parameter 'widht'" },
         { """{"objects": [{"piece": "BuildingRow", "prefix": "R", "start": 0, "count": 2, "step": 30, "line": 20, "depth": 14, "face": "-x", "seed": 1, "axis": "y"}]}""",
           "scenes/S.scene.json: $.objects[0].axis: expected \"x\" or \"z\", got \"y\"" },
+        { """{"objects": [{"piece": "Deck", "name": "D", "from": [0, 0], "to": [0, 50], "width": 8, "turnOut": 150}]}""",
+          "scenes/S.scene.json: $.objects[0].turnOut: a deck's turn must lie between -120 and 120 degrees, got 150" },
         { """{"objects": [{"piece": "Pointer", "name": "P", "target": "Nowhere"}]}""",
           "scenes/S.scene.json: $.objects[0]<Pointer>[0].components[0].Partner: no object at 'Nowhere'" },
         // Each of these once grew the memory past 8 GB before anything was checked.

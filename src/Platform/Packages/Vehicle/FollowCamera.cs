@@ -129,7 +129,7 @@ public sealed partial class FollowCamera : Component
         {
             return;
         }
-        Transform.Position = pose.Position;
+        Transform.Position = point is null || target is null ? pose.Position : OnBoard(target, pose.Position);
         Transform.Rotation = pose.Rotation;
         _restart = true;
     }
@@ -157,7 +157,8 @@ public sealed partial class FollowCamera : Component
         // Over a crest the vehicle points down the slope: the view tips with it, rising behind
         // it and looking down to the landing. Climbs are not followed, so a ramp stays in view.
         var forward = t.Forward;
-        var wantedPitch = Math.Clamp(MathF.Asin(Math.Clamp(forward.Y, -1f, 1f)) * 180f / MathF.PI, -MathF.Max(0f, s.maxPitch), 0f);
+        var nose = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f)) * 180f / MathF.PI;
+        var wantedPitch = Math.Clamp(MathF.Min(nose, FallPitch(t)), -MathF.Max(0f, s.maxPitch), 0f);
         var dt = Time.DeltaTime;
         if (_restart)
         {
@@ -174,7 +175,8 @@ public sealed partial class FollowCamera : Component
         var ahead = level * MathF.Cos(pitchRad) + Core.Transform.WorldUp * MathF.Sin(pitchRad);
         var up = Core.Transform.WorldUp * MathF.Cos(pitchRad) - level * MathF.Sin(pitchRad);
         // A low positive height would put the view level with the roof, seeing nothing past it.
-        var height = s.height >= 0f ? MathF.Max(s.height, s.minHeight) : s.height;
+        // A vehicle in the air is seen from above whatever the height, so its landing is in sight.
+        var height = s.height >= 0f || Airborne(t) ? MathF.Max(s.height, s.minHeight) : s.height;
         var place = pos - ahead * s.distance + up * height;
         if (_restart)
         {
@@ -183,10 +185,12 @@ public sealed partial class FollowCamera : Component
         }
         else
         {
-            _height += (place.Y - _height) * Math.Clamp(s.heightDamping * dt, 0f, 1f);
+            // The view climbs faster than it sinks, so a bus leaving a ramp never rises out of it.
+            var rate = place.Y > _height ? RiseDamping * s.heightDamping : s.heightDamping;
+            _height += (place.Y - _height) * Math.Clamp(rate * dt, 0f, 1f);
         }
         place.Y = _height;
-        Transform.Position = place;
+        Transform.Position = Unblocked(t, pos + Core.Transform.WorldUp * s.lookHeight, place);
         Transform.LookAt(pos + Core.Transform.WorldUp * s.lookHeight + ahead * s.lookAhead);
     }
 
@@ -208,7 +212,7 @@ public sealed partial class FollowCamera : Component
             : o.autoSpeed * Time.DeltaTime;
         var rot = Core.Transform.FromEuler(new Vector3(o.pitch, _orbitYaw, 0f));
         var centre = t.Position + Core.Transform.WorldUp * smoothFollow.lookHeight;
-        Transform.Position = centre + Vector3.Transform(new Vector3(0f, 0f, -o.distance), rot);
+        Transform.Position = Unblocked(t, centre, centre + Vector3.Transform(new Vector3(0f, 0f, -o.distance), rot));
         Transform.LookAt(centre);
     }
 
