@@ -95,7 +95,7 @@ public class BuiltInLevelCheckTests
 
     [Theory]
     [InlineData("Level1", LevelKind.Stunt, 150, 31, 38, 45)]
-    [InlineData("LevelSimple1", LevelKind.Career, 180, 24, 28, 31)]
+    [InlineData("LevelSimple1", LevelKind.Career, 180, 28, 34, 41)]
     public void A_copy_takes_its_kind_clock_and_pars_from_the_level_file_and_a_stunt_copy_brings_the_stunt_track(string scene, LevelKind kind, int clock, float gold, float silver, float bronze)
     {
         var level = PlayerLevelFile.FromBuiltIn(scene);
