@@ -34,7 +34,7 @@ public class PlayerWordsTests
         w.Open("Intro");
         w.Run(ShellWorld.Frame);
         var line = w.Engine.FindFirst<KeyHintText>()!.GetComponent<Busway.Platform.Ui.UiText>()!.Text;
-        Assert.Equal("Drive \u2191 Space, steer \u2190 \u2192 or WASD; M nitro, B rewind, Esc pause.", line);
+        Assert.Equal("Drive \u2191, brake Space, steer \u2190 \u2192 or WASD; M nitro, B rewind, Esc pause.", line);
     }
 
     [Fact]
