@@ -17,7 +17,8 @@ namespace Busway.Bench;
 /// a bare loop that draws the same meshes with the same shader in the same state (back faces
 /// culled, the sky painted as the game paints it) in the same window; and the main thread's time
 /// for the 3D pass. RENDER_QUALITY=1, 2 or 3 measures low, medium or high instead of the default;
-/// RENDER_SIZE=1920x1080 another window size (the virtual screen must be as large).
+/// RENDER_AA=1 or 2 turns edge smoothing off or on; RENDER_SIZE=1920x1080 another window size (the
+/// virtual screen must be as large); RENDER_SCENES=Level1,TestDrive measures only those scenes.
 /// </summary>
 public sealed unsafe class RenderBenchmark : IBenchmark
 {
@@ -80,6 +81,10 @@ public sealed unsafe class RenderBenchmark : IBenchmark
         if (int.TryParse(Environment.GetEnvironmentVariable("RENDER_QUALITY"), out var quality))
         {
             engine.Prefs.SetInt(ProfileKeys.GraphicsQuality, quality);
+        }
+        if (int.TryParse(Environment.GetEnvironmentVariable("RENDER_AA"), out var smoothing))
+        {
+            engine.Prefs.SetInt(ProfileKeys.AntiAliasing, smoothing);
         }
         engine.Scenes.LoadNow(scene);
         var samples = new double[Measured];
