@@ -187,6 +187,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         var depth = map.Material;
         foreach (var g in _batches.Groups)
         {
+            // The ground casts on nothing (it lies under everything), so it stays out of the map.
+            if (g.Underlay)
+            {
+                continue;
+            }
             foreach (var part in g.Parts)
             {
                 if (map.Covers(part.Min, part.Max))
