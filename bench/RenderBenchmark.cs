@@ -163,14 +163,7 @@ public sealed unsafe class RenderBenchmark : IBenchmark
             }
             var start = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
-            if (camera is null)
-            {
-                Raylib.ClearBackground(Raylib_cs.Color.DarkBlue);
-            }
-            else
-            {
-                SkyPainter.Paint(camera, top, horizon, width, height);
-            }
+            Raylib.ClearBackground(Conversions.ToDrawing(horizon));
             Raylib.BeginMode3D(view);
             Rlgl.EnableBackfaceCulling();
             foreach (var m in meshes)
@@ -179,6 +172,10 @@ public sealed unsafe class RenderBenchmark : IBenchmark
                 Raylib.DrawMesh(m.Mesh, material, m.Transform);
             }
             Rlgl.DisableBackfaceCulling();
+            if (camera is not null)
+            {
+                SkyPainter.PaintBehind(camera, top, horizon, width, height);
+            }
             Raylib.EndMode3D();
             if (i >= Warm)
             {
