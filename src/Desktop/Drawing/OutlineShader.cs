@@ -18,14 +18,19 @@ public sealed class OutlineShader : IDisposable
         uniform vec4 outlineColor;
         uniform vec2 reach;
         out vec4 finalColor;
+        const vec2 around[8] = vec2[8](vec2(1.0, 0.0), vec2(0.7071, 0.7071), vec2(0.0, 1.0), vec2(-0.7071, 0.7071),
+            vec2(-1.0, 0.0), vec2(-0.7071, -0.7071), vec2(0.0, -1.0), vec2(0.7071, -0.7071));
         void main()
         {
             float fill = texture(texture0, fragTexCoord).a;
             float rim = fill;
-            for (int k = 0; k < 8; k++)
+            // Inside a letter the rim is hidden under it: only the pixels round its edge look around.
+            if (fill < 0.99)
             {
-                float a = float(k) * 0.785398;
-                rim = max(rim, texture(texture0, fragTexCoord + vec2(cos(a), sin(a)) * reach).a);
+                for (int k = 0; k < 8; k++)
+                {
+                    rim = max(rim, texture(texture0, fragTexCoord + around[k] * reach).a);
+                }
             }
             vec4 f = fragColor * colDiffuse;
             float fa = f.a * fill;

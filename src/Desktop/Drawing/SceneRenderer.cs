@@ -30,6 +30,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private readonly TextDrawer _text;
     private readonly GraphicsInfo _graphics;
     private readonly List<DrawnMesh> _record = new();
+    private readonly FrontToBack _order = new();
     private Material _material;
     private Texture2D _glow;
     private Texture2D _puff;
@@ -87,18 +88,6 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _clusters.Update(engine, _batches.Loose, Quality.Detail);
         var t = camera.Transform;
         var pos = t.Position;
-        var sunMap = Quality.Shadows == ShadowKind.SunMap && SunMap().Ready;
-        if (sunMap)
-        {
-            DrawSunDepth(lighting, pos, t.Forward);
-        }
-        var smoothing = Quality.Smoothing == EdgeSmoothing.PostPass;
-        if (smoothing)
-        {
-            (_smoothing ??= new EdgeSmoothingPass()).Begin(width, height);
-        }
-        var (top, horizon) = Lighting.SkyOf(lighting, camera.Background);
-        SkyPainter.Paint(camera, top, horizon, width, height);
         var view = new Camera3D
         {
             Position = Conversions.ToDrawing(pos),
@@ -107,23 +96,40 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             FovY = camera.FieldOfView,
             Projection = CameraProjection.Perspective,
         };
+        var aspect = width / (float)Math.Max(1, height);
+        var sunMap = Quality.Shadows == ShadowKind.SunMap && SunMap(height).Ready;
+        if (sunMap)
+        {
+            DrawSunDepth(lighting, view, aspect);
+        }
+        var smoothing = Quality.Smoothing == EdgeSmoothing.PostPass;
+        if (smoothing)
+        {
+            (_smoothing ??= new EdgeSmoothingPass()).Begin(width, height);
+        }
+        // The screen starts as the horizon; the rest of the sky goes on after the solid shapes,
+        // only where they left it empty.
+        var (top, horizon) = Lighting.SkyOf(lighting, camera.Background);
+        Raylib.ClearBackground(Conversions.ToDrawing(horizon));
         var far = MathF.Min(Quality.DrawDistance, MathF.Max(camera.Far, 1f));
-        var frustum = Frustum.LookingFrom(view.Position, view.Target, view.Up, view.FovY, width / (float)Math.Max(1, height), 0.05f, far);
+        var frustum = Frustum.LookingFrom(view.Position, view.Target, view.Up, view.FovY, aspect, 0.05f, far);
         var focal = height / 2f / MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
         Raylib.BeginMode3D(view);
         _shader.SetLight(lighting, view.Position, Lighting.FogColorOf(lighting, camera.Background), far);
-        _shader.SetShadowMap(sunMap, _sunMap?.LightViewProjection ?? Matrix4x4.Identity, SunShadowMap.Slot, ShadowMapSize, SunShadowMap.HalfWidth * 2f);
+        _shader.SetShadowMap(sunMap, _sunMap?.LightViewProjection ?? Matrix4x4.Identity, SunShadowMap.Slot, _sunMap?.Size ?? 1, _sunMap?.Width ?? 1f);
         if (sunMap)
         {
             _sunMap!.Bind();
         }
         var stats = new SceneDrawStats { Merged = _batches.MergedCount };
-        // Solids are closed and wound outward, so their far sides need no rasterising.
+        // Solids are closed and wound outward, so their far sides need no rasterising. Nearest
+        // first: the bodies by the camera, the loose shapes, the merged meshes by distance, the ground.
         Rlgl.EnableBackfaceCulling();
-        DrawGroups(frustum, ref stats);
         DrawClusters(frustum, ref stats);
         DrawLoose(_clusters.Loose, frustum, view.Position, focal, translucent: false, ref stats);
+        DrawGroups(frustum, view.Position, ref stats);
         Rlgl.DisableBackfaceCulling();
+        SkyPainter.PaintBehind(camera, top, horizon, width, height);
         // With the sun's map the bodies cast true shadows too; the patch below them is then lighter.
         var patch = (lighting?.ShadowStrength ?? 0.55f) * (sunMap ? 0.6f : 1f);
         _shadows.Draw(engine, patch, far, pos);
@@ -153,25 +159,45 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Stats = stats;
     }
 
-    private int ShadowMapSize => _graphics.Software ? 1024 : 2048;
+    /// <summary>How far from the camera the sun's shadow map reaches; shadows fade out before it.</summary>
+    public const float ShadowReach = 60f;
 
-    private SunShadowMap SunMap() => _sunMap ??= new SunShadowMap(ShadowMapSize);
+    // About one texel of the map to a pixel of the near ground: the map grows with the window.
+    private int ShadowMapSizeFor(int height) =>
+        _graphics.Software ? Math.Clamp((int)MathF.Ceiling(height * 1.4f / 256f) * 256, 1024, 2048) : 2048;
 
-    // The still shapes, the clusters and the loose solids, as depth seen from the sun.
-    private void DrawSunDepth(Lighting? lighting, Vector3 eye, Vector3 forward)
+    private SunShadowMap SunMap(int height)
+    {
+        var size = ShadowMapSizeFor(height);
+        if (_sunMap is not null && _sunMap.Size != size)
+        {
+            _sunMap.Dispose();
+            _sunMap = null;
+        }
+        return _sunMap ??= new SunShadowMap(size);
+    }
+
+    // The still shapes, the clusters and the loose solids within the map's reach, as depth seen from the sun.
+    private void DrawSunDepth(Lighting? lighting, in Camera3D view, float aspect)
     {
         var map = _sunMap!;
         var sun = Lighting.SunOf(lighting);
-        var flat = new Vector3(forward.X, 0f, forward.Z);
-        var focus = eye + (flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) * 20f : Vector3.Zero);
-        map.Begin(Conversions.ToDrawing(focus), Conversions.ToDrawing(sun));
+        map.Begin(view.Position, view.Target - view.Position, view.Up, view.FovY, aspect, Conversions.ToDrawing(sun), ShadowReach);
         Rlgl.EnableBackfaceCulling();
         var depth = map.Material;
         foreach (var g in _batches.Groups)
         {
+            // The ground casts on nothing (it lies under everything), so it stays out of the map.
+            if (g.Underlay)
+            {
+                continue;
+            }
             foreach (var part in g.Parts)
             {
-                Raylib.DrawMesh(part.Mesh, depth, Matrix4x4.Identity);
+                if (map.Covers(part.Min, part.Max))
+                {
+                    Raylib.DrawMesh(part.Mesh, depth, Matrix4x4.Identity);
+                }
             }
         }
         foreach (var c in _clusters.Drawn)
@@ -186,37 +212,41 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         {
             if (!s.IsTranslucent && !s.Emissive)
             {
-                Raylib.DrawMesh(_units.Uploaded(s.Shape, 1), depth, Conversions.ToDrawing(s.WorldMatrix));
+                var drawing = Conversions.ToDrawingRows(s.WorldMatrix);
+                var (min, max) = Frustum.BoundsOfUnitCube(drawing);
+                if (map.Covers(min, max))
+                {
+                    Raylib.DrawMesh(_units.Uploaded(s.Shape, 1), depth, Matrix4x4.Transpose(drawing));
+                }
             }
         }
         Rlgl.DisableBackfaceCulling();
         map.End();
     }
 
-    private void DrawGroups(in Frustum frustum, ref SceneDrawStats stats)
+    private void DrawGroups(in Frustum frustum, Vector3 eye, ref SceneDrawStats stats)
     {
-        var groups = _batches.Groups;
+        stats.Culled += _order.Order(_batches.Groups, eye, frustum);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = RayColor.White;
         var emissive = false;
+        var pushed = false;
         _shader.SetEmissive(false);
-        for (var i = 0; i < groups.Count; i++)
+        foreach (var item in _order.Items)
         {
-            var g = groups[i];
-            foreach (var part in g.Parts)
+            if (item.Emissive != emissive)
             {
-                if (!frustum.MayContain(part.Min, part.Max))
-                {
-                    stats.Culled++;
-                    continue;
-                }
-                if (g.Emissive != emissive)
-                {
-                    emissive = g.Emissive;
-                    _shader.SetEmissive(emissive);
-                }
-                Submit(part.Mesh, Matrix4x4.Identity, EngineColor.White, emissive, ref stats);
+                emissive = item.Emissive;
+                _shader.SetEmissive(emissive);
             }
+            if (item.Underlay != pushed)
+            {
+                pushed = item.Underlay;
+                _shader.SetPushedBack(pushed);
+            }
+            Submit(item.Part.Mesh, Matrix4x4.Identity, EngineColor.White, emissive, ref stats);
         }
+        _shader.SetPushedBack(false);
+        _shader.SetEmissive(false);
     }
 
     private void DrawClusters(in Frustum frustum, ref SceneDrawStats stats)

@@ -59,6 +59,10 @@ public sealed class StaticBatches : IDisposable
         internal bool Dirty;
 
         public bool Emissive { get; init; }
+
+        /// <summary>A group of ground-sized flat shapes, drawn after everything else so what stands on them hides them.</summary>
+        public bool Underlay { get; init; }
+
         public List<Part> Parts { get; } = new();
     }
 
@@ -151,6 +155,24 @@ public sealed class StaticBatches : IDisposable
         }
     }
 
+    /// <summary>
+    /// Whether a shape carried by <paramref name="drawing"/> (row vectors, the drawing library's
+    /// space) is ground-sized and flat: at least <see cref="UnderlaySpan"/> across both ways on the
+    /// level and at most <see cref="UnderlayThickness"/> high.
+    /// </summary>
+    public static bool IsUnderlay(in Matrix4x4 drawing)
+    {
+        var (min, max) = Frustum.BoundsOfUnitCube(drawing);
+        var size = max - min;
+        return size.X >= UnderlaySpan && size.Z >= UnderlaySpan && size.Y <= UnderlayThickness;
+    }
+
+    /// <summary>The least width and depth of a ground-sized shape.</summary>
+    public const float UnderlaySpan = 100f;
+
+    /// <summary>The greatest height of a ground-sized shape.</summary>
+    public const float UnderlayThickness = 4f;
+
     // Bodies move, and so does everything under one.
     private static bool StandsStill(SceneObject o)
     {
@@ -210,14 +232,15 @@ public sealed class StaticBatches : IDisposable
         {
             return;
         }
-        var byKey = new Dictionary<(bool, int, int), Group>();
+        var byKey = new Dictionary<(bool, bool, int, int), Group>();
         foreach (var e in _settled)
         {
             var at = e.Shape.Transform.Position;
-            var key = (e.Shape.Emissive, (int)MathF.Floor(at.X / PatchSize), (int)MathF.Floor(at.Z / PatchSize));
+            var underlay = IsUnderlay(Conversions.ToDrawingRows(e.Shape.WorldMatrix));
+            var key = (e.Shape.Emissive, underlay, (int)MathF.Floor(at.X / PatchSize), (int)MathF.Floor(at.Z / PatchSize));
             if (!byKey.TryGetValue(key, out var g))
             {
-                g = new Group { Emissive = e.Shape.Emissive };
+                g = new Group { Emissive = e.Shape.Emissive, Underlay = underlay };
                 byKey.Add(key, g);
                 _groups.Add(g);
             }

@@ -25,16 +25,21 @@ public sealed class SunShadowMap : IDisposable
         void main() { finalColor = vec4(1.0); }
         """;
 
-    /// <summary>Half the width of ground the map covers, in world units.</summary>
+    /// <summary>Half the width of ground the map covers when it is centred on a point (<see cref="Begin(Vector3, Vector3)"/>), in world units.</summary>
     public const float HalfWidth = 60f;
     private const float Back = 200f;
     private const float Depth = 420f;
+    private const float SizeStep = 4f;
 
     private readonly uint _framebuffer;
     private readonly uint _depth;
     private readonly int _size;
     private readonly Shader _shader;
     private Material _material;
+    private Vector3 _right;
+    private Vector3 _up;
+    private Vector2 _centre;
+    private Vector2 _half;
     private Matrix4x4 _savedProjection;
     private Matrix4x4 _savedModelView;
 
@@ -53,24 +58,108 @@ public sealed class SunShadowMap : IDisposable
     /// <summary>False when the graphics driver refused the depth-only picture; the scene is then drawn without it.</summary>
     public bool Ready { get; }
 
+    /// <summary>Texels across the map.</summary>
+    public int Size => _size;
+
     /// <summary>The material that writes depth only.</summary>
     public Material Material => _material;
 
     /// <summary>The sun's view and projection, the drawing library's way round (clip = matrix * point).</summary>
     public Matrix4x4 LightViewProjection { get; private set; }
 
-    /// <summary>Starts drawing depth from the sun, centred on <paramref name="focus"/>; <paramref name="sun"/> is the way the light travels.</summary>
+    /// <summary>The world width of the widest side of the ground the map covers this frame.</summary>
+    public float Width => 2f * MathF.Max(_half.X, _half.Y);
+
+    /// <summary>Starts drawing depth from the sun over a square of <see cref="HalfWidth"/> round <paramref name="focus"/>; <paramref name="sun"/> is the way the light travels.</summary>
     public void Begin(Vector3 focus, Vector3 sun)
     {
+        var (right, up) = Axes(sun);
+        Begin(sun, right, up, new Vector2(Vector3.Dot(focus, right), Vector3.Dot(focus, up)), new Vector2(HalfWidth), focus);
+    }
+
+    /// <summary>
+    /// Starts drawing depth from the sun over what a camera at <paramref name="eye"/> looking along
+    /// <paramref name="forward"/> (with <paramref name="up"/>, <paramref name="fovY"/> degrees,
+    /// <paramref name="aspect"/>) sees out to <paramref name="reach"/>: the map is fitted to that
+    /// stretch of the view, its size in steps and its place in whole texels so that its edges do
+    /// not crawl as the camera moves. All in the drawing library's space.
+    /// </summary>
+    public void Begin(Vector3 eye, Vector3 forward, Vector3 up, float fovY, float aspect, Vector3 sun, float reach)
+    {
+        var (right, lightUp) = Axes(sun);
+        var (centre, half) = Fit(eye, forward, up, fovY, aspect, reach, right, lightUp, _size);
+        Begin(sun, right, lightUp, centre, half, eye);
+    }
+
+    /// <summary>
+    /// The stretch of the sun's view (the centre and half sizes along <paramref name="right"/> and
+    /// <paramref name="lightUp"/>) that holds the camera's view from its eye out to <paramref name="reach"/>,
+    /// the half sizes rounded up to whole steps and the centre to whole texels of a map <paramref name="size"/> across.
+    /// </summary>
+    public static (Vector2 Centre, Vector2 Half) Fit(Vector3 eye, Vector3 forward, Vector3 up, float fovY, float aspect, float reach, Vector3 right, Vector3 lightUp, int size)
+    {
+        var f = Vector3.Normalize(forward);
+        var side = Vector3.Cross(f, up);
+        side = side.LengthSquared() > 1e-8f ? Vector3.Normalize(side) : Vector3.UnitX;
+        var top = Vector3.Cross(side, f);
+        var tan = MathF.Tan(fovY * MathF.PI / 360f);
+        var min = new Vector2(float.PositiveInfinity);
+        var max = new Vector2(float.NegativeInfinity);
+        for (var c = 0; c < 4; c++)
+        {
+            var corner = eye + reach * (f + side * (tan * aspect * ((c & 1) == 0 ? -1f : 1f)) + top * (tan * ((c & 2) == 0 ? -1f : 1f)));
+            foreach (var p in new[] { eye, corner })
+            {
+                var q = new Vector2(Vector3.Dot(p, right), Vector3.Dot(p, lightUp));
+                min = Vector2.Min(min, q);
+                max = Vector2.Max(max, q);
+            }
+        }
+        var half = (max - min) * 0.5f;
+        half = new Vector2(MathF.Ceiling(half.X / SizeStep) * SizeStep, MathF.Ceiling(half.Y / SizeStep) * SizeStep);
+        var texel = 2f * half / Math.Max(1, size);
+        var centre = (min + max) * 0.5f;
+        centre = new Vector2(MathF.Round(centre.X / texel.X) * texel.X, MathF.Round(centre.Y / texel.Y) * texel.Y);
+        return (centre, half);
+    }
+
+    /// <summary>False only when the box lies wholly outside the ground the map covers this frame.</summary>
+    public bool Covers(Vector3 min, Vector3 max)
+    {
+        var c = (min + max) * 0.5f;
+        var e = (max - min) * 0.5f;
+        var x = Vector3.Dot(c, _right);
+        var y = Vector3.Dot(c, _up);
+        var ex = Vector3.Dot(e, Vector3.Abs(_right));
+        var ey = Vector3.Dot(e, Vector3.Abs(_up));
+        return MathF.Abs(x - _centre.X) <= _half.X + ex && MathF.Abs(y - _centre.Y) <= _half.Y + ey;
+    }
+
+    // The sun's view across and up, as the look-at below makes them.
+    private static (Vector3 Right, Vector3 Up) Axes(Vector3 sun)
+    {
+        var sunDir = Vector3.Normalize(sun);
+        var up = MathF.Abs(sunDir.Y) > 0.95f ? Vector3.UnitZ : new Vector3(0f, 1f, 0f);
+        var back = -sunDir;
+        var right = Vector3.Normalize(Vector3.Cross(up, back));
+        return (right, Vector3.Cross(back, right));
+    }
+
+    private void Begin(Vector3 sun, Vector3 right, Vector3 up, Vector2 centre, Vector2 half, Vector3 near)
+    {
+        _right = right;
+        _up = up;
+        _centre = centre;
+        _half = half;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(_framebuffer);
         Rlgl.Viewport(0, 0, _size, _size);
         Rlgl.ClearScreenBuffers();
         Rlgl.SetClipPlanes(1.0, Depth);
         var sunDir = Vector3.Normalize(sun);
-        var up = MathF.Abs(sunDir.Y) > 0.95f ? Vector3.UnitZ : new Vector3(0f, 1f, 0f);
+        var focus = right * centre.X + up * centre.Y - sunDir * Vector3.Dot(near, -sunDir);
         var eye = focus - sunDir * Back;
-        var projection = Raymath.MatrixOrtho(-HalfWidth, HalfWidth, -HalfWidth, HalfWidth, 1.0, Depth);
+        var projection = Raymath.MatrixOrtho(-half.X, half.X, -half.Y, half.Y, 1.0, Depth);
         var view = Raymath.MatrixLookAt(eye, focus, up);
         _savedProjection = Rlgl.GetMatrixProjection();
         _savedModelView = Rlgl.GetMatrixModelview();

@@ -180,7 +180,7 @@ public sealed unsafe class TextDrawer : IDisposable
 
     private FontFace Face(bool bold, float pixels)
     {
-        var px = Math.Clamp((int)MathF.Round(pixels), MinPixels, MaxPixels);
+        var px = FaceSize(pixels);
         var key = px * 2 + (bold ? 1 : 0);
         if (_faces.TryGetValue(key, out var face))
         {
@@ -198,6 +198,23 @@ public sealed unsafe class TextDrawer : IDisposable
         Raylib.SetTextureFilter(face.Font.Texture, TextureFilter.Bilinear);
         _faces[key] = face;
         return face;
+    }
+
+    /// <summary>
+    /// The size of the face that draws text of <paramref name="pixels"/>: the size itself up to 24,
+    /// then the next step of 4 up to 64 and of 8 above, drawn a little smaller. A label that grows
+    /// as the camera nears it then makes a new face (a few milliseconds of rasterising) every few
+    /// pixels rather than at every one.
+    /// </summary>
+    public static int FaceSize(float pixels)
+    {
+        var px = (int)MathF.Round(pixels);
+        if (px > 24)
+        {
+            var step = px <= 64 ? 4 : 8;
+            px = (px + step - 1) / step * step;
+        }
+        return Math.Clamp(px, MinPixels, MaxPixels);
     }
 
     private static int[] MakeCodepoints()
