@@ -59,9 +59,11 @@ public sealed partial class FollowCamera
         {
             return false;
         }
-        foreach (var wheel in vehicle.Wheels)
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        var wheels = vehicle.Wheels;
+        for (var i = 0; i < wheels.Count; i++)
         {
-            if (wheel.Grounded)
+            if (wheels[i].Grounded)
             {
                 return false;
             }
