@@ -56,8 +56,12 @@ public sealed partial class EditorSession
         _hashRevision = -1;
     }
 
-    /// <summary>Ends a drag: the whole move is one undo step (none when nothing moved).</summary>
-    public void EndDrag()
+    /// <summary>
+    /// Ends a drag: the whole move is one undo step (none when nothing moved), or, with
+    /// <paramref name="partOfLastStep"/>, part of the step before it (a piece carried off the
+    /// palette is placed and put down in one step).
+    /// </summary>
+    public void EndDrag(bool partOfLastStep = false)
     {
         if (_dragStart is null || _dragNow is null)
         {
@@ -97,7 +101,14 @@ public sealed partial class EditorSession
         ReplaceSelection(_dragNow);
         _dragStart = null;
         _dragNow = null;
-        History.Keep("move", ops);
+        if (partOfLastStep)
+        {
+            History.AppendToLast(ops);
+        }
+        else
+        {
+            History.Keep("move", ops);
+        }
         _itemsRevision = -1;
     }
 }

@@ -104,18 +104,36 @@ public sealed partial class LevelEditor
 
     private void DrawPalette(Gui gui, EditorSession s)
     {
-        var area = PaletteRect;
-        gui.Box(area, "Place");
-        var y = area.Y + 28;
-        var h = MathF.Min(28f, (area.Height - 34) / EditorPalette.Entries.Count);
-        foreach (var entry in EditorPalette.Entries)
+        gui.Box(PaletteRect, "Place");
+        for (var i = 0; i < EditorPalette.Entries.Count; i++)
         {
-            if (gui.Button(new Rect(area.X + 6, y, area.Width - 12, h - 3), entry.Label) && _dialog == Dialog.None)
+            var entry = EditorPalette.Entries[i];
+            // A button let go of after its piece was carried onto the level places nothing more.
+            if (gui.Button(PaletteButton(i), entry.Label) && _dialog == Dialog.None && !(_carried && Input.PointerWentUp))
             {
                 PlaceAtView(s, entry);
             }
-            y += h;
         }
+    }
+
+    private Rect PaletteButton(int index)
+    {
+        var area = PaletteRect;
+        var h = MathF.Min(28f, (area.Height - 34) / EditorPalette.Entries.Count);
+        return new Rect(area.X + 6, area.Y + 28 + (index * h), area.Width - 12, h - 3);
+    }
+
+    /// <summary>The palette entry whose button is under a window point, or null.</summary>
+    private EditorPalette.Entry? PaletteEntryAt(Vector2 p)
+    {
+        for (var i = 0; i < EditorPalette.Entries.Count; i++)
+        {
+            if (PaletteButton(i).Contains(p))
+            {
+                return EditorPalette.Entries[i];
+            }
+        }
+        return null;
     }
 
     private void DrawPanel(Gui gui, EditorSession s)
@@ -302,14 +320,16 @@ public sealed partial class LevelEditor
         return inGroup.FirstOrDefault().Entry;
     }
 
-    // A new piece goes where the view's centre meets the course.
+    // A click on the palette puts the piece where the view's centre meets the course.
     private void PlaceAtView(EditorSession s, EditorPalette.Entry entry)
     {
         var y = s.Camera.Target.Y;
         var at = Ground(s, new Vector2(Width / 2, Height / 2), y) ?? new Vector2(s.Camera.Target.X, s.Camera.Target.Z);
-        var placed = s.Place(entry, at, s.Level.Kind == LevelKind.Career ? 0 : EntryGeometry.CourseTop);
-        Say($"Placed {EditorItems.LabelOf(placed)}.");
+        var placed = s.Place(entry, at, PlaceHeight(s));
+        Say($"Placed {EditorItems.LabelOf(placed)}; drag it where it goes, or drag the next one off the palette.");
     }
+
+    private static double PlaceHeight(EditorSession s) => s.Level.Kind == LevelKind.Career ? 0 : EntryGeometry.CourseTop;
 
     private static string RecordText(float? seconds) => seconds is { } t ? Records.RecordText.Time(t) : "-";
 }

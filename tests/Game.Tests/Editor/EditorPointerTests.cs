@@ -1,0 +1,81 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Busway.Game.Editor;
+using Busway.Game.Levels;
+
+namespace Busway.Game.Tests.Editor;
+
+/// <summary>
+/// What a first-time player meets with the mouse: the start in the open view between the panels,
+/// and a piece dragged off the palette put down where the pointer lets go of it.
+/// </summary>
+[Collection("GameStatics")]
+public sealed class EditorPointerTests
+{
+    // The open view of a 1280x720 window: right of the palette, left of the parameters, under the
+    // bar and over the bottom panel.
+    private static readonly (float Left, float Top, float Right, float Bottom) Open = (150, 44, 970, 602);
+
+    [Fact]
+    public void A_new_stunt_level_opens_with_its_start_pad_and_the_deck_to_the_finish_in_the_open_view()
+    {
+        using var rig = new EditorRig();
+        Assert.Equal((1280, 720), (rig.Engine.App.ScreenWidth, rig.Engine.App.ScreenHeight));
+        // The template's start pad is 24 m by 30 m around (0, 0) at the course's top; the finish stands at z 150.
+        var points = new[] { new Vector3(-12, 20, -15), new Vector3(12, 20, -15), new Vector3(-12, 20, 15), new Vector3(12, 20, 15), new Vector3(0, 20, 150) };
+        foreach (var world in points)
+        {
+            var p = rig.Screen(world);
+            Assert.True(p.X > Open.Left && p.X < Open.Right && p.Y > Open.Top && p.Y < Open.Bottom, $"{world} shows at {p}, outside the open view");
+        }
+    }
+
+    // The Ramp button, second of the palette, in a 1280x720 window.
+    private static readonly Vector2 RampButton = new(75, 112);
+
+    private static List<JsonObject> Ramps(EditorSession s) => s.Items.Select(i => i.Entry).Where(e => EditorItems.PieceOf(e) == "Ramp").ToList();
+
+    private static void Carry(EditorRig rig, Vector2 from, params Vector2[] over)
+    {
+        var input = rig.Engine.Input;
+        input.SetPointer(from, false);
+        rig.Frames(1);
+        input.SetPointer(from, true);
+        rig.Frames(1);
+        foreach (var p in over)
+        {
+            input.SetPointer(p, true);
+            rig.Frames(1);
+        }
+        input.SetPointer(over[^1], false);
+        rig.Frames(2);
+    }
+
+    [Fact]
+    public void A_piece_dragged_off_the_palette_is_put_down_where_the_pointer_lets_go_in_one_undo_step()
+    {
+        using var rig = new EditorRig();
+        var s = rig.Session;
+        var before = PlayerLevelFile.Serialize(s.Level);
+        var steps = s.History.UndoCount;
+        // Off the palette, over open ground well clear of the deck, and on to (40, 80).
+        Carry(rig, RampButton, new Vector2(300, 300), rig.Screen(new Vector3(30, 20, 60)), rig.Screen(new Vector3(40, 20, 80)));
+        var ramp = Assert.Single(Ramps(s));
+        Assert.Equal(new[] { 40.0, 80.0 }, EntryNumbers.List(ramp, "at", 2));
+        Assert.Equal(new[] { ramp }, s.Selection);
+        Assert.Equal(steps + 1, s.History.UndoCount);
+        Assert.True(s.Undo());
+        Assert.Equal(before, PlayerLevelFile.Serialize(s.Level));
+    }
+
+    [Fact]
+    public void A_carried_piece_brought_back_over_its_button_is_placed_once_and_a_plain_click_still_places_one()
+    {
+        using var rig = new EditorRig();
+        var s = rig.Session;
+        Carry(rig, RampButton, rig.Screen(new Vector3(40, 20, 80)), RampButton);
+        Assert.Single(Ramps(s));
+        rig.Click("Ramp");
+        Assert.Equal(2, Ramps(s).Count);
+    }
+}
