@@ -6,7 +6,8 @@ namespace Busway.Game.Editor;
 
 // The mouse over the level: click to select, Shift to add, drag a selected piece over the ground,
 // drag the ground to pan, Shift-drag a box, right-drag to orbit, the wheel to zoom (Alt: turn);
-// a button of the palette dragged onto the level carries its piece under the pointer until let go.
+// a button of the palette dragged onto the level carries its piece under the pointer until let go;
+// Ctrl-drag on a piece turns it to follow the pointer (by 15 degrees, with Alt by one).
 public sealed partial class LevelEditor
 {
     private enum Gesture
@@ -17,6 +18,7 @@ public sealed partial class LevelEditor
         Pan,
         Box,
         Palette,
+        Turn,
     }
 
     private Gesture _gesture;
@@ -26,6 +28,9 @@ public sealed partial class LevelEditor
     private Vector2 _grabGround;
     private EditorPalette.Entry? _carrying;
     private bool _carried;
+    private Vector2 _turnCentre;
+    private double _turnFrom;
+    private double _turnBy;
 
     /// <summary>The box being drawn to select, in window pixels, or null.</summary>
     public Rect? SelectionBox => _gesture == Gesture.Box ? BoxOf(_pressAt, Input.PointerPosition) : null;
@@ -85,6 +90,12 @@ public sealed partial class LevelEditor
             case Gesture.Pan:
                 PanWith(s, input.PointerDelta);
                 break;
+            case Gesture.Turn when Ground(s, at, _grabHeight) is { } g && Vector2.Distance(g, _turnCentre) > 0.5f:
+                var delta = EntryGeometry.Heading(_turnCentre.X, _turnCentre.Y, g.X, g.Y) - _turnFrom;
+                delta = ((delta % 360) + 540) % 360 - 180;
+                _turnBy = Free ? Math.Round(delta) : Math.Round(delta / 15) * 15;
+                s.DragTurn(_turnBy);
+                break;
         }
         if (input.PointerWentUp || !input.PointerHeld)
         {
@@ -101,6 +112,15 @@ public sealed partial class LevelEditor
                 s.Select(hit, additive: Shift);
             }
             _grabHeight = (float)EntryGeometry.Height(hit);
+            if (Command && EntryGeometry.IsTurnable(hit) && EntryGeometry.FootprintOf(hit) is { } fp && Ground(s, _pressAt, _grabHeight) is { } from)
+            {
+                _turnCentre = fp.Center;
+                _turnFrom = EntryGeometry.Heading(fp.Center.X, fp.Center.Y, from.X, from.Y);
+                _turnBy = 0;
+                s.BeginDrag();
+                _gesture = Gesture.Turn;
+                return;
+            }
             if (Ground(s, _pressAt, _grabHeight) is { } g)
             {
                 _grabGround = g;
@@ -142,6 +162,13 @@ public sealed partial class LevelEditor
             case Gesture.Move when _carried:
                 s.EndDrag(partOfLastStep: true);
                 Say(s.LastJoined is { } onto ? $"Placed {EditorItems.LabelOf(s.Selection[0])}, joined to {EditorItems.LabelOf(onto)}." : $"Placed {EditorItems.LabelOf(s.Selection[0])}.");
+                break;
+            case Gesture.Turn:
+                s.EndDrag();
+                if (s.History.NextUndo == "turn")
+                {
+                    Say($"Turned by {EntryNumbers.Show(_turnBy)} degrees.");
+                }
                 break;
             case Gesture.Move:
                 s.EndDrag();

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using Busway.Game.Editor;
 using Busway.Game.Levels;
+using Busway.Platform.Input;
 
 namespace Busway.Game.Tests.Editor;
 
@@ -77,5 +78,36 @@ public sealed class EditorPointerTests
         Assert.Single(Ramps(s));
         rig.Click("Ramp");
         Assert.Equal(2, Ramps(s).Count);
+    }
+
+    [Theory]
+    [InlineData(false, 30.0)]
+    [InlineData(true, 37.0)]
+    public void A_piece_dragged_with_ctrl_turns_to_follow_the_pointer_by_15_degrees_or_freely_with_alt(bool free, double expected)
+    {
+        using var rig = new EditorRig();
+        var s = rig.Session;
+        var ramp = s.Place(EditorPalette.Find("Ramp")!, new Vector2(40, 80), 20);
+        var steps = s.History.UndoCount;
+        var centre = EntryGeometry.FootprintOf(ramp)!.Value.Center;
+        // From straight ahead of the middle of the ramp round to 37 degrees clockwise of it.
+        var a = 37 * MathF.PI / 180;
+        var from = new Vector3(centre.X, 20, centre.Y + 6);
+        var to = new Vector3(centre.X + (6 * MathF.Sin(a)), 20, centre.Y + (6 * MathF.Cos(a)));
+        var keys = new List<Key> { rig.Engine.Actions.GetKey(GameAction.EditCommand) };
+        if (free)
+        {
+            keys.Add(rig.Engine.Actions.GetKey(GameAction.EditFree));
+        }
+        keys.ForEach(k => rig.Engine.Input.SetKey(k, true));
+        rig.Drag(from, to);
+        keys.ForEach(k => rig.Engine.Input.SetKey(k, false));
+        rig.Frames(1);
+        ramp = Assert.Single(Ramps(s));
+        Assert.Equal(expected, EntryGeometry.Yaw(ramp), 3);
+        Assert.Equal(new[] { 40.0, 80.0 }, EntryNumbers.List(ramp, "at", 2));
+        Assert.Equal((steps + 1, "turn"), (s.History.UndoCount, s.History.NextUndo));
+        Assert.True(s.Undo());
+        Assert.Equal(0.0, EntryGeometry.Yaw(Assert.Single(Ramps(s))), 3);
     }
 }
