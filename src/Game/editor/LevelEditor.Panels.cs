@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Busway.Game.Levels;
+using Busway.Platform.Input;
 using Busway.Platform.Ui;
 
 namespace Busway.Game.Editor;
@@ -197,14 +198,13 @@ public sealed partial class LevelEditor
         var area = BottomRect;
         gui.Box(area);
         gui.Label(new Rect(10, area.Y + 6, area.Width - 20, 22), _status);
-        if (_problems is null)
+        if (_problems is null || _problems.Count == 0)
         {
-            gui.Label(new Rect(10, area.Y + 32, area.Width - 20, 22), "Check (the bar above) lists what keeps the level from being shared.");
-            return;
-        }
-        if (_problems.Count == 0)
-        {
-            gui.Label(new Rect(10, area.Y + 32, area.Width - 20, 22), "The checks pass." + (s.IsVerified ? "" : " Drive it from the start to the finish (F5) to verify it."));
+            var line = _problems is null
+                ? "Check (the bar above) lists what keeps the level from being shared."
+                : "The checks pass." + (s.IsVerified ? "" : $" Drive it from the start to the finish ({KeyName(GameAction.EditDrive)}) to verify it.");
+            gui.Label(new Rect(10, area.Y + 32, area.Width - 20, 22), line);
+            DrawHelp(gui, area);
             return;
         }
         var y = area.Y + 30;
@@ -218,6 +218,17 @@ public sealed partial class LevelEditor
             y += 28;
         }
     }
+
+    // How the mouse and the main keys work, for a player who has not read the README.
+    private void DrawHelp(Gui gui, Rect area)
+    {
+        gui.Label(new Rect(10, area.Y + 62, area.Width - 20, 22),
+            "Mouse: drag a piece off the palette onto the level, drag a piece to move it, Ctrl-drag to turn it; drag the ground to pan, right-drag to orbit, the wheel to zoom.");
+        gui.Label(new Rect(10, area.Y + 88, area.Width - 20, 22),
+            $"Keys: {KeyName(GameAction.EditRotate)} turns, Ctrl+{KeyName(GameAction.EditDuplicate)} copies, {KeyName(GameAction.EditDelete)} deletes, Ctrl+{KeyName(GameAction.EditUndo)} undoes, Ctrl+{KeyName(GameAction.EditSave)} saves, {KeyName(GameAction.EditDrive)} drives, {KeyName(GameAction.EditExit)} lets go or comes back from a drive.");
+    }
+
+    private string KeyName(GameAction action) => Engine.Actions.GetKey(action).ToString();
 
     /// <summary>What the panel shows: the selection's parameters, or the level's header when nothing is selected.</summary>
     public IReadOnlyList<PanelRow> CurrentParameters()

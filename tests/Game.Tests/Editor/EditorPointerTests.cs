@@ -22,8 +22,9 @@ public sealed class EditorPointerTests
     {
         using var rig = new EditorRig();
         Assert.Equal((1280, 720), (rig.Engine.App.ScreenWidth, rig.Engine.App.ScreenHeight));
-        // The template's start pad is 24 m by 30 m around (0, 0) at the course's top; the finish stands at z 150.
-        var points = new[] { new Vector3(-12, 20, -15), new Vector3(12, 20, -15), new Vector3(-12, 20, 15), new Vector3(12, 20, 15), new Vector3(0, 20, 150) };
+        // The template's start pad is 24 m by 30 m around (0, 0) at the course's top; the finish
+        // arch stands at z 150, its banner about 15 m over the deck.
+        var points = new[] { new Vector3(-12, 20, -15), new Vector3(12, 20, -15), new Vector3(-12, 20, 15), new Vector3(12, 20, 15), new Vector3(0, 35, 150) };
         foreach (var world in points)
         {
             var p = rig.Screen(world);
