@@ -146,6 +146,21 @@ public sealed class EditorBenchmark : IBenchmark
         var engineFrame = updates[measured / 2];
         Console.WriteLine($"editor on LevelSimple10, orbiting: frame {frame * 1e3:0.00} ms ({1 / frame:0} a second), slowest {samples[^1] * 1e3:0.00} ms; the engine's frame {engineFrame * 1e3:0.00} ms of it; {window.Scene.Stats.DrawCalls} draw calls");
         report.Timing("editor frame on LevelSimple10", frame * 1e3, "ms", "at most 16.7 ms (60 a second)", frame <= 1.0 / 60.0);
+
+        // The same view with the editor's panels gone (the camera where it last was): what the panels cost to draw.
+        engine.FindFirst<LevelEditor>()!.Enabled = false;
+        var bare = new double[measured];
+        for (var i = 0; i < warm + measured; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            Step(engine, window);
+            if (i >= warm)
+            {
+                bare[i - warm] = Stopwatch.GetElapsedTime(start).TotalSeconds;
+            }
+        }
+        Array.Sort(bare);
+        Console.WriteLine($"editor on LevelSimple10, the view alone (no panels, camera still): frame {bare[measured / 2] * 1e3:0.00} ms");
     }
 
     private static void Step(Engine engine, DesktopWindow? window)

@@ -111,4 +111,29 @@ public sealed class EditorPointerTests
         Assert.True(s.Undo());
         Assert.Equal(0.0, EntryGeometry.Yaw(Assert.Single(Ramps(s))), 3);
     }
+
+    [Fact]
+    public void Holding_the_pads_carry_button_the_left_stick_moves_the_selection_and_the_camera_with_it_in_one_step()
+    {
+        using var rig = new EditorRig();
+        var s = rig.Session;
+        var ramp = s.Place(EditorPalette.Find("Ramp")!, new Vector2(40, 80), 20);
+        var steps = s.History.UndoCount;
+        var target = s.Camera.Target;
+        Assert.Equal((0f, 175f), (s.Camera.Yaw, s.Camera.Distance));
+        var input = rig.Engine.Input;
+        input.SetGamepadButton(GamepadButton.LeftShoulder, true);
+        input.SetGamepadAxis(GamepadAxis.LeftY, -1);
+        rig.Frames(30);
+        input.SetGamepadAxis(GamepadAxis.LeftY, 0);
+        rig.Frames(1);
+        input.SetGamepadButton(GamepadButton.LeftShoulder, false);
+        rig.Frames(1);
+        // Half a second at a third of the pan speed, 80 m/s at 100 m out, here 175 m: 23.3 m up the
+        // view (along +z, the camera looking that way), on the 1 m grid.
+        ramp = Assert.Single(Ramps(s));
+        Assert.Equal(new[] { 40.0, 103.0 }, EntryNumbers.List(ramp, "at", 2));
+        Assert.Equal(23.3f, s.Camera.Target.Z - target.Z, 0.2f);
+        Assert.Equal((steps + 1, "move"), (s.History.UndoCount, s.History.NextUndo));
+    }
 }
