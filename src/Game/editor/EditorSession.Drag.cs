@@ -52,8 +52,9 @@ public sealed partial class EditorSession
     }
 
     /// <summary>
-    /// Turns the dragged entries, each about its own anchor, by some degrees from how they stood
-    /// when the drag began; the view follows at once, and the turn is one undo step when it ends.
+    /// Turns the dragged entries, each about its own middle (where the pointer turns it round), by
+    /// some degrees from how they stood when the drag began; the view follows at once, and the
+    /// turn is one undo step when it ends.
     /// </summary>
     public void DragTurn(double degrees)
     {
@@ -64,7 +65,12 @@ public sealed partial class EditorSession
         var turned = _dragStart.Select(o => (JsonObject)o.DeepClone()).ToList();
         foreach (var o in turned.Where(EntryGeometry.IsTurnable))
         {
+            var before = EntryGeometry.FootprintOf(o)?.Center;
             EntryGeometry.Turn(o, degrees);
+            if (before is { } b && EntryGeometry.FootprintOf(o)?.Center is { } after)
+            {
+                EntryGeometry.Move(o, b.X - after.X, b.Y - after.Y);
+            }
         }
         _dragWhat = "turn";
         LastJoined = null;

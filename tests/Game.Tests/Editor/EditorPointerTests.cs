@@ -106,7 +106,9 @@ public sealed class EditorPointerTests
         rig.Frames(1);
         ramp = Assert.Single(Ramps(s));
         Assert.Equal(expected, EntryGeometry.Yaw(ramp), 3);
-        Assert.Equal(new[] { 40.0, 80.0 }, EntryNumbers.List(ramp, "at", 2));
+        // It turned in place: its middle, which the pointer went round, is where it was.
+        var now = EntryGeometry.FootprintOf(ramp)!.Value.Center;
+        Assert.True(Vector2.Distance(centre, now) < 0.01f, $"the middle went from {centre} to {now}");
         Assert.Equal((steps + 1, "turn"), (s.History.UndoCount, s.History.NextUndo));
         Assert.True(s.Undo());
         Assert.Equal(0.0, EntryGeometry.Yaw(Assert.Single(Ramps(s))), 3);
