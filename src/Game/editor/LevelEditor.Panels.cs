@@ -288,7 +288,7 @@ public sealed partial class LevelEditor
         try
         {
             _problems = LevelChecks.Run(_session!.Level, Engine.Content);
-            Say(_problems.Count == 0 ? "The checks pass." : $"{_problems.Count} thing(s) to put right.");
+            Say(_problems.Count switch { 0 => "The checks pass.", 1 => "One thing to put right; click it to select the piece.", var n => $"{n} things to put right; click one to select its piece." });
         }
         catch (LevelFileException e)
         {
