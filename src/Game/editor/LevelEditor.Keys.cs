@@ -147,7 +147,7 @@ public sealed partial class LevelEditor
         s.EndDrag();
         if (s.History.NextUndo == "move")
         {
-            Say(s.LastJoined is { } joined ? $"Moved {s.Selection.Count}, joined to {EditorItems.LabelOf(joined)}." : $"Moved {s.Selection.Count}.");
+            SayMoved(s);
         }
     }
 

@@ -174,7 +174,7 @@ public sealed partial class LevelEditor
                 s.EndDrag();
                 if (s.History.NextUndo == "move")
                 {
-                    Say(s.LastJoined is { } joined ? $"Moved {s.Selection.Count}, joined to {EditorItems.LabelOf(joined)}." : $"Moved {s.Selection.Count}.");
+                    SayMoved(s);
                 }
                 break;
             case Gesture.Box:
@@ -185,6 +185,10 @@ public sealed partial class LevelEditor
         _pressed = null;
         _carrying = null;
     }
+
+    // What a finished move says: how many moved, and what the piece joined.
+    private void SayMoved(EditorSession s) =>
+        Say(s.LastJoined is { } joined ? $"Moved {s.Selection.Count}, joined to {EditorItems.LabelOf(joined)}." : $"Moved {s.Selection.Count}.");
 
     // The ground follows the pointer: the point under it stays under it.
     private void PanWith(EditorSession s, Vector2 delta)
