@@ -125,20 +125,42 @@ public sealed class EditorBenchmark : IBenchmark
         const int warm = 60;
         const int measured = 240;
         var samples = new double[measured];
+        var updates = new double[measured];
         engine.Input.SetKey(engine.Actions.GetKey(GameAction.EditOrbitRight), true);
+        for (var i = 0; i < warm + measured; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            engine.RunFrame(Frame);
+            var update = Stopwatch.GetElapsedTime(start).TotalSeconds;
+            window.Draw(engine, null);
+            if (i >= warm)
+            {
+                samples[i - warm] = Stopwatch.GetElapsedTime(start).TotalSeconds;
+                updates[i - warm] = update;
+            }
+        }
+        Array.Sort(samples);
+        Array.Sort(updates);
+        var frame = samples[measured / 2];
+        // Where the frame goes: the engine's frame (the editor's input, its view, the GUI's commands) and the drawing.
+        var engineFrame = updates[measured / 2];
+        Console.WriteLine($"editor on LevelSimple10, orbiting: frame {frame * 1e3:0.00} ms ({1 / frame:0} a second), slowest {samples[^1] * 1e3:0.00} ms; the engine's frame {engineFrame * 1e3:0.00} ms of it; {window.Scene.Stats.DrawCalls} draw calls");
+        report.Timing("editor frame on LevelSimple10", frame * 1e3, "ms", "at most 16.7 ms (60 a second)", frame <= 1.0 / 60.0);
+
+        // The same view with the editor's panels gone (the camera where it last was): what the panels cost to draw.
+        engine.FindFirst<LevelEditor>()!.Enabled = false;
+        var bare = new double[measured];
         for (var i = 0; i < warm + measured; i++)
         {
             var start = Stopwatch.GetTimestamp();
             Step(engine, window);
             if (i >= warm)
             {
-                samples[i - warm] = Stopwatch.GetElapsedTime(start).TotalSeconds;
+                bare[i - warm] = Stopwatch.GetElapsedTime(start).TotalSeconds;
             }
         }
-        Array.Sort(samples);
-        var frame = samples[measured / 2];
-        Console.WriteLine($"editor on LevelSimple10, orbiting: frame {frame * 1e3:0.00} ms ({1 / frame:0} a second), slowest {samples[^1] * 1e3:0.00} ms; {window.Scene.Stats.DrawCalls} draw calls");
-        report.Timing("editor frame on LevelSimple10", frame * 1e3, "ms", "at most 16.7 ms (60 a second)", frame <= 1.0 / 60.0);
+        Array.Sort(bare);
+        Console.WriteLine($"editor on LevelSimple10, the view alone (no panels, camera still): frame {bare[measured / 2] * 1e3:0.00} ms");
     }
 
     private static void Step(Engine engine, DesktopWindow? window)

@@ -6,7 +6,8 @@ namespace Busway.Game.Editor;
 /// <summary>
 /// The entries of a level the editor shows and edits, one item each: the top-level entries, and
 /// the entries inside a plain group (an object of a name and children only, such as "Course" or
-/// "checkpoints"), which are edited one by one while the group keeps its place in the file.
+/// "checkpoints"), which are edited one by one while the group keeps its place in the file, and
+/// the cars of a Traffic piece, each clicked, moved and deleted like a car of its own.
 /// </summary>
 public static class EditorItems
 {
@@ -25,9 +26,9 @@ public static class EditorItems
             {
                 continue;
             }
-            if (IsGroup(entry))
+            var children = IsGroup(entry) ? (JsonArray)entry["children"]! : PieceOf(entry) == "Traffic" ? entry["cars"] as JsonArray : null;
+            if (children is not null)
             {
-                var children = (JsonArray)entry["children"]!;
                 foreach (var child in children)
                 {
                     if (child is JsonObject c)

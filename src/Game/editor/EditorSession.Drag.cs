@@ -9,6 +9,7 @@ public sealed partial class EditorSession
 {
     private List<JsonObject>? _dragStart;
     private List<JsonObject>? _dragNow;
+    private string _dragWhat = "move";
 
     /// <summary>What the last drag's piece joined (an end met, a road it stands across), or null.</summary>
     public JsonObject? LastJoined { get; private set; }
@@ -26,6 +27,7 @@ public sealed partial class EditorSession
         }
         _dragStart = movable;
         _dragNow = new List<JsonObject>(movable);
+        _dragWhat = "move";
     }
 
     /// <summary>
@@ -46,18 +48,53 @@ public sealed partial class EditorSession
         }
         EditorSnap.Grid(moved, GridStep);
         LastJoined = moved.Count == 1 ? EditorSnap.Join(moved[0], Items.Select(i => i.Entry).Where(e => !_dragNow.Contains(e))) : null;
-        for (var i = 0; i < moved.Count; i++)
+        ShowDragged(moved);
+    }
+
+    /// <summary>
+    /// Turns the dragged entries, each about its own middle (where the pointer turns it round), by
+    /// some degrees from how they stood when the drag began; the view follows at once, and the
+    /// turn is one undo step when it ends.
+    /// </summary>
+    public void DragTurn(double degrees)
+    {
+        if (_dragStart is null || _dragNow is null)
         {
-            SwapInPlace(_dragNow[i], moved[i]);
-            _dragNow[i] = moved[i];
+            return;
         }
-        ReplaceSelection(_dragNow);
+        var turned = _dragStart.Select(o => (JsonObject)o.DeepClone()).ToList();
+        foreach (var o in turned.Where(EntryGeometry.IsTurnable))
+        {
+            var before = EntryGeometry.FootprintOf(o)?.Center;
+            EntryGeometry.Turn(o, degrees);
+            if (before is { } b && EntryGeometry.FootprintOf(o)?.Center is { } after)
+            {
+                EntryGeometry.Move(o, b.X - after.X, b.Y - after.Y);
+            }
+        }
+        _dragWhat = "turn";
+        LastJoined = null;
+        ShowDragged(turned);
+    }
+
+    private void ShowDragged(List<JsonObject> now)
+    {
+        for (var i = 0; i < now.Count; i++)
+        {
+            SwapInPlace(_dragNow![i], now[i]);
+            _dragNow[i] = now[i];
+        }
+        ReplaceSelection(_dragNow!);
         _itemsRevision = -1;
         _hashRevision = -1;
     }
 
-    /// <summary>Ends a drag: the whole move is one undo step (none when nothing moved).</summary>
-    public void EndDrag()
+    /// <summary>
+    /// Ends a drag: the whole move is one undo step (none when nothing moved), or, with
+    /// <paramref name="partOfLastStep"/>, part of the step before it (a piece carried off the
+    /// palette is placed and put down in one step).
+    /// </summary>
+    public void EndDrag(bool partOfLastStep = false)
     {
         if (_dragStart is null || _dragNow is null)
         {
@@ -97,7 +134,14 @@ public sealed partial class EditorSession
         ReplaceSelection(_dragNow);
         _dragStart = null;
         _dragNow = null;
-        History.Keep("move", ops);
+        if (partOfLastStep)
+        {
+            History.AppendToLast(ops);
+        }
+        else
+        {
+            History.Keep(_dragWhat, ops);
+        }
         _itemsRevision = -1;
     }
 }

@@ -71,7 +71,8 @@ public sealed partial class EditorSession
         {
             Camera.Target = new System.Numerics.Vector3((float)at[0], (float)at[1], (float)at[2]);
             Camera.Yaw = (float)EntryNumbers.Get(start.Entry, "yaw", 0);
-            Camera.Pan(60, 0);
+            Camera.Pan(40, 0);
+            Camera.Distance = 175;
         }
     }
 

@@ -88,6 +88,8 @@ public sealed class EditorView
         }
     }
 
+    private const float MarkWidth = 1f;
+
     /// <summary>Outlines the footprints of the selected entries in a glowing colour.</summary>
     public void Mark(IEnumerable<JsonObject> selected)
     {
@@ -105,10 +107,13 @@ public sealed class EditorView
             holder.Transform.LocalPosition = new Vector3(fp.Center.X, fp.Y + 0.8f, fp.Center.Y);
             holder.Transform.LocalEulerAngles = new Vector3(0, fp.Yaw, 0);
             _engine.ActiveScene!.AddChild(_marks, holder);
-            Edge(holder, new Vector3(0, 0, fp.Half.Y), new Vector3((fp.Half.X * 2) + 0.6f, 0.3f, 0.3f));
-            Edge(holder, new Vector3(0, 0, -fp.Half.Y), new Vector3((fp.Half.X * 2) + 0.6f, 0.3f, 0.3f));
-            Edge(holder, new Vector3(fp.Half.X, 0, 0), new Vector3(0.3f, 0.3f, (fp.Half.Y * 2) + 0.6f));
-            Edge(holder, new Vector3(-fp.Half.X, 0, 0), new Vector3(0.3f, 0.3f, (fp.Half.Y * 2) + 0.6f));
+            // A metre wide, so the frame shows from the height the editor looks from (a pixel is
+            // about a quarter of a metre there).
+            const float w = MarkWidth;
+            Edge(holder, new Vector3(0, 0, fp.Half.Y), new Vector3((fp.Half.X * 2) + (2 * w), 0.4f, w));
+            Edge(holder, new Vector3(0, 0, -fp.Half.Y), new Vector3((fp.Half.X * 2) + (2 * w), 0.4f, w));
+            Edge(holder, new Vector3(fp.Half.X, 0, 0), new Vector3(w, 0.4f, (fp.Half.Y * 2) + (2 * w)));
+            Edge(holder, new Vector3(-fp.Half.X, 0, 0), new Vector3(w, 0.4f, (fp.Half.Y * 2) + (2 * w)));
         }
     }
 
@@ -116,7 +121,8 @@ public sealed class EditorView
     {
         var edge = new SceneObject("Edge");
         edge.Transform.LocalPosition = at;
-        edge.AddComponent(new ShapeRenderer { Shape = ShapeKind.Box, Size = size, Color = new Color(255, 209, 102), Emissive = true });
+        // Cyan, which no piece of a course is, where the course's own edges are yellow and orange.
+        edge.AddComponent(new ShapeRenderer { Shape = ShapeKind.Box, Size = size, Color = new Color(61, 220, 255), Emissive = true });
         _engine.ActiveScene!.AddChild(holder, edge);
     }
 }

@@ -175,7 +175,8 @@ public static class EntryGeometry
 
     /// <summary>Whether the entry can be turned (a piece with a heading, a line of two points, or an object).</summary>
     public static bool IsTurnable(JsonObject o) =>
-        o.ContainsKey("from") || o.ContainsKey("position") || (o.ContainsKey("at") && EditorItems.PieceOf(o) is not ("Pad" or "Square" or "Building"));
+        o.ContainsKey("from") || o.ContainsKey("position") || (o.ContainsKey("at") && EditorItems.PieceOf(o) is not ("Pad" or "Square" or "Building"))
+        || EditorItems.PieceOf(o) == "BuildingRow";
 
     /// <summary>Turns the entry about its anchor by some degrees (clockwise seen from above).</summary>
     public static void Turn(JsonObject o, double degrees)
@@ -194,10 +195,54 @@ public static class EntryGeometry
             var r = List(o, "rotation", 3) ?? new double[3];
             SetList(o, "rotation", r[0], Wrap(r[1] + degrees), r[2]);
         }
+        else if (EditorItems.PieceOf(o) == "BuildingRow")
+        {
+            TurnRow(o, degrees);
+        }
         else if (IsTurnable(o))
         {
             Set(o, "yaw", Wrap(Get(o, "yaw", 0) + degrees));
         }
+    }
+
+    // A row of buildings stands along x or along z, so it turns by quarters about its middle (any
+    // turn at least one quarter its way); each building keeps its place in the row, so what the
+    // seed makes of it and the places left open go round with it.
+    private static void TurnRow(JsonObject o, double degrees)
+    {
+        var quarters = Math.Sign(degrees) * Math.Max(1, (int)Math.Round(Math.Abs(degrees) / 90));
+        var q = ((quarters % 4) + 4) % 4;
+        if (q == 0)
+        {
+            return;
+        }
+        var alongX = EditorItems.Text(o, "axis") == "x";
+        var step = Get(o, "step", 30);
+        var half = step * (Get(o, "count", 1) - 1) / 2;
+        var line = Get(o, "line", 0);
+        var middle = Get(o, "start", 0) + half;
+        var (mx, mz) = alongX ? (middle, line) : (line, middle);
+        var (dx, dz) = Rotate(alongX ? Math.Sign(step) : 0, alongX ? 0 : Math.Sign(step), q * 90.0);
+        var face = EditorItems.Text(o, "face") ?? "-x";
+        for (var i = 0; i < q; i++)
+        {
+            face = face switch { "+x" => "-z", "-z" => "-x", "-x" => "+z", _ => "+x" };
+        }
+        var nowX = Math.Abs(dx) > 0.5;
+        var newStep = Math.Abs(step) * Math.Sign(nowX ? dx : dz);
+        if (nowX != alongX && nowX)
+        {
+            o["axis"] = "x";
+        }
+        else if (nowX != alongX)
+        {
+            // Along z is the default: a row turned back is written as it was.
+            o.Remove("axis");
+        }
+        Set(o, "step", newStep);
+        Set(o, "line", nowX ? mz : mx);
+        Set(o, "start", (nowX ? mx : mz) - (newStep * (Get(o, "count", 1) - 1) / 2));
+        o["face"] = face;
     }
 
     /// <summary>Sets the entry's heading.</summary>

@@ -5,6 +5,12 @@ namespace Busway.Game.Editor;
 // The keyboard and the pad: every editor action of the action map.
 public sealed partial class LevelEditor
 {
+    /// <summary>How fast the stick carries the selection, as a share of how fast it pans the camera.</summary>
+    public const float CarrySpeed = 1f / 3f;
+
+    private bool _stickCarry;
+    private System.Numerics.Vector2 _stickOffset;
+
     private void HandleKeys(EditorSession s)
     {
         var map = Engine.Actions;
@@ -43,12 +49,22 @@ public sealed partial class LevelEditor
             var speed = PanSpeed * MathF.Max(cam.Distance, 20f) / 100f * dt;
             var forward = map.Value(GameAction.EditPanForward) - map.Value(GameAction.EditPanBack);
             var right = map.Value(GameAction.EditPanRight) - map.Value(GameAction.EditPanLeft);
-            if (s.Selection.Count == 0)
+            if (map.IsDown(GameAction.EditCarry) && s.Selection.Count > 0)
+            {
+                CarryWithStick(s, forward * speed * CarrySpeed, right * speed * CarrySpeed);
+                forward = 0;
+                right = 0;
+            }
+            else if (s.Selection.Count == 0)
             {
                 forward += map.Value(GameAction.EditNudgeForward) - map.Value(GameAction.EditNudgeBack);
                 right += map.Value(GameAction.EditNudgeRight) - map.Value(GameAction.EditNudgeLeft);
             }
             cam.Pan(forward * speed, right * speed);
+        }
+        if (_stickCarry && (!map.IsDown(GameAction.EditCarry) || s.Selection.Count == 0 || Command))
+        {
+            EndStickCarry(s);
         }
         cam.Orbit((map.Value(GameAction.EditOrbitRight) - map.Value(GameAction.EditOrbitLeft)) * OrbitSpeed * dt, 0);
         var zoom = map.Value(GameAction.EditZoomOut) - map.Value(GameAction.EditZoomIn);
@@ -97,6 +113,41 @@ public sealed partial class LevelEditor
             {
                 AskToLeave();
             }
+        }
+    }
+
+    // Held, the pad's carry button makes the left stick move the selection over the ground (on the
+    // grid, joining an end it comes to), the camera going with it; let go, the move is one step.
+    private void CarryWithStick(EditorSession s, float forward, float right)
+    {
+        if (!_stickCarry)
+        {
+            s.BeginDrag();
+            _stickCarry = s.IsDragging;
+            _stickOffset = System.Numerics.Vector2.Zero;
+        }
+        if (!_stickCarry || (forward == 0 && right == 0))
+        {
+            return;
+        }
+        var before = s.Camera.Target;
+        s.Camera.Pan(forward, right);
+        var moved = s.Camera.Target - before;
+        _stickOffset += new System.Numerics.Vector2(moved.X, moved.Z);
+        s.DragTo(_stickOffset);
+    }
+
+    private void EndStickCarry(EditorSession s)
+    {
+        _stickCarry = false;
+        if (!s.IsDragging)
+        {
+            return;
+        }
+        s.EndDrag();
+        if (s.History.NextUndo == "move")
+        {
+            SayMoved(s);
         }
     }
 

@@ -5,7 +5,9 @@ using Busway.Platform.Ui;
 namespace Busway.Game.Editor;
 
 // The mouse over the level: click to select, Shift to add, drag a selected piece over the ground,
-// drag the ground to pan, Shift-drag a box, right-drag to orbit, the wheel to zoom (Alt: turn).
+// drag the ground to pan, Shift-drag a box, right-drag to orbit, the wheel to zoom (Alt: turn);
+// a button of the palette dragged onto the level carries its piece under the pointer until let go;
+// Ctrl-drag on a piece turns it to follow the pointer (by 15 degrees, with Alt by one).
 public sealed partial class LevelEditor
 {
     private enum Gesture
@@ -15,6 +17,8 @@ public sealed partial class LevelEditor
         Move,
         Pan,
         Box,
+        Palette,
+        Turn,
     }
 
     private Gesture _gesture;
@@ -22,6 +26,11 @@ public sealed partial class LevelEditor
     private JsonObject? _pressed;
     private float _grabHeight;
     private Vector2 _grabGround;
+    private EditorPalette.Entry? _carrying;
+    private bool _carried;
+    private Vector2 _turnCentre;
+    private double _turnFrom;
+    private double _turnBy;
 
     /// <summary>The box being drawn to select, in window pixels, or null.</summary>
     public Rect? SelectionBox => _gesture == Gesture.Box ? BoxOf(_pressAt, Input.PointerPosition) : null;
@@ -46,11 +55,24 @@ public sealed partial class LevelEditor
                 cam.Zoom(MathF.Pow(0.85f, input.Wheel));
             }
         }
-        if (input.PointerWentDown && !OverPanel(at))
+        if (input.PointerWentDown)
         {
-            _pressAt = at;
-            _pressed = Pick(s, at);
-            _gesture = Gesture.Pending;
+            _carried = false;
+            if (!OverPanel(at))
+            {
+                _pressAt = at;
+                _pressed = Pick(s, at);
+                _gesture = Gesture.Pending;
+            }
+            else if (_dialog == Dialog.None && !Engine.Pointer.OverOverlay && PaletteEntryAt(at) is { } entry)
+            {
+                _carrying = entry;
+                _gesture = Gesture.Palette;
+            }
+        }
+        if (_gesture == Gesture.Palette && input.PointerHeld && !OverPanel(at))
+        {
+            CarryOntoLevel(s, at);
         }
         if (_gesture == Gesture.None)
         {
@@ -68,6 +90,12 @@ public sealed partial class LevelEditor
             case Gesture.Pan:
                 PanWith(s, input.PointerDelta);
                 break;
+            case Gesture.Turn when Ground(s, at, _grabHeight) is { } g && Vector2.Distance(g, _turnCentre) > 0.5f:
+                var delta = EntryGeometry.Heading(_turnCentre.X, _turnCentre.Y, g.X, g.Y) - _turnFrom;
+                delta = ((delta % 360) + 540) % 360 - 180;
+                _turnBy = Free ? Math.Round(delta) : Math.Round(delta / 15) * 15;
+                s.DragTurn(_turnBy);
+                break;
         }
         if (input.PointerWentUp || !input.PointerHeld)
         {
@@ -84,6 +112,15 @@ public sealed partial class LevelEditor
                 s.Select(hit, additive: Shift);
             }
             _grabHeight = (float)EntryGeometry.Height(hit);
+            if (Command && EntryGeometry.IsTurnable(hit) && EntryGeometry.FootprintOf(hit) is { } fp && Ground(s, _pressAt, _grabHeight) is { } from)
+            {
+                _turnCentre = fp.Center;
+                _turnFrom = EntryGeometry.Heading(fp.Center.X, fp.Center.Y, from.X, from.Y);
+                _turnBy = 0;
+                s.BeginDrag();
+                _gesture = Gesture.Turn;
+                return;
+            }
             if (Ground(s, _pressAt, _grabHeight) is { } g)
             {
                 _grabGround = g;
@@ -95,6 +132,25 @@ public sealed partial class LevelEditor
         _gesture = Shift ? Gesture.Box : Gesture.Pan;
     }
 
+    // The carried piece is placed under the pointer as it first comes over the level, and is dragged from there.
+    private void CarryOntoLevel(EditorSession s, Vector2 at)
+    {
+        var height = PlaceHeight(s);
+        if (_carrying is not { } entry || Ground(s, at, (float)height) is not { } g)
+        {
+            return;
+        }
+        var placed = s.Place(entry, g, height);
+        Say($"Placed {EditorItems.LabelOf(placed)}.");
+        _carried = true;
+        _carrying = null;
+        _grabHeight = (float)height;
+        // The point the piece was placed at (on the grid) stays under the pointer as it is carried.
+        _grabGround = new Vector2((float)EditorSnap.ToGrid(g.X, s.GridStep), (float)EditorSnap.ToGrid(g.Y, s.GridStep));
+        s.BeginDrag();
+        _gesture = Gesture.Move;
+    }
+
     private void EndGesture(EditorSession s, Vector2 at)
     {
         switch (_gesture)
@@ -103,11 +159,22 @@ public sealed partial class LevelEditor
                 // A click: select what is under the pointer (Shift adds or takes out), or nothing.
                 s.Select(_pressed, additive: Shift);
                 break;
+            case Gesture.Move when _carried:
+                s.EndDrag(partOfLastStep: true);
+                Say(s.LastJoined is { } onto ? $"Placed {EditorItems.LabelOf(s.Selection[0])}, joined to {EditorItems.LabelOf(onto)}." : $"Placed {EditorItems.LabelOf(s.Selection[0])}.");
+                break;
+            case Gesture.Turn:
+                s.EndDrag();
+                if (s.History.NextUndo == "turn")
+                {
+                    Say($"Turned by {EntryNumbers.Show(_turnBy)} degrees.");
+                }
+                break;
             case Gesture.Move:
                 s.EndDrag();
                 if (s.History.NextUndo == "move")
                 {
-                    Say(s.LastJoined is { } joined ? $"Moved {s.Selection.Count}, joined to {EditorItems.LabelOf(joined)}." : $"Moved {s.Selection.Count}.");
+                    SayMoved(s);
                 }
                 break;
             case Gesture.Box:
@@ -116,7 +183,12 @@ public sealed partial class LevelEditor
         }
         _gesture = Gesture.None;
         _pressed = null;
+        _carrying = null;
     }
+
+    // What a finished move says: how many moved, and what the piece joined.
+    private void SayMoved(EditorSession s) =>
+        Say(s.LastJoined is { } joined ? $"Moved {s.Selection.Count}, joined to {EditorItems.LabelOf(joined)}." : $"Moved {s.Selection.Count}.");
 
     // The ground follows the pointer: the point under it stays under it.
     private void PanWith(EditorSession s, Vector2 delta)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Busway.Game.Levels;
+using Busway.Platform.Input;
 using Busway.Platform.Ui;
 
 namespace Busway.Game.Editor;
@@ -104,18 +105,36 @@ public sealed partial class LevelEditor
 
     private void DrawPalette(Gui gui, EditorSession s)
     {
-        var area = PaletteRect;
-        gui.Box(area, "Place");
-        var y = area.Y + 28;
-        var h = MathF.Min(28f, (area.Height - 34) / EditorPalette.Entries.Count);
-        foreach (var entry in EditorPalette.Entries)
+        gui.Box(PaletteRect, "Place");
+        for (var i = 0; i < EditorPalette.Entries.Count; i++)
         {
-            if (gui.Button(new Rect(area.X + 6, y, area.Width - 12, h - 3), entry.Label) && _dialog == Dialog.None)
+            var entry = EditorPalette.Entries[i];
+            // A button let go of after its piece was carried onto the level places nothing more.
+            if (gui.Button(PaletteButton(i), entry.Label) && _dialog == Dialog.None && !(_carried && Input.PointerWentUp))
             {
                 PlaceAtView(s, entry);
             }
-            y += h;
         }
+    }
+
+    private Rect PaletteButton(int index)
+    {
+        var area = PaletteRect;
+        var h = MathF.Min(28f, (area.Height - 34) / EditorPalette.Entries.Count);
+        return new Rect(area.X + 6, area.Y + 28 + (index * h), area.Width - 12, h - 3);
+    }
+
+    /// <summary>The palette entry whose button is under a window point, or null.</summary>
+    private EditorPalette.Entry? PaletteEntryAt(Vector2 p)
+    {
+        for (var i = 0; i < EditorPalette.Entries.Count; i++)
+        {
+            if (PaletteButton(i).Contains(p))
+            {
+                return EditorPalette.Entries[i];
+            }
+        }
+        return null;
     }
 
     private void DrawPanel(Gui gui, EditorSession s)
@@ -179,14 +198,13 @@ public sealed partial class LevelEditor
         var area = BottomRect;
         gui.Box(area);
         gui.Label(new Rect(10, area.Y + 6, area.Width - 20, 22), _status);
-        if (_problems is null)
+        if (_problems is null || _problems.Count == 0)
         {
-            gui.Label(new Rect(10, area.Y + 32, area.Width - 20, 22), "Check (the bar above) lists what keeps the level from being shared.");
-            return;
-        }
-        if (_problems.Count == 0)
-        {
-            gui.Label(new Rect(10, area.Y + 32, area.Width - 20, 22), "The checks pass." + (s.IsVerified ? "" : " Drive it from the start to the finish (F5) to verify it."));
+            var line = _problems is null
+                ? "Check (the bar above) lists what keeps the level from being shared."
+                : "The checks pass." + (s.IsVerified ? "" : $" Drive it from the start to the finish ({KeyName(GameAction.EditDrive)}) to verify it.");
+            gui.Label(new Rect(10, area.Y + 32, area.Width - 20, 22), line);
+            DrawHelp(gui, area);
             return;
         }
         var y = area.Y + 30;
@@ -200,6 +218,17 @@ public sealed partial class LevelEditor
             y += 28;
         }
     }
+
+    // How the mouse and the main keys work, for a player who has not read the README.
+    private void DrawHelp(Gui gui, Rect area)
+    {
+        gui.Label(new Rect(10, area.Y + 62, area.Width - 20, 22),
+            "Mouse: drag a piece off the palette onto the level, drag a piece to move it, Ctrl-drag to turn it; drag the ground to pan, right-drag to orbit, the wheel to zoom.");
+        gui.Label(new Rect(10, area.Y + 88, area.Width - 20, 22),
+            $"Keys: {KeyName(GameAction.EditRotate)} turns, Ctrl+{KeyName(GameAction.EditDuplicate)} copies, {KeyName(GameAction.EditDelete)} deletes, Ctrl+{KeyName(GameAction.EditUndo)} undoes, Ctrl+{KeyName(GameAction.EditSave)} saves, {KeyName(GameAction.EditDrive)} drives, {KeyName(GameAction.EditExit)} lets go or comes back from a drive.");
+    }
+
+    private string KeyName(GameAction action) => Engine.Actions.GetKey(action).ToString();
 
     /// <summary>What the panel shows: the selection's parameters, or the level's header when nothing is selected.</summary>
     public IReadOnlyList<PanelRow> CurrentParameters()
@@ -259,7 +288,7 @@ public sealed partial class LevelEditor
         try
         {
             _problems = LevelChecks.Run(_session!.Level, Engine.Content);
-            Say(_problems.Count == 0 ? "The checks pass." : $"{_problems.Count} thing(s) to put right.");
+            Say(_problems.Count switch { 0 => "The checks pass.", 1 => "One thing to put right; click it to select the piece.", var n => $"{n} things to put right; click one to select its piece." });
         }
         catch (LevelFileException e)
         {
@@ -302,14 +331,16 @@ public sealed partial class LevelEditor
         return inGroup.FirstOrDefault().Entry;
     }
 
-    // A new piece goes where the view's centre meets the course.
+    // A click on the palette puts the piece where the view's centre meets the course.
     private void PlaceAtView(EditorSession s, EditorPalette.Entry entry)
     {
         var y = s.Camera.Target.Y;
         var at = Ground(s, new Vector2(Width / 2, Height / 2), y) ?? new Vector2(s.Camera.Target.X, s.Camera.Target.Z);
-        var placed = s.Place(entry, at, s.Level.Kind == LevelKind.Career ? 0 : EntryGeometry.CourseTop);
-        Say($"Placed {EditorItems.LabelOf(placed)}.");
+        var placed = s.Place(entry, at, PlaceHeight(s));
+        Say($"Placed {EditorItems.LabelOf(placed)}; drag it where it goes, or drag the next one off the palette.");
     }
+
+    private static double PlaceHeight(EditorSession s) => s.Level.Kind == LevelKind.Career ? 0 : EntryGeometry.CourseTop;
 
     private static string RecordText(float? seconds) => seconds is { } t ? Records.RecordText.Time(t) : "-";
 }

@@ -104,6 +104,7 @@ public static class ActionDefaults
         GameAction.EditExit => (PadControl.Select, PadControl.None),
         GameAction.EditSelectNext => (PadControl.DpadUp, PadControl.None),
         GameAction.EditSelectPrevious => (PadControl.West, PadControl.None),
+        GameAction.EditCarry => (PadControl.LeftShoulder, PadControl.None),
         _ => (PadControl.None, PadControl.None),
     };
 

@@ -58,4 +58,5 @@ public enum GameAction
     EditExit,
     EditSelectNext,
     EditSelectPrevious,
+    EditCarry,
 }

@@ -57,9 +57,11 @@ public sealed class EditorRoadTests
 
             // Two checkpoints, each dropped across the first deck; the first is the one shown at the start.
             rig.Click("Checkpoint");
-            rig.Drag(new Vector3(0, 20, 60), new Vector3(2.5f, 20, 50));
+            var placed = Numbers(Named(s, "Checkpoint1"), "position", 3);
+            rig.Drag(new Vector3(0, 20, (float)placed[2]), new Vector3(2.5f, 20, 50));
             rig.Click("Checkpoint");
-            rig.Drag(new Vector3(0, 20, 60), new Vector3(-3f, 20, 110));
+            placed = Numbers(Named(s, "Checkpoint2"), "position", 3);
+            rig.Drag(new Vector3(0, 20, (float)placed[2]), new Vector3(-3f, 20, 110));
             var one = Named(s, "Checkpoint1");
             var two = Named(s, "Checkpoint2");
             Assert.Equal(new[] { 0.0, 20.0, 50.0 }, Numbers(one, "position", 3));

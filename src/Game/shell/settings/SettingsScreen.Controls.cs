@@ -43,6 +43,7 @@ public sealed partial class SettingsScreen
         (GameAction.EditParamLess, "Parameter less"), (GameAction.EditParamMore, "Parameter more"),
         (GameAction.EditExit, "Leave / back to editor"), (GameAction.EditSelectNext, "Select the next piece"),
         (GameAction.EditSelectPrevious, "Select the one before"),
+        (GameAction.EditCarry, "Hold to move the selection (pad)"),
     };
 
     private GameAction? _capturing;
