@@ -13,10 +13,14 @@ namespace Busway.Platform.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
-    private static int _nextId;
     private bool _isTrigger;
 
-    internal readonly int Id = Interlocked.Increment(ref _nextId);
+    /// <summary>
+    /// The collider's number in its engine's physics world, given the first time it enters it
+    /// (0 before). It orders and hashes contact pairs, so it is counted per world: a run's events
+    /// come in the same order whatever other engines in the process have made.
+    /// </summary>
+    internal int Id { get; set; }
 
     /// <summary>A trigger reports overlaps and does not push. Changing it takes effect at the next physics step.</summary>
     public bool IsTrigger

@@ -19,6 +19,8 @@ namespace Busway.Platform.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld : IDisposable
 {
+    private int _lastColliderId;
+
     private readonly Engine _engine;
     private readonly World _world;
     private readonly List<Rigidbody> _pendingBodies = new();
@@ -296,6 +298,10 @@ public sealed partial class PhysicsWorld : IDisposable
             c.StaticBody = sb;
         }
         _colliderOf[c.Shape] = c;
+        if (c.Id == 0)
+        {
+            c.Id = ++_lastColliderId;
+        }
         c.InWorld = true;
     }
 
