@@ -55,13 +55,13 @@ for (var i = 0; i < N; i++)
 }
 for (var at = 0; at + N <= mono.Length; at += hop)
 {
-    var spec = Spectrum(mono, at, N, window);
+    var bins = Spectrum(mono, at, N, window);
     var lo = (int)(20.0 * N / rate);
     var hi = (int)(200.0 * N / rate);
     var best = lo;
     for (var k = lo; k <= hi; k++)
     {
-        if (spec[k] > spec[best])
+        if (bins[k] > bins[best])
         {
             best = k;
         }
@@ -183,12 +183,12 @@ static void DrawSpectrogram(string path, float[] x, int rate, double topHz)
     var img = new byte[Height, columns];
     for (var c = 0; c < columns; c++)
     {
-        var spec = Spectrum(x, c * hop, N, window);
+        var bins = Spectrum(x, c * hop, N, window);
         for (var y = 0; y < Height; y++)
         {
             var hz = topHz * (Height - 1 - y) / Height;
             var k = (int)(hz * N / rate);
-            var db = 20 * Math.Log10(spec[Math.Min(k, spec.Length - 1)] + 1e-9);
+            var db = 20 * Math.Log10(bins[Math.Min(k, bins.Length - 1)] + 1e-9);
             img[y, c] = (byte)Math.Clamp((db + 20) / 70 * 255, 0, 255);
         }
     }

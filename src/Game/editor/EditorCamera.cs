@@ -107,7 +107,7 @@ public sealed class EditorCamera
     // World to clip space, as the scene's camera draws with the editor's settings (row vectors).
     private Matrix4x4 ViewProjection(float width, float height)
     {
-        var view = Matrix4x4.CreateLookAtLeftHanded(Position, Position + Forward, Vector3.Transform(Vector3.UnitY, Rotation));
+        var view = Matrix4x4.CreateLookAtLeftHanded(Position, Position + Forward, Vector3.Transform(new Vector3(0f, 1f, 0f), Rotation));
         var projection = Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(FieldOfView * MathF.PI / 180f, MathF.Max(width / MathF.Max(height, 1f), 0.01f), 0.1f, 1000f);
         return view * projection;
     }

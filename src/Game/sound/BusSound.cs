@@ -210,8 +210,8 @@ public sealed partial class BusSound : Component
             return;
         }
         _surfaceCheck = 0.1f;
-        var from = Transform.Position + Vector3.UnitY * 1.5f;
-        _offRoad = Engine.Physics.Raycast(from, -Vector3.UnitY, 4f, out var hit, body) && hit.Collider?.SceneObject.Name == "Ground";
+        var from = Transform.Position + new Vector3(0f, 1.5f, 0f);
+        _offRoad = Engine.Physics.Raycast(from, new Vector3(0f, -1f, 0f), 4f, out var hit, body) && hit.Collider?.SceneObject.Name == "Ground";
         _againstWall = Touching(body);
     }
 

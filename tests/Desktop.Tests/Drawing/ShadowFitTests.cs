@@ -11,6 +11,7 @@ public class ShadowFitTests
 {
     // The sun straight down: the map's across is +X, its up +Z.
     private static readonly Vector3 Right = Vector3.UnitX;
+    private static readonly Vector3 WorldUp = new(0f, 1f, 0f);
     private static readonly Vector3 LightUp = Vector3.UnitZ;
     private const int Size = 1024;
 
@@ -19,7 +20,7 @@ public class ShadowFitTests
     {
         // 90 degrees high and square: 10 units out, the view is 20 across; from the eye to there
         // it spans x -10..10 and z 0..10, so half sizes 10 and 5, rounded up to steps of 4.
-        var (centre, half) = SunShadowMap.Fit(new Vector3(0f, 2f, 0f), Vector3.UnitZ, Vector3.UnitY, 90f, 1f, 10f, Right, LightUp, Size);
+        var (centre, half) = SunShadowMap.Fit(new Vector3(0f, 2f, 0f), Vector3.UnitZ, WorldUp, 90f, 1f, 10f, Right, LightUp, Size);
         Assert.Equal(new Vector2(12f, 8f), half);
         Assert.Equal(0f, centre.X, 4);
         Assert.Equal(5f, centre.Y, 4);
@@ -30,12 +31,12 @@ public class ShadowFitTests
     {
         // Its texels then lie on one grid fixed in the world, so shadow edges do not crawl.
         var forward = Vector3.Normalize(new Vector3(0.3f, -0.2f, 1f));
-        var (c0, h0) = SunShadowMap.Fit(new Vector3(3f, 2f, 7f), forward, Vector3.UnitY, 60f, 16f / 9f, 60f, Right, LightUp, Size);
+        var (c0, h0) = SunShadowMap.Fit(new Vector3(3f, 2f, 7f), forward, WorldUp, 60f, 16f / 9f, 60f, Right, LightUp, Size);
         var texel = 2f * h0 / Size;
         for (var i = 1; i <= 20; i++)
         {
             var eye = new Vector3(3f + i * 0.013f, 2f, 7f + i * 0.021f);
-            var (c, h) = SunShadowMap.Fit(eye, forward, Vector3.UnitY, 60f, 16f / 9f, 60f, Right, LightUp, Size);
+            var (c, h) = SunShadowMap.Fit(eye, forward, WorldUp, 60f, 16f / 9f, 60f, Right, LightUp, Size);
             Assert.Equal(h0, h);
             var steps = (c - c0) / texel;
             Assert.Equal(MathF.Round(steps.X), steps.X, 2);
@@ -52,8 +53,8 @@ public class ShadowFitTests
         var h = headingDegrees * MathF.PI / 180f;
         var forward = Vector3.Normalize(new Vector3(MathF.Sin(h), down, MathF.Cos(h)));
         var eye = new Vector3(-40f, 6f, 120f);
-        var (centre, half) = SunShadowMap.Fit(eye, forward, Vector3.UnitY, 60f, 16f / 9f, 60f, Right, LightUp, Size);
-        var side = Vector3.Normalize(Vector3.Cross(forward, Vector3.UnitY));
+        var (centre, half) = SunShadowMap.Fit(eye, forward, WorldUp, 60f, 16f / 9f, 60f, Right, LightUp, Size);
+        var side = Vector3.Normalize(Vector3.Cross(forward, WorldUp));
         var top = Vector3.Cross(side, forward);
         var tan = MathF.Tan(30f * MathF.PI / 180f);
         foreach (var sx in new[] { -1f, 1f })
