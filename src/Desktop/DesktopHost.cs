@@ -114,7 +114,7 @@ public sealed class DesktopHost
                 return 1;
             }
             var runner = script is null ? null : new ScriptRunner(engine, script, window is null ? null : window.RequestShot);
-            var failure = Loop(engine, window, runner, settings, audio);
+            var failure = Loop(engine, window, runner, settings);
             if (_interrupted != 0)
             {
                 return Interrupted(engine, runner, logFile);
@@ -163,7 +163,7 @@ public sealed class DesktopHost
         return false;
     }
 
-    private string? Loop(Engine engine, DesktopWindow? window, ScriptRunner? runner, PlayerSettings? settings, RaylibAudioDevice? audio)
+    private string? Loop(Engine engine, DesktopWindow? window, ScriptRunner? runner, PlayerSettings? settings)
     {
         var maxFrames = _options.Frames ?? long.MaxValue;
         var fixedTime = _options.FixedDt is not null || _options.DtJitter > 0f || window is null || runner is not null || _options.Frames is not null;
@@ -178,7 +178,7 @@ public sealed class DesktopHost
                     engine.Log.Write("The window was closed.");
                     break;
                 }
-                settings?.Apply(engine, audio);
+                settings?.Apply(engine);
                 window.ReadInput(engine);
                 foreach (var dropped in window.DroppedFiles())
                 {
@@ -283,12 +283,7 @@ public sealed class DesktopHost
             Game.Levels.PlayerLevelPlay.LoadNow(engine, level, path, "MainMenu");
             return true;
         }
-        catch (Game.Levels.LevelFileException e)
-        {
-            error = $"--level: {e.Message}";
-            return false;
-        }
-        catch (SceneDataException e)
+        catch (Exception e) when (e is Game.Levels.LevelFileException or SceneDataException)
         {
             error = $"--level: {e.Message}";
             return false;

@@ -96,12 +96,14 @@ public sealed class FocusRingRenderer
         var x = Math.Clamp(ring.Center.X - w / 2f, 4f, width - w - 4f);
         var below = new Rect(x, ring.Bottom + gap, w, h);
         var above = new Rect(x, ring.Y - gap - h, w, h);
-        foreach (var place in new[] { below, above })
+        bool Fits(Rect place) => place.Y >= 0f && place.Bottom <= height && !CoversAny(focus, current, place);
+        if (Fits(below))
         {
-            if (place.Y >= 0f && place.Bottom <= height && !CoversAny(focus, current, place))
-            {
-                return place;
-            }
+            return below;
+        }
+        if (Fits(above))
+        {
+            return above;
         }
         return new Rect(Math.Clamp(width / 2f - w / 2f, 4f, MathF.Max(4f, width - w - 4f)), height - h - gap, w, h);
     }

@@ -14,29 +14,6 @@ public static class SkyPainter
     /// <summary>The elevation, in degrees, at which the sky has reached its zenith colour.</summary>
     public const float ZenithElevation = 55f;
 
-    /// <summary>Paints the whole screen for a camera; the scene is drawn over it.</summary>
-    public static void Paint(Camera camera, EngineColor top, EngineColor horizon, int width, int height)
-    {
-        if (top == horizon)
-        {
-            Raylib.ClearBackground(Conversions.ToDrawing(horizon));
-            return;
-        }
-        var (horizonY, zenithY) = Rows(camera, height);
-        Raylib.ClearBackground(Conversions.ToDrawing(horizon));
-        var topColor = Conversions.ToDrawing(top);
-        if (zenithY > 0f)
-        {
-            Raylib.DrawRectangle(0, 0, width, (int)MathF.Ceiling(MathF.Min(zenithY, height)), topColor);
-        }
-        if (horizonY > 0f && zenithY < height)
-        {
-            var y0 = (int)MathF.Floor(zenithY);
-            var y1 = (int)MathF.Ceiling(MathF.Min(horizonY, height * 4f));
-            Raylib.DrawRectangleGradientV(0, y0, width, Math.Max(1, y1 - y0), topColor, Conversions.ToDrawing(horizon));
-        }
-    }
-
     /// <summary>
     /// Paints the sky where the scene left the screen empty: call inside the 3D pass after the
     /// solid shapes, on a screen cleared to the horizon colour. The sky lies at the far end of the

@@ -25,8 +25,6 @@ public sealed class SunShadowMap : IDisposable
         void main() { finalColor = vec4(1.0); }
         """;
 
-    /// <summary>Half the width of ground the map covers when it is centred on a point (<see cref="Begin(Vector3, Vector3)"/>), in world units.</summary>
-    public const float HalfWidth = 60f;
     private const float Back = 200f;
     private const float Depth = 420f;
     private const float SizeStep = 4f;
@@ -70,13 +68,6 @@ public sealed class SunShadowMap : IDisposable
     /// <summary>The world width of the widest side of the ground the map covers this frame.</summary>
     public float Width => 2f * MathF.Max(_half.X, _half.Y);
 
-    /// <summary>Starts drawing depth from the sun over a square of <see cref="HalfWidth"/> round <paramref name="focus"/>; <paramref name="sun"/> is the way the light travels.</summary>
-    public void Begin(Vector3 focus, Vector3 sun)
-    {
-        var (right, up) = Axes(sun);
-        Begin(sun, right, up, new Vector2(Vector3.Dot(focus, right), Vector3.Dot(focus, up)), new Vector2(HalfWidth), focus);
-    }
-
     /// <summary>
     /// Starts drawing depth from the sun over what a camera at <paramref name="eye"/> looking along
     /// <paramref name="forward"/> (with <paramref name="up"/>, <paramref name="fovY"/> degrees,
@@ -103,17 +94,15 @@ public sealed class SunShadowMap : IDisposable
         side = side.LengthSquared() > 1e-8f ? Vector3.Normalize(side) : Vector3.UnitX;
         var top = Vector3.Cross(side, f);
         var tan = MathF.Tan(fovY * MathF.PI / 360f);
-        var min = new Vector2(float.PositiveInfinity);
-        var max = new Vector2(float.NegativeInfinity);
+        // The view's pyramid: the eye, and the four corners of its far end.
+        var min = new Vector2(Vector3.Dot(eye, right), Vector3.Dot(eye, lightUp));
+        var max = min;
         for (var c = 0; c < 4; c++)
         {
             var corner = eye + reach * (f + side * (tan * aspect * ((c & 1) == 0 ? -1f : 1f)) + top * (tan * ((c & 2) == 0 ? -1f : 1f)));
-            foreach (var p in new[] { eye, corner })
-            {
-                var q = new Vector2(Vector3.Dot(p, right), Vector3.Dot(p, lightUp));
-                min = Vector2.Min(min, q);
-                max = Vector2.Max(max, q);
-            }
+            var q = new Vector2(Vector3.Dot(corner, right), Vector3.Dot(corner, lightUp));
+            min = Vector2.Min(min, q);
+            max = Vector2.Max(max, q);
         }
         var half = (max - min) * 0.5f;
         half = new Vector2(MathF.Ceiling(half.X / SizeStep) * SizeStep, MathF.Ceiling(half.Y / SizeStep) * SizeStep);

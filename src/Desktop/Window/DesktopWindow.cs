@@ -215,35 +215,41 @@ public sealed class DesktopWindow : IDisposable
     }
 
     /// <summary>The finished frame as PNG bytes; null when it cannot be encoded.</summary>
-    private static unsafe byte[]? EncodeFrame()
+    private static byte[]? EncodeFrame()
     {
         var image = Raylib.LoadImageFromScreen();
         try
         {
-            var size = 0;
-            var kind = ".png"u8;
-            byte* data;
-            fixed (byte* k = kind)
-            {
-                // The encoder reads a terminated name; ".png"u8 ends with a NUL in memory.
-                data = Raylib.ExportImageToMemory(image, (sbyte*)k, &size);
-            }
-            if (data is null || size <= 0)
-            {
-                return null;
-            }
-            try
-            {
-                return new ReadOnlySpan<byte>(data, size).ToArray();
-            }
-            finally
-            {
-                Raylib.MemFree(data);
-            }
+            return EncodePng(image);
         }
         finally
         {
             Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>An image as PNG bytes; null when it cannot be encoded.</summary>
+    internal static unsafe byte[]? EncodePng(Image image)
+    {
+        var size = 0;
+        var kind = ".png"u8;
+        byte* data;
+        fixed (byte* k = kind)
+        {
+            // The encoder reads a terminated name; ".png"u8 ends with a NUL in memory.
+            data = Raylib.ExportImageToMemory(image, (sbyte*)k, &size);
+        }
+        if (data is null || size <= 0)
+        {
+            return null;
+        }
+        try
+        {
+            return new ReadOnlySpan<byte>(data, size).ToArray();
+        }
+        finally
+        {
+            Raylib.MemFree(data);
         }
     }
 

@@ -37,7 +37,7 @@ public sealed class PlayerSettings
     public static (int Width, int Height) StartSize(Engine engine) => new StoredSettings(engine).WindowSize(0, 0);
 
     /// <summary>Applies what changed since the last frame.</summary>
-    public void Apply(Engine engine, RaylibAudioDevice? audio)
+    public void Apply(Engine engine)
     {
         var prefs = engine.Prefs;
         var monitor = Raylib.GetCurrentMonitor();

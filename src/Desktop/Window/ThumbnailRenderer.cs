@@ -4,6 +4,7 @@ using Busway.Desktop.Drawing;
 using Busway.Game;
 using Busway.Game.Levels;
 using Busway.Platform.Core;
+using Busway.Platform.IO;
 using Raylib_cs;
 using Picture = Busway.Platform.Rendering.Picture;
 
@@ -148,16 +149,16 @@ public sealed unsafe class ThumbnailRenderer : IDisposable
     private void Save(Picture picture, string file)
     {
         Directory.CreateDirectory(_cache);
-        var temp = file + "." + Guid.NewGuid().ToString("N") + ".png";
+        byte[]? png;
         fixed (byte* pixels = picture.Pixels)
         {
-            var image = new Image { Data = pixels, Width = picture.Width, Height = picture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            if (!Raylib.ExportImage(image, temp))
-            {
-                return;
-            }
+            png = DesktopWindow.EncodePng(new Image { Data = pixels, Width = picture.Width, Height = picture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
         }
-        File.Move(temp, file, overwrite: true);
+        if (png is null)
+        {
+            return;
+        }
+        SafeFile.Replace(file, s => s.Write(png));
     }
 
     public void Dispose() => _scene?.Dispose();

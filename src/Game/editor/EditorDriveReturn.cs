@@ -49,7 +49,7 @@ public sealed class EditorDriveReturn : Component
         if (!_kept && FindFirst<LevelRecords>() is { LastRecord: { } record } records)
         {
             _kept = true;
-            var ghost = records.LastRun is { } run ? Convert.ToBase64String(GhostFile.Encode(run)) : null;
+            var ghost = records.LastRun is { } run ? LevelRecords.EmbedGhost(run) : null;
             session.LastDrive = new DriveOutcome(FromStart, true, record.Time, ghost, Hash);
             Log($"Editor: the test drive finished in {RecordText.Time(record.Time)}.");
         }

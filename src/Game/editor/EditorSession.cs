@@ -83,14 +83,7 @@ public sealed partial class EditorSession
     public static string NewFilePath(Engine engine, string title)
     {
         var folder = PlayerLevelFolder.Of(engine) ?? System.IO.Path.GetTempPath();
-        var name = PlayerLevelFile.FileNameFor(title);
-        var stem = name[..^PlayerLevelFile.Suffix.Length];
-        var path = System.IO.Path.Combine(folder, name);
-        for (var n = 2; File.Exists(path); n++)
-        {
-            path = System.IO.Path.Combine(folder, $"{stem}-{n}{PlayerLevelFile.Suffix}");
-        }
-        return path;
+        return PlayerLevelFolder.FreeName(folder, PlayerLevelFile.FileNameFor(title)[..^PlayerLevelFile.Suffix.Length]);
     }
 
     public PlayerLevel Level { get; }

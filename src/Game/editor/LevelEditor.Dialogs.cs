@@ -22,6 +22,7 @@ public sealed partial class LevelEditor
     }
 
     private Dialog _dialog;
+    private List<string>? _mine;
     private float[]? _offeredPars;
 
     /// <summary>Whether a question is up.</summary>
@@ -112,6 +113,7 @@ public sealed partial class LevelEditor
                 if (Button("Open one of my levels"))
                 {
                     _dialog = Dialog.OpenMine;
+                    _mine = null;
                 }
                 if (Button("Back to the menu"))
                 {
@@ -194,12 +196,18 @@ public sealed partial class LevelEditor
         }
     }
 
-    private void DrawMine(Gui gui, Rect rect, ref float y)
+    private List<string> ListMine()
     {
         var folder = PlayerLevelFolder.Of(Engine);
-        var files = folder is not null && Directory.Exists(folder)
+        return folder is not null && Directory.Exists(folder)
             ? Directory.GetFiles(folder, "*" + PlayerLevelFile.Suffix).Order(StringComparer.Ordinal).Take(12).ToList()
             : new List<string>();
+    }
+
+    private void DrawMine(Gui gui, Rect rect, ref float y)
+    {
+        // The folder is listed once as the dialog opens, not on every frame it is drawn.
+        var files = _mine ??= ListMine();
         if (files.Count == 0)
         {
             gui.Label(new Rect(rect.X + 30, y, rect.Width - 60, 30), "No levels yet.");

@@ -54,8 +54,7 @@ public sealed class ObjectiveDialogScript : Component
         loading?.SetActive(true);
         var scene = SceneObject.Scene;
         // A player's level goes back where it was started from; a built-in one to its set's list.
-        Scenes.LoadInBackground(Levels.PlayerLevelPlay.Of(Engine, scene) is not null
-            ? Levels.PlayerLevelPlay.HomeScene(Engine, scene)
-            : LevelSet.OfScene(scene?.Name) == LevelSet.Career ? "LevelSelectionSimple" : "LevelSelection");
+        Scenes.LoadInBackground(Levels.PlayerLevelPlay.Of(Engine, scene)?.ReturnScene
+            ?? (LevelSet.OfScene(scene?.Name) == LevelSet.Career ? "LevelSelectionSimple" : "LevelSelection"));
     }
 }

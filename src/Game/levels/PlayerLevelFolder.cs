@@ -102,7 +102,8 @@ public static class PlayerLevelFolder
         return PlayerLevelFile.FileNameFor(stem)[..^PlayerLevelFile.Suffix.Length];
     }
 
-    private static string FreeName(string dir, string stem)
+    /// <summary>A path in <paramref name="dir"/> for a level named <paramref name="stem"/> that names no file there yet (stem, stem-2, stem-3, ...).</summary>
+    internal static string FreeName(string dir, string stem)
     {
         var path = Path.Combine(dir, stem + PlayerLevelFile.Suffix);
         for (var n = 2; File.Exists(path); n++)

@@ -113,6 +113,6 @@ public class GameCompleteScript : Component
     private IEnumerator Reload()
     {
         yield return Wait.Seconds(WaitSeconds);
-        Scenes.LoadInBackground(Scenes.Active!.BuildIndex);
+        Scenes.ReloadActiveInBackground();
     }
 }

@@ -55,15 +55,7 @@ public class GameFailScript : Component
     {
         yield return Wait.Seconds(WaitSeconds);
         // A player's level is no scene of the build order; it is loaded again by name.
-        var scene = Scenes.Active!;
-        if (scene.BuildIndex >= 0)
-        {
-            Scenes.LoadInBackground(scene.BuildIndex);
-        }
-        else
-        {
-            Scenes.LoadInBackground(scene.Name);
-        }
+        Scenes.ReloadActiveInBackground();
     }
 
     private IEnumerator Back3()

@@ -20,21 +20,7 @@ public sealed class ScreenShotScript : Component
 
     /// <summary>Makes every scene the engine starts carry a screenshot key, unless its file already has one.</summary>
     public static void AddToEveryScene(Engine engine)
-    {
-        engine.Scenes.SceneStarted += scene =>
-        {
-            foreach (var root in scene.Roots)
-            {
-                if (root.GetComponentInChildren<ScreenShotScript>(includeInactive: true) is not null)
-                {
-                    return;
-                }
-            }
-            var o = new SceneObject(ObjectName);
-            o.AddComponent(new ScreenShotScript());
-            scene.Add(o);
-        };
-    }
+        => engine.Scenes.AddToEveryScene<ScreenShotScript>(ObjectName);
 
     protected override void OnSceneStart() => imageName = Prefs.GetInt(ProfileKeys.ImageName, 0);
 

@@ -11,21 +11,7 @@ public static class GameSounds
 
     /// <summary>Gives every scene its <see cref="SceneSound"/> (the levels, the music, the ambience).</summary>
     public static void AddToEveryScene(Engine engine)
-    {
-        engine.Scenes.SceneStarted += scene =>
-        {
-            foreach (var root in scene.Roots)
-            {
-                if (root.GetComponentInChildren<SceneSound>(includeInactive: true) is not null)
-                {
-                    return;
-                }
-            }
-            var o = new SceneObject(ObjectName);
-            o.AddComponent(new SceneSound());
-            scene.Add(o);
-        };
-    }
+        => engine.Scenes.AddToEveryScene<SceneSound>(ObjectName);
 
     /// <summary>A sound of the world (it holds while the game is paused, and none starts then).</summary>
     public static SoundHandle World(Engine engine, string clip, float gain = 1f, float pitch = 1f, Vector3? at = null, int priority = 50, float near = 12f) =>

@@ -22,8 +22,8 @@ public static class CourseReturn
     // Metres between the places tried along the route.
     private const float Spacing = 1f;
 
-    // How level the ground must be (about 8 degrees).
-    private const float LevelCos = 0.99f;
+    // How level the ground must be: as level as a rewind leaves the bus on.
+    private const float LevelCos = TimeLord.LevelCos;
 
     // How far above the bus (or the start, if higher) the ground is looked for, and how far down:
     // a roof or a bridge higher than this over the route is not taken for the road.

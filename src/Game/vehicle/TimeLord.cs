@@ -33,8 +33,9 @@ public class TimeLord : Component, ILevelRestartable
     // A bus tipped further than this from upright (about 37 degrees) is not left standing there.
     private const float UprightCos = 0.8f;
 
-    // Within about 8 degrees of level a bus at rest pulls away as on flat ground.
-    private const float LevelCos = 0.99f;
+    // Within about 8 degrees of level a bus at rest pulls away as on flat ground (the course
+    // return asks the same of the ground it puts the bus on).
+    internal const float LevelCos = 0.99f;
 
     /// <summary>The longest a rewind plays, in seconds of game time, however long the history.</summary>
     public const float MaxReplaySeconds = 2f;
@@ -234,9 +235,7 @@ public class TimeLord : Component, ILevelRestartable
         {
             // The bus drives on as from a standing start: at rest where it is put, with no speed,
             // spin or steering carried over from the replay.
-            body.Teleport(who.Transform.Position, who.Transform.Rotation);
-            body.Stop();
-            vehicle.SettleWheels();
+            vehicle.PlaceAt(who.Transform.Position, who.Transform.Rotation);
         }
         _history.Clear();
         recordMoment = true;

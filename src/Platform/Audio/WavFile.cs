@@ -5,10 +5,17 @@ namespace Busway.Platform.Audio;
 /// <summary>Reads and writes 16-bit PCM WAV files.</summary>
 public static class WavFile
 {
-    /// <summary>Reads a 16-bit PCM file as mono (channels averaged). Throws <see cref="InvalidDataException"/> naming what is wrong.</summary>
+    /// <summary>The largest sound file read: about two minutes of 16-bit stereo at 48 kHz.</summary>
+    public const long MaxBytes = 24L * 1024 * 1024;
+
+    /// <summary>
+    /// Reads a 16-bit PCM file as mono (channels averaged). Throws <see cref="InvalidDataException"/>
+    /// naming what is wrong, and as <see cref="IO.SafeFile.ReadAllBytes"/> does for a file that is
+    /// not a regular one or is larger than <see cref="MaxBytes"/>.
+    /// </summary>
     public static AudioClip Read(string path, string name)
     {
-        using var r = new BinaryReader(File.OpenRead(path));
+        using var r = new BinaryReader(new MemoryStream(IO.SafeFile.ReadAllBytes(path, MaxBytes)));
         if (Encoding.ASCII.GetString(r.ReadBytes(4)) != "RIFF")
         {
             throw new InvalidDataException("not a RIFF file");

@@ -35,6 +35,44 @@ public sealed class SceneManager
     /// <summary>Raised on the main thread right after a new scene has started.</summary>
     public event Action<Scene>? SceneStarted;
 
+    /// <summary>
+    /// Loads the running scene again in the background: by its build position, or by its name
+    /// when it has none (a scene added at run time). Illegal while no scene runs.
+    /// </summary>
+    public void ReloadActiveInBackground()
+    {
+        var scene = Active ?? throw new InvalidOperationException("No scene runs, so none can be loaded again.");
+        if (scene.BuildIndex >= 0)
+        {
+            LoadInBackground(scene.BuildIndex);
+        }
+        else
+        {
+            LoadInBackground(scene.Name);
+        }
+    }
+
+    /// <summary>
+    /// Makes every scene started from now on carry a <typeparamref name="T"/> on an object of its own
+    /// named <paramref name="objectName"/>, unless the scene's file already places one (active or not).
+    /// </summary>
+    public void AddToEveryScene<T>(string objectName) where T : Component, new()
+    {
+        SceneStarted += scene =>
+        {
+            foreach (var root in scene.Roots)
+            {
+                if (root.GetComponentInChildren<T>(includeInactive: true) is not null)
+                {
+                    return;
+                }
+            }
+            var o = new SceneObject(objectName);
+            o.AddComponent(new T());
+            scene.Add(o);
+        };
+    }
+
     /// <summary>Raised on the main thread right before the running scene is unloaded.</summary>
     public event Action<Scene>? SceneEnding;
 

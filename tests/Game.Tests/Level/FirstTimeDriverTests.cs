@@ -10,22 +10,8 @@ namespace Busway.Game.Tests.Level;
 [Collection("GameStatics")]
 public sealed class FirstTimeDriverTests(ITestOutputHelper output)
 {
-    public static TheoryData<int, int> AllLevels()
-    {
-        var data = new TheoryData<int, int>();
-        for (var level = 1; level <= 15; level++)
-        {
-            data.Add(1, level);
-        }
-        for (var level = 1; level <= 10; level++)
-        {
-            data.Add(2, level);
-        }
-        return data;
-    }
-
     [Theory]
-    [MemberData(nameof(AllLevels))]
+    [MemberData(nameof(LabelsInViewTests.AllLevels), MemberType = typeof(LabelsInViewTests))]
     public void A_first_time_keyboard_driver_wins_every_level_within_three_tries(int mode, int level)
     {
         var result = FirstTimeDriver.Play(mode, level, log: Environment.GetEnvironmentVariable("BUSWAY_DRIVER_LOG") == $"{mode}.{level}" ? output.WriteLine : null);
@@ -36,7 +22,7 @@ public sealed class FirstTimeDriverTests(ITestOutputHelper output)
     }
 
     [Theory]
-    [MemberData(nameof(AllLevels))]
+    [MemberData(nameof(LabelsInViewTests.AllLevels), MemberType = typeof(LabelsInViewTests))]
     public void With_frame_times_that_vary_as_a_window_s_do_the_driver_still_wins_every_level_within_three_tries(int mode, int level)
     {
         // A window's frames come every 1/60 s give or take 6 ms.

@@ -33,13 +33,9 @@ public sealed partial class FollowCamera
     /// The nose-down pitch, in degrees (0 or less), of a vehicle in the air falling forwards: the
     /// chase view tips with its fall and looks down on where it will land.
     /// </summary>
-    private static float FallPitch(Transform t)
+    private static float FallPitch(Rigidbody? rb, bool airborne)
     {
-        if (t.Owner.GetComponentInParent<Rigidbody>() is not { } rb)
-        {
-            return 0f;
-        }
-        if (!Airborne(t))
+        if (rb is null || !airborne)
         {
             return 0f;
         }

@@ -143,7 +143,9 @@ public sealed partial class FollowCamera : Component
         var s = smoothFollow;
         var pos = t.Position;
         var heading = t.Forward;
-        if (s.followVelocity && t.Owner.GetComponentInParent<Rigidbody>() is { } rb)
+        var body = t.Owner.GetComponentInParent<Rigidbody>();
+        var airborne = Airborne(t);
+        if (s.followVelocity && body is { } rb)
         {
             var v = rb.Velocity;
             var flat = new Vector3(v.X, 0f, v.Z);
@@ -158,7 +160,7 @@ public sealed partial class FollowCamera : Component
         // it and looking down to the landing. Climbs are not followed, so a ramp stays in view.
         var forward = t.Forward;
         var nose = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f)) * 180f / MathF.PI;
-        var wantedPitch = Math.Clamp(MathF.Min(nose, FallPitch(t)), -MathF.Max(0f, s.maxPitch), 0f);
+        var wantedPitch = Math.Clamp(MathF.Min(nose, FallPitch(body, airborne)), -MathF.Max(0f, s.maxPitch), 0f);
         var dt = Time.DeltaTime;
         if (_restart)
         {
@@ -176,7 +178,7 @@ public sealed partial class FollowCamera : Component
         var up = Core.Transform.WorldUp * MathF.Cos(pitchRad) - level * MathF.Sin(pitchRad);
         // A low positive height would put the view level with the roof, seeing nothing past it.
         // A vehicle in the air is seen from above whatever the height, so its landing is in sight.
-        var height = s.height >= 0f || Airborne(t) ? MathF.Max(s.height, s.minHeight) : s.height;
+        var height = s.height >= 0f || airborne ? MathF.Max(s.height, s.minHeight) : s.height;
         var place = pos - ahead * s.distance + up * height;
         if (_restart)
         {

@@ -83,7 +83,7 @@ public sealed class DeckPiece : IScenePiece
         var degrees = args.Number(key);
         if (Math.Abs(degrees) > 120)
         {
-            throw new SceneDataException(args.File, $"{args.Place}.{key}", $"a deck's turn must lie between -120 and 120 degrees, got {degrees.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
+            throw args.Error(key, $"a deck's turn must lie between -120 and 120 degrees, got {degrees.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
         }
         return Math.Tan(degrees * Math.PI / 360.0);
     }
