@@ -10,7 +10,8 @@ namespace Busway.Desktop.Drawing;
 /// </summary>
 public sealed class EdgeSmoothingPass : IDisposable
 {
-    private const string FragmentSource = """
+    /// <summary>The smoothing shader (the benchmark's bare loop runs the same pass with it).</summary>
+    public const string FragmentSource = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
