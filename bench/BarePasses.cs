@@ -35,6 +35,7 @@ public sealed class BarePasses : IDisposable
             _lightViewProjection = map.LightViewProjection;
             _framebuffer = Rlgl.LoadFramebuffer();
             _depth = Rlgl.LoadTextureDepth(_size, _size, false);
+            DepthCompare.Apply(_depth);
             Rlgl.FramebufferAttach(_framebuffer, _depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
             _depthShader = Raylib.LoadShaderFromMemory(SunShadowMap.VertexSource, SunShadowMap.FragmentSource);
             _depthMaterial = Raylib.LoadMaterialDefault();

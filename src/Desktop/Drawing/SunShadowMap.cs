@@ -47,6 +47,7 @@ public sealed class SunShadowMap : IDisposable
         _size = size;
         _framebuffer = Rlgl.LoadFramebuffer();
         _depth = Rlgl.LoadTextureDepth(size, size, false);
+        DepthCompare.Apply(_depth);
         Rlgl.FramebufferAttach(_framebuffer, _depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         Ready = Rlgl.FramebufferComplete(_framebuffer);
         _shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
