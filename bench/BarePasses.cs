@@ -41,7 +41,7 @@ public sealed class BarePasses : IDisposable
             _depthMaterial = Raylib.LoadMaterialDefault();
             _depthMaterial.Shader = _depthShader;
         }
-        _smoothing = renderer.Quality.Smoothing == EdgeSmoothing.PostPass;
+        _smoothing = renderer.Smoothed;
         if (_smoothing)
         {
             _smoothShader = Raylib.LoadShaderFromMemory(null, EdgeSmoothingPass.FragmentSource);

@@ -16,7 +16,9 @@ namespace Busway.Bench;
 /// scene the median, 99th percentile and worst frame, the process's CPU a frame, and both against
 /// a bare loop that draws the same meshes with the same shader in the same state (back faces
 /// culled, the sky painted as the game paints it) in the same window; and the main thread's time
-/// for the 3D pass. RENDER_QUALITY=1, 2 or 3 measures low, medium or high instead of the default;
+/// for the 3D pass. Where the game also drew the sun's map or smoothed its edges (high quality),
+/// a second bare loop draws those too, the plain way (<see cref="BarePasses"/>): the CPU goal is
+/// judged against it, and the first loop's ratio is printed as what the picture costs. RENDER_QUALITY=1, 2 or 3 measures low, medium or high instead of the default;
 /// RENDER_AA=1 or 2 turns edge smoothing off or on; RENDER_SIZE=1920x1080 another window size (the
 /// virtual screen must be as large); RENDER_SCENES=Level1,TestDrive measures only those scenes.
 /// </summary>
@@ -133,7 +135,7 @@ public sealed unsafe class RenderBenchmark : IBenchmark
         {
             // The goal is judged against the loop that draws what the game draws; the plain loop's
             // ratio is the price of the sun's map and the smoothing.
-            Console.WriteLine($"{scene}: like-for-like bare loop (the sun's map{(window.Scene.Quality.Smoothing == EdgeSmoothing.PostPass ? " and the smoothing pass" : "")}) {1 / like.Median:0} a second, CPU {like.Cpu * 1e3:0.00} ms: ratio {game.Cpu / like.Cpu:0.00}x CPU; "
+            Console.WriteLine($"{scene}: like-for-like bare loop (the sun's map{(window.Scene.Smoothed ? " and the smoothing pass" : "")}) {1 / like.Median:0} a second, CPU {like.Cpu * 1e3:0.00} ms: ratio {game.Cpu / like.Cpu:0.00}x CPU; "
                 + $"the passes' price {like.Cpu / bare.Cpu:0.00}x the plain loop's CPU; {window.Scene.RecordedCasters.Count} casters into a map of {window.Scene.DrawnSunMap?.Size ?? 0}");
             report.Figure($"{scene} CPU against the plain bare loop", game.Cpu / bare.Cpu, "x", "the picture's price, no goal", true);
         }

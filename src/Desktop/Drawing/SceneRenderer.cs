@@ -67,6 +67,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>The sun's map the last frame drew into, or null when it drew none.</summary>
     public SunShadowMap? DrawnSunMap { get; private set; }
 
+    /// <summary>Whether the last frame went through the edge-blending pass.</summary>
+    public bool Smoothed { get; private set; }
+
     /// <summary>The shapes the last frame drew one by one (not merged).</summary>
     public IReadOnlyList<ShapeRenderer> LooseShapes => _clusters.Loose;
 
@@ -86,6 +89,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _record.Clear();
         _recordCasters.Clear();
         DrawnSunMap = null;
+        Smoothed = false;
         if (camera is null)
         {
             Raylib.ClearBackground(Conversions.ToDrawing(DefaultBackground));
@@ -113,6 +117,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             DrawnSunMap = _sunMap;
         }
         var smoothing = Quality.Smoothing == EdgeSmoothing.PostPass;
+        Smoothed = smoothing;
         if (smoothing)
         {
             (_smoothing ??= new EdgeSmoothingPass()).Begin(width, height);
