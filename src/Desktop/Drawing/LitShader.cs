@@ -130,8 +130,8 @@ public sealed class LitShader : IDisposable
 
     public LitShader()
     {
-        Compared = DepthCompare.Available;
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, Compared ? FragmentSource.Insert(FragmentSource.IndexOf('\n') + 1, "#define COMPARED\n") : FragmentSource);
+        var compared = DepthCompare.Available;
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, compared ? FragmentSource.Insert(FragmentSource.IndexOf('\n') + 1, "#define COMPARED\n") : FragmentSource);
         _sunDirection = Raylib.GetShaderLocation(Shader, "sunDirection");
         _sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
         _ambient = Raylib.GetShaderLocation(Shader, "ambientColor");
@@ -143,15 +143,12 @@ public sealed class LitShader : IDisposable
         _shadowMap = Raylib.GetShaderLocation(Shader, "shadowMap");
         _lightViewProjection = Raylib.GetShaderLocation(Shader, "lightViewProjection");
         _useShadowMap = Raylib.GetShaderLocation(Shader, "useShadowMap");
-        _shadowTexel = Compared ? -1 : Raylib.GetShaderLocation(Shader, "shadowTexel");
+        _shadowTexel = compared ? -1 : Raylib.GetShaderLocation(Shader, "shadowTexel");
         _shadowOffset = Raylib.GetShaderLocation(Shader, "shadowOffset");
         _depthPush = Raylib.GetShaderLocation(Shader, "depthPush");
     }
 
     public Shader Shader { get; }
-
-    /// <summary>Whether the shader reads the sun's map as a compared depth texture (set with <see cref="DepthCompare"/>).</summary>
-    public bool Compared { get; }
 
     /// <summary>
     /// Sets the frame's light from the scene's <see cref="Lighting"/> (the defaults when it has none);
