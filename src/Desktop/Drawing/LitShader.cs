@@ -121,7 +121,9 @@ public sealed class LitShader : IDisposable
 
     public LitShader()
     {
+        var started = StartupTimes.Begin();
         Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        StartupTimes.Took("the lit shader compiled", started);
         _sunDirection = Raylib.GetShaderLocation(Shader, "sunDirection");
         _sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
         _ambient = Raylib.GetShaderLocation(Shader, "ambientColor");

@@ -57,6 +57,7 @@ public sealed class DesktopWindow : IDisposable
         {
             throw new DesktopException("the window could not be opened (no usable display or OpenGL 3.3 driver); use --headless");
         }
+        StartupTimes.Mark("the window and its OpenGL context");
         // Which renderer the window got is known only once it is open: a graphics card gets it
         // again with multisampling, a software renderer keeps the cheaper plain buffers.
         var graphics = GraphicsInfo.Probe(multisampled: false);
@@ -78,8 +79,13 @@ public sealed class DesktopWindow : IDisposable
         {
             Raylib.SetTargetFPS(60);
         }
+        StartupTimes.Mark("the window's settings and icon");
         log.Write($"Window opened at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} on {graphics.Renderer}{(graphics.Multisampled ? ", multisampled" : "")}.");
-        return new DesktopWindow(graphics) { _awake = ScreenSaverInhibitor.Start(log) };
+        var awake = ScreenSaverInhibitor.Start(log);
+        StartupTimes.Mark("the screen saver held off");
+        var window = new DesktopWindow(graphics) { _awake = awake };
+        StartupTimes.Mark("the renderers");
+        return window;
     }
 
     /// <summary>The bus icon beside the program gives the window its icon (the taskbar's, the title bar's); without it the system's default stays.</summary>
@@ -173,6 +179,7 @@ public sealed class DesktopWindow : IDisposable
             _pendingShots.Clear();
         }
         Raylib.EndDrawing();
+        StartupTimes.FirstFrameShown();
     }
 
     /// <summary>Draws once more when a shot is still waiting for a frame (a script that ends with one).</summary>
