@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Busway.Desktop.Drawing;
 
 /// <summary>
@@ -58,26 +60,36 @@ public static class MipChain
 
     // Writes the level below the w x h one at `from` to `to`. An odd last row or column, which has
     // no partner, is left out (the sizes round down); a side of 1 pairs the pixel with itself.
+    // A pixel's four bytes are added two at a time in one word (a sum of four bytes fits in 16 bits).
     private static void Halve(byte[] chain, int from, int w, int h, int to)
     {
         var nw = Math.Max(1, w / 2);
         var nh = Math.Max(1, h / 2);
-        var stride = w * 4;
+        var pixels = MemoryMarshal.Cast<byte, uint>(chain.AsSpan());
+        var src = from / 4;
+        var dst = to / 4;
         for (var y = 0; y < nh; y++)
         {
-            var row0 = from + Math.Min(2 * y, h - 1) * stride;
-            var row1 = from + Math.Min(2 * y + 1, h - 1) * stride;
-            var o = to + y * nw * 4;
+            var row0 = pixels.Slice(src + Math.Min(2 * y, h - 1) * w, w);
+            var row1 = pixels.Slice(src + Math.Min(2 * y + 1, h - 1) * w, w);
+            var output = pixels.Slice(dst + y * nw, nw);
+            if (w == 1)
+            {
+                output[0] = Mean(row0[0], row0[0], row1[0], row1[0]);
+                continue;
+            }
             for (var x = 0; x < nw; x++)
             {
-                var c0 = Math.Min(2 * x, w - 1) * 4;
-                var c1 = Math.Min(2 * x + 1, w - 1) * 4;
-                for (var k = 0; k < 4; k++)
-                {
-                    var sum = chain[row0 + c0 + k] + chain[row0 + c1 + k] + chain[row1 + c0 + k] + chain[row1 + c1 + k];
-                    chain[o + x * 4 + k] = (byte)((sum + 2) >> 2);
-                }
+                output[x] = Mean(row0[2 * x], row0[2 * x + 1], row1[2 * x], row1[2 * x + 1]);
             }
         }
+    }
+
+    private static uint Mean(uint a, uint b, uint c, uint d)
+    {
+        const uint Low = 0x00FF00FF;
+        var even = (a & Low) + (b & Low) + (c & Low) + (d & Low) + 0x00020002u;
+        var odd = ((a >> 8) & Low) + ((b >> 8) & Low) + ((c >> 8) & Low) + ((d >> 8) & Low) + 0x00020002u;
+        return ((even >> 2) & Low) | (((odd >> 2) & Low) << 8);
     }
 }
