@@ -48,7 +48,9 @@ public sealed class SunShadowMap : IDisposable
         _depth = Rlgl.LoadTextureDepth(size, size, false);
         Rlgl.FramebufferAttach(_framebuffer, _depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         Ready = Rlgl.FramebufferComplete(_framebuffer);
+        var started = StartupTimes.Begin();
         _shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        StartupTimes.Took("the sun's depth shader compiled", started);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
     }
