@@ -15,8 +15,9 @@ namespace Busway.Desktop;
 public static class OpeningPictures
 {
     /// <summary>Starts painting; <paramref name="scene"/> is the scene asked for on the command line, or null for the build order's first.</summary>
-    public static Task Start(Engine engine, string? scene) => Task.Run(() =>
+    public static Task Start(Engine engine, string? scene) => Task.Run(async () =>
     {
+        var started = StartupTimes.Begin();
         var names = new List<string>();
         foreach (var name in Scenes(engine, scene))
         {
@@ -29,7 +30,8 @@ public static class OpeningPictures
                 // The load itself reports a damaged scene, naming the file and the place.
             }
         }
-        return engine.Rendering.Pictures.PaintAhead(names);
+        await engine.Rendering.Pictures.PaintAhead(names).ConfigureAwait(false);
+        StartupTimes.Took($"the opening pictures painted on a worker ({string.Join(", ", names.Distinct())})", started);
     });
 
     /// <summary>The picture names set on the images of these objects and all below them, in file order.</summary>
