@@ -31,7 +31,10 @@ public static class OpeningPictures
             }
         }
         await engine.Rendering.Pictures.PaintAhead(names).ConfigureAwait(false);
-        StartupTimes.Took($"the opening pictures painted on a worker ({string.Join(", ", names.Distinct())})", started);
+        if (StartupTimes.Enabled)
+        {
+            StartupTimes.Took($"the opening pictures painted on a worker ({string.Join(", ", names.Distinct())})", started);
+        }
     });
 
     /// <summary>The picture names set on the images of these objects and all below them, in file order.</summary>
