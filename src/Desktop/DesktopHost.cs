@@ -98,7 +98,7 @@ public sealed class DesktopHost
                 // The profile's window size, unless --size asks for another one for this run.
                 var (kw, kh) = PlayerSettings.StartSize(engine);
                 var (w, h) = _options.SizeGiven ? Game.Shell.Settings.SettingsCatalog.FitWindow(_options.Width, _options.Height, 0, 0) : (kw, kh);
-                window = DesktopWindow.Open(w, h, paced, engine.Log, engine.Prefs.GetInt(Game.Shell.ProfileKeys.AntiAliasing, 0));
+                window = DesktopWindow.Open(w, h, paced, engine.Log, engine.Prefs.GetInt(Game.Shell.ProfileKeys.AntiAliasing, 0), UserFolders.Cache);
                 settings = _options.SizeGiven ? new PlayerSettings(engine, paced, kw, kh) : new PlayerSettings(engine, paced, -1, -1);
                 audio = RaylibAudioDevice.TryOpen(engine.Log);
                 if (audio is not null)
