@@ -39,6 +39,12 @@ public sealed class EditorDriveReturn : Component
         engine.Scenes.SceneStarted += Started;
     }
 
+    // The way back claims its keys while the drive lasts: Escape is also Back and Pause, and a
+    // press of it takes the player to the editor only, not out of the level or into its pause.
+    protected override void OnEnabled() => Engine.Actions.Claim(GameAction.EditExit);
+
+    protected override void OnDisabled() => Engine.Actions.Release(GameAction.EditExit);
+
     protected override void OnFrame()
     {
         var session = EditorSession.Of(Engine);
