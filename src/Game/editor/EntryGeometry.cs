@@ -205,12 +205,22 @@ public static class EntryGeometry
         }
     }
 
-    // A row of buildings stands along x or along z, so it turns by quarters about its middle (any
-    // turn at least one quarter its way); each building keeps its place in the row, so what the
-    // seed makes of it and the places left open go round with it.
+    /// <summary>
+    /// The degrees the entry really turns when turned by <paramref name="degrees"/>: as asked, 0
+    /// for one that does not turn, and whole quarters for a row of buildings (any turn at least
+    /// one quarter its way).
+    /// </summary>
+    public static double TurnTaken(JsonObject o, double degrees) =>
+        !IsTurnable(o) ? 0
+        : EditorItems.PieceOf(o) == "BuildingRow" ? 90.0 * Math.Sign(degrees) * Math.Max(1, (int)Math.Round(Math.Abs(degrees) / 90))
+        : degrees;
+
+    // A row of buildings stands along x or along z, so it turns by quarters about its middle; each
+    // building keeps its place in the row, so what the seed makes of it and the places left open
+    // go round with it.
     private static void TurnRow(JsonObject o, double degrees)
     {
-        var quarters = Math.Sign(degrees) * Math.Max(1, (int)Math.Round(Math.Abs(degrees) / 90));
+        var quarters = (int)(TurnTaken(o, degrees) / 90);
         var q = ((quarters % 4) + 4) % 4;
         if (q == 0)
         {

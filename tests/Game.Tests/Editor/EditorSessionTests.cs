@@ -328,4 +328,30 @@ public sealed class EditorSessionTests
         Assert.Equal(s.Level.Objects.Count, read.Objects.Count);
         LevelScene.Read(rig.Engine.Content, read, Path.GetFileName(s.Path));
     }
+
+    [Theory]
+    [InlineData(new[] { "Deck" }, false, "Turned by 15 degrees.")]
+    [InlineData(new[] { "Deck" }, true, "Turned by -15 degrees.")]
+    [InlineData(new[] { "Row of buildings" }, false, "Turned by 90 degrees.")]
+    [InlineData(new[] { "Row of buildings" }, true, "Turned by -90 degrees.")]
+    [InlineData(new[] { "Deck", "Row of buildings" }, false, "Turned by 15 degrees, the rows of buildings by 90.")]
+    [InlineData(new[] { "Pad" }, false, "Nothing selected turns.")]
+    public void The_status_says_the_turn_each_kind_of_piece_took(string[] pieces, bool back, string said)
+    {
+        // A row of buildings turns by quarters, a pad not at all; R turns by 15 degrees, Shift+R back.
+        using var rig = new EditorRig();
+        var s = rig.Session;
+        var placed = pieces.Select((p, i) => s.Place(EditorPalette.Find(p)!, new Vector2(200 + (100 * i), 300), 0)).ToList();
+        s.Selection.Clear();
+        s.Selection.AddRange(placed);
+        if (back)
+        {
+            rig.Tap(GameAction.EditShift, GameAction.EditRotate);
+        }
+        else
+        {
+            rig.Tap(GameAction.EditRotate);
+        }
+        Assert.Equal(said, rig.Editor.Status);
+    }
 }
