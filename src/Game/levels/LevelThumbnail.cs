@@ -81,7 +81,7 @@ public static class LevelThumbnail
         {
             return null;
         }
-        var objects = LevelObject.All(scene, Array.Empty<int?>());
+        var objects = LevelObject.All(scene, 0);
         var points = new List<Vector2>();
         var top = 0f;
         foreach (var o in objects.Where(o => o.IsActive && !UnderBuses(o)))
@@ -117,7 +117,7 @@ public static class LevelThumbnail
         {
             return picture.Fill(new Color(0x3A, 0x3D, 0x42));
         }
-        var objects = LevelObject.All(scene, Array.Empty<int?>());
+        var objects = LevelObject.All(scene, 0);
         var background = new Color(0x6B, 0x8F, 0x5A);
         var shapes = new List<(float Top, Vector2[] Corners, Color Color)>();
         foreach (var o in objects.Where(o => o.IsActive && !UnderBuses(o)))
