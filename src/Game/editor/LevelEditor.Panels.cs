@@ -260,13 +260,26 @@ public sealed partial class LevelEditor
 
     private string KeyName(GameAction action) => Engine.Actions.GetKey(action).ToString();
 
+    // The rows as last built, and what they were built for: the keys and the panel both ask each
+    // frame, and they change only with the session, the selection or an edit.
+    private IReadOnlyList<PanelRow> _rows = Array.Empty<PanelRow>();
+    private (EditorSession? Session, Levels.PlayerLevel? Level, System.Text.Json.Nodes.JsonObject? First, int Count, int Revision) _rowsFor;
+
     /// <summary>What the panel shows: the selection's parameters, or the level's header when nothing is selected.</summary>
     public IReadOnlyList<PanelRow> CurrentParameters()
     {
-        if (_session is not { } s)
+        var s = _session;
+        var key = (s, s?.Level, s?.Selection.Count > 0 ? s.Selection[0] : null, s?.Selection.Count ?? 0, s?.History.Revision ?? 0);
+        if (key != _rowsFor)
         {
-            return Array.Empty<PanelRow>();
+            _rowsFor = key;
+            _rows = s is null ? Array.Empty<PanelRow>() : BuildRows(s);
         }
+        return _rows;
+    }
+
+    private static IReadOnlyList<PanelRow> BuildRows(EditorSession s)
+    {
         if (s.Selection.Count == 0)
         {
             return HeaderRows(s);

@@ -354,4 +354,33 @@ public sealed class EditorSessionTests
         }
         Assert.Equal(said, rig.Editor.Status);
     }
+
+    [Fact]
+    public void The_parameter_rows_are_built_once_for_what_is_selected_and_again_after_an_edit()
+    {
+        using var rig = new EditorRig();
+        var s = rig.Session;
+        var header = rig.Editor.CurrentParameters();
+        rig.Frames(2);
+        Assert.Same(header, rig.Editor.CurrentParameters());
+        Assert.Equal("Title", header[0].Label);
+
+        s.Place(EditorPalette.Find("Deck")!, new Vector2(200, 300), 20);
+        var rows = rig.Editor.CurrentParameters();
+        Assert.NotSame(header, rows);
+        Assert.Contains(rows, r => r.Label == "Width");
+        rig.Frames(2);
+        Assert.Same(rows, rig.Editor.CurrentParameters());
+
+        // An edit of the selected deck shows at once in rows built for it.
+        var width = rows.First(r => r.Label == "Width");
+        var before = width.Show();
+        width.Step(1);
+        var after = rig.Editor.CurrentParameters().First(r => r.Label == "Width");
+        Assert.NotEqual(before, after.Show());
+        Assert.NotSame(rows, rig.Editor.CurrentParameters());
+
+        s.Selection.Clear();
+        Assert.Equal("Title", rig.Editor.CurrentParameters()[0].Label);
+    }
 }
