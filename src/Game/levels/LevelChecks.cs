@@ -24,16 +24,21 @@ public static class LevelChecks
     /// <summary>The problems of a level, in the order above; none for a level that may be shared.</summary>
     public static IReadOnlyList<LevelProblem> Run(PlayerLevel level, ContentLibrary? content = null)
     {
-        content ??= PlayerLevelFile.Content;
         SceneDefinition scene;
         try
         {
-            scene = LevelScene.Read(content, level, "level");
+            scene = LevelScene.Read(content ?? PlayerLevelFile.Content, level, "level");
         }
         catch (LevelFileException e)
         {
             return new[] { new LevelProblem($"{e.Place}: {e.Problem}", EntryOf(e.Place), EntryPlaceOf(e.Place)) };
         }
+        return Run(level, scene);
+    }
+
+    /// <summary>The problems of a level whose scene has been built already (by the read of its file).</summary>
+    public static IReadOnlyList<LevelProblem> Run(PlayerLevel level, SceneDefinition scene)
+    {
         var objects = LevelObject.All(scene, level.Objects.Count);
         var problems = new List<LevelProblem>();
         var solids = Solids(objects);
