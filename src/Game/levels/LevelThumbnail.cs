@@ -32,14 +32,14 @@ public static class LevelThumbnail
     /// The picture name of a level's thumbnail, registered with the engine's pictures on first use:
     /// the plan view at once, and a window may draw the course in 3D in its place once it has time.
     /// </summary>
-    public static string PictureName(Engine engine, PlayerLevel level) => Register(engine, level, "LevelMap-", drawn: true);
+    public static string PictureName(Engine engine, PlayerLevel level, string? contentHash = null) => Register(engine, level, "LevelMap-", drawn: true, contentHash);
 
     /// <summary>The picture name of a level's plan view alone (a small tile, where a view in 3D of a long course shows too little).</summary>
     public static string PlanName(Engine engine, PlayerLevel level) => Register(engine, level, "LevelPlan-", drawn: false);
 
-    private static string Register(Engine engine, PlayerLevel level, string prefix, bool drawn)
+    private static string Register(Engine engine, PlayerLevel level, string prefix, bool drawn, string? contentHash = null)
     {
-        var name = prefix + level.ContentHash()[..16];
+        var name = prefix + (contentHash ?? level.ContentHash())[..16];
         var pictures = engine.Rendering.Pictures;
         if (!pictures.Has(name))
         {

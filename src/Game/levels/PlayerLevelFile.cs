@@ -82,7 +82,7 @@ public static class PlayerLevelFile
         Line(sb, "version", JsonValue.Create(level.Version));
         Line(sb, "title", JsonValue.Create(level.Title));
         Line(sb, "author", JsonValue.Create(level.Author));
-        Line(sb, "kind", JsonValue.Create(level.Kind == LevelKind.Career ? "career" : "stunt"));
+        Line(sb, "kind", JsonValue.Create(LevelKindNames.Word(level.Kind)));
         Line(sb, "clock", JsonValue.Create(level.Clock));
         Line(sb, "pars", new JsonArray(level.Pars.Select(p => (JsonNode?)JsonValue.Create(p)).ToArray()));
         if (level.AuthorTime is { } time)
