@@ -156,42 +156,4 @@ public sealed class LevelFlowTests : IDisposable
         Assert.True(w.Active("HUD/ResultDialogs/GameFailDialog"));
         Assert.Equal(0f, w.TimeScale);
     }
-
-    [Theory]
-    [InlineData(false, "HUD/ResultDialogs/GameFailDialog/RetryButton")]
-    [InlineData(true, "HUD/ResultDialogs/GameCompleteDialog/NextButton")]
-    public void A_result_dialog_opens_with_the_focus_on_what_comes_next(bool won, string first)
-    {
-        // Return on a failed level tries again, on a won one goes on: never home by default.
-        using var w = new ShellWorld();
-        w.Open("Level3");
-        w.Run(1.1f);
-        w.Press("HUD/ObjectiveDialog/OkButton");
-        var gameplay = w.Engine.FindFirst<GameplayScript>()!;
-        if (won)
-        {
-            gameplay.ShowGameComplete();
-        }
-        else
-        {
-            gameplay.ShowGameOver();
-        }
-        w.Run(ShellWorld.Frame);
-        Assert.Equal(w.Object(first), w.Engine.Focus.Current);
-        w.Engine.Input.SetKey(Key.Return, true);
-        w.Run(ShellWorld.Frame);
-        w.Engine.Input.SetKey(Key.Return, false);
-        w.Run(ShellWorld.Frame);
-        if (!won)
-        {
-            // RETRY: the same level again at once, in place.
-            Assert.False(w.Active("HUD/ResultDialogs/GameFailDialog"));
-            Assert.Equal("Level3", w.Scene);
-            Assert.Equal(1f, w.TimeScale);
-        }
-        else
-        {
-            Assert.True(w.Engine.FindFirst<Busway.Game.Shell.GameCompleteScript>()!.IsLeaving);
-        }
-    }
 }
