@@ -19,17 +19,10 @@ public sealed partial class PhysicsWorld
     public bool SphereCastStill(Vector3 origin, Vector3 direction, float radius, float maxDistance, out RaycastHit hit)
     {
         hit = default;
-        if (!JitterMath.IsFinite(origin) || !JitterMath.IsFinite(direction) || !float.IsFinite(maxDistance) || maxDistance <= 0f
-            || !float.IsFinite(radius) || radius <= 0f)
+        if (!float.IsFinite(radius) || radius <= 0f || CastDirection(origin, direction, maxDistance) is not { } dir)
         {
             return false;
         }
-        var len = direction.Length();
-        if (len < 1e-9f)
-        {
-            return false;
-        }
-        var dir = direction / len;
         var from = origin.ToJ();
         var sweep = (dir * maxDistance).ToJ();
         _stillFilter ??= IsStillSolid;

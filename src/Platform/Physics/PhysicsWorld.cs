@@ -89,16 +89,10 @@ public sealed partial class PhysicsWorld : IDisposable
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, Rigidbody? ignore = null, bool hitTriggers = false)
     {
         hit = default;
-        if (!JitterMath.IsFinite(origin) || !JitterMath.IsFinite(direction) || !float.IsFinite(maxDistance) || maxDistance <= 0f)
+        if (CastDirection(origin, direction, maxDistance) is not { } dir)
         {
             return false;
         }
-        var len = direction.Length();
-        if (len < 1e-9f)
-        {
-            return false;
-        }
-        var dir = direction / len;
         _rayIgnore = ignore?.Body;
         _rayHitsTriggers = hitTriggers;
         var found = _world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, _rayFilter, null, out var proxy, out var normal, out var lambda);
@@ -112,6 +106,18 @@ public sealed partial class PhysicsWorld : IDisposable
         hit.Normal = normal.ToV();
         hit.Collider = _colliderOf.GetValueOrDefault(shape);
         return true;
+    }
+
+    // The unit direction of a cast, or null for one that asks nothing: a point or a direction
+    // that is not finite, no length, or no distance to go.
+    private static Vector3? CastDirection(Vector3 origin, Vector3 direction, float maxDistance)
+    {
+        if (!JitterMath.IsFinite(origin) || !JitterMath.IsFinite(direction) || !float.IsFinite(maxDistance) || maxDistance <= 0f)
+        {
+            return null;
+        }
+        var len = direction.Length();
+        return len < 1e-9f ? null : direction / len;
     }
 
     private bool RayAccepts(IDynamicTreeProxy proxy)
