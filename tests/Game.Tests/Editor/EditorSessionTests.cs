@@ -383,4 +383,21 @@ public sealed class EditorSessionTests
         s.Selection.Clear();
         Assert.Equal("Title", rig.Editor.CurrentParameters()[0].Label);
     }
+
+    [Fact]
+    public void A_police_post_from_the_palette_stands_its_challan_point_at_the_pointer_with_its_walk_path_and_plays()
+    {
+        using var rig = new EditorRig();
+        var s = rig.Session;
+        s.Place(EditorPalette.Find("Police post")!, new Vector2(4, 120), 0);
+        Assert.Equal(EditorPalette.PolicePostName, EditorItems.LabelOf(s.Selection[0]));
+        PlayerLevelPlay.LoadNow(rig.Engine, s.Level, null);
+        var challan = rig.Engine.FindFirst<Busway.Game.Level.ChallanPositionScript>()!;
+        var at = challan.Transform.Position;
+        Assert.Equal(4f, at.X, 2);
+        Assert.Equal(120f, at.Z, 2);
+        Assert.Equal("ChallanDialog", challan.challandialouge!.Name);
+        Assert.Equal("WalkPath", challan.parkingpath!.Name);
+        Assert.Same(rig.Engine.Find(EditorPalette.PolicePostName), challan.parkingpath.Parent);
+    }
 }
