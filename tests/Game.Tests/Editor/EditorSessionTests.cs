@@ -391,6 +391,12 @@ public sealed class EditorSessionTests
         var s = rig.Session;
         s.Place(EditorPalette.Find("Police post")!, new Vector2(4, 120), 0);
         Assert.Equal(EditorPalette.PolicePostName, EditorItems.LabelOf(s.Selection[0]));
+        // It is picked where it stands (its root is 180 m off), and turns there.
+        var middle = EntryGeometry.FootprintOf(s.Selection[0])!.Value.Center;
+        Assert.True(EntryGeometry.Contains(EntryGeometry.FootprintOf(s.Selection[0])!.Value, new Vector2(4, 120)));
+        s.Turn(90);
+        Assert.Equal(middle, EntryGeometry.FootprintOf(s.Selection[0])!.Value.Center);
+        s.Undo();
         PlayerLevelPlay.LoadNow(rig.Engine, s.Level, null);
         var challan = rig.Engine.FindFirst<Busway.Game.Level.ChallanPositionScript>()!;
         var at = challan.Transform.Position;
