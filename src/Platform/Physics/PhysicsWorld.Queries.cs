@@ -53,6 +53,18 @@ public sealed partial class PhysicsWorld
             out _, out _, out _, out _, out var lambda) && lambda <= 0f;
     }
 
+    // The unit direction of a cast, or null for one that asks nothing: a point or a direction
+    // that is not finite, no length, or no distance to go.
+    private static Vector3? CastDirection(Vector3 origin, Vector3 direction, float maxDistance)
+    {
+        if (!JitterMath.IsFinite(origin) || !JitterMath.IsFinite(direction) || !float.IsFinite(maxDistance) || maxDistance <= 0f)
+        {
+            return null;
+        }
+        var len = direction.Length();
+        return len < 1e-9f ? null : direction / len;
+    }
+
     private bool IsStillSolid(IDynamicTreeProxy proxy) =>
         proxy is RigidBodyShape shape && _colliderOf.TryGetValue(shape, out var c) && !c.IsTrigger && c.AttachedRigidbody is null;
 }

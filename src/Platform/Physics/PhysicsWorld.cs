@@ -108,18 +108,6 @@ public sealed partial class PhysicsWorld : IDisposable
         return true;
     }
 
-    // The unit direction of a cast, or null for one that asks nothing: a point or a direction
-    // that is not finite, no length, or no distance to go.
-    private static Vector3? CastDirection(Vector3 origin, Vector3 direction, float maxDistance)
-    {
-        if (!JitterMath.IsFinite(origin) || !JitterMath.IsFinite(direction) || !float.IsFinite(maxDistance) || maxDistance <= 0f)
-        {
-            return null;
-        }
-        var len = direction.Length();
-        return len < 1e-9f ? null : direction / len;
-    }
-
     private bool RayAccepts(IDynamicTreeProxy proxy)
     {
         if (proxy is not RigidBodyShape shape)
