@@ -53,7 +53,9 @@ public sealed class EdgeSmoothingPass : IDisposable
 
     public EdgeSmoothingPass()
     {
+        var started = StartupTimes.Begin();
         _shader = Raylib.LoadShaderFromMemory(null, FragmentSource);
+        StartupTimes.Took("the edge smoothing shader compiled", started);
         _texel = Raylib.GetShaderLocation(_shader, "texel");
     }
 

@@ -131,7 +131,9 @@ public sealed class LitShader : IDisposable
     public LitShader()
     {
         var compared = DepthCompare.Available;
+        var started = StartupTimes.Begin();
         Shader = Raylib.LoadShaderFromMemory(VertexSource, compared ? FragmentSource.Insert(FragmentSource.IndexOf('\n') + 1, "#define COMPARED\n") : FragmentSource);
+        StartupTimes.Took("the lit shader compiled", started);
         _sunDirection = Raylib.GetShaderLocation(Shader, "sunDirection");
         _sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
         _ambient = Raylib.GetShaderLocation(Shader, "ambientColor");

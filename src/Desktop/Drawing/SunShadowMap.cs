@@ -50,7 +50,9 @@ public sealed class SunShadowMap : IDisposable
         DepthCompare.Apply(_depth);
         Rlgl.FramebufferAttach(_framebuffer, _depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         Ready = Rlgl.FramebufferComplete(_framebuffer);
+        var started = StartupTimes.Begin();
         _shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        StartupTimes.Took("the sun's depth shader compiled", started);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
     }
