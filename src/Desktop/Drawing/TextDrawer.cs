@@ -37,6 +37,12 @@ public sealed unsafe class TextDrawer : IDisposable
         _boldPath = File.Exists(bold) ? bold : _regularPath;
     }
 
+    /// <summary>Font faces rasterised so far.</summary>
+    public int FacesMade { get; private set; }
+
+    /// <summary>True once the outline shader has been made.</summary>
+    public bool OutlineReady => _outlineShader is not null;
+
     /// <summary>Draws text in a rectangle, aligned horizontally and centred vertically.</summary>
     public void Draw(string text, Rect rect, float pixels, TextAlign align, bool bold, EngineColor color, EngineColor? outline, bool wrap)
     {
@@ -84,6 +90,22 @@ public sealed unsafe class TextDrawer : IDisposable
         {
             _outlineShader!.End();
         }
+    }
+
+    /// <summary>
+    /// Makes the face that draws text of <paramref name="pixels"/> now rather than at its first
+    /// use, and the outline shader when <paramref name="outline"/>; true when anything was made.
+    /// </summary>
+    public bool Prepare(float pixels, bool bold, bool outline)
+    {
+        var before = FacesMade;
+        Face(bold, pixels);
+        if (outline && _outlineShader is null)
+        {
+            _outlineShader = new OutlineShader();
+            return true;
+        }
+        return FacesMade != before;
     }
 
     /// <summary>The width in pixels of one line of text.</summary>
@@ -197,6 +219,7 @@ public sealed unsafe class TextDrawer : IDisposable
         }
         Raylib.SetTextureFilter(face.Font.Texture, TextureFilter.Bilinear);
         _faces[key] = face;
+        FacesMade++;
         return face;
     }
 
