@@ -24,8 +24,11 @@ internal sealed class FrameLog
     private TimeSpan _pause;
     private long _jitted;
     private TimeSpan _jitTime;
+    private long _jittedAll;
+    private long _allocated;
+    private double _cpu;
 
-    private readonly record struct Entry(double Total, double Engine, DrawTimes Draw, int Gen0, int Gen1, int Gen2, double Pause, long Jitted, double JitTime, DrawWork Work);
+    private readonly record struct Entry(double Total, double Cpu, double Engine, DrawTimes Draw, int Gen0, int Gen1, int Gen2, double Pause, long Jitted, double JitTime, long Background, long Allocated, DrawWork Work);
 
     public FrameLog(int frames)
     {
@@ -42,16 +45,21 @@ internal sealed class FrameLog
         _pause = GC.GetTotalPauseDuration();
         _jitted = JitInfo.GetCompiledMethodCount(currentThread: true);
         _jitTime = JitInfo.GetCompilationTime(currentThread: true);
+        _jittedAll = JitInfo.GetCompiledMethodCount(currentThread: false);
+        _allocated = GC.GetAllocatedBytesForCurrentThread();
+        _cpu = ProcessClock.Seconds();
     }
 
     /// <summary>Keeps frame <paramref name="index"/>: its wall time, the engine's part, the window's parts and what the counts moved by.</summary>
     public void End(int index, double total, double engine, DrawTimes draw, DrawWork work)
     {
-        _frames[index] = new Entry(total, engine, draw,
+        _frames[index] = new Entry(total, ProcessClock.Seconds() - _cpu, engine, draw,
             GC.CollectionCount(0) - _gen0, GC.CollectionCount(1) - _gen1, GC.CollectionCount(2) - _gen2,
             (GC.GetTotalPauseDuration() - _pause).TotalSeconds,
             JitInfo.GetCompiledMethodCount(currentThread: true) - _jitted,
             (JitInfo.GetCompilationTime(currentThread: true) - _jitTime).TotalSeconds,
+            JitInfo.GetCompiledMethodCount(currentThread: false) - _jittedAll,
+            GC.GetAllocatedBytesForCurrentThread() - _allocated,
             work - _work);
     }
 
@@ -59,29 +67,37 @@ internal sealed class FrameLog
     public void Save(string path)
     {
         using var w = new StreamWriter(path);
-        w.WriteLine("frame,total,engine,scene,canvas,swap,gen0,gen1,gen2,pause,jitted,jit,faces,textures,meshes,shaders");
+        w.WriteLine("frame,total,cpu,engine,scene,canvas,swap,gen0,gen1,gen2,pause,jitted,jit,background,allocated,faces,textures,meshes,shaders");
         for (var i = 0; i < _frames.Length; i++)
         {
             var f = _frames[i];
-            w.WriteLine(FormattableString.Invariant($"{i},{f.Total * 1e3:0.00},{f.Engine * 1e3:0.00},{f.Draw.Scene * 1e3:0.00},{f.Draw.Canvas * 1e3:0.00},{f.Draw.Swap * 1e3:0.00},{f.Gen0},{f.Gen1},{f.Gen2},{f.Pause * 1e3:0.00},{f.Jitted},{f.JitTime * 1e3:0.00},{f.Work.Faces},{f.Work.Textures},{f.Work.Meshes},{f.Work.Shaders}"));
+            w.WriteLine(FormattableString.Invariant($"{i},{f.Total * 1e3:0.00},{f.Cpu * 1e3:0.00},{f.Engine * 1e3:0.00},{f.Draw.Scene * 1e3:0.00},{f.Draw.Canvas * 1e3:0.00},{f.Draw.Swap * 1e3:0.00},{f.Gen0},{f.Gen1},{f.Gen2},{f.Pause * 1e3:0.00},{f.Jitted},{f.JitTime * 1e3:0.00},{f.Background - f.Jitted},{f.Allocated},{f.Work.Faces},{f.Work.Textures},{f.Work.Meshes},{f.Work.Shaders}"));
         }
     }
 
-    /// <summary>The frames from <paramref name="from"/> on that took over 1.5x <paramref name="median"/>, and their causes.</summary>
+    /// <summary>
+    /// The frames from <paramref name="from"/> on that took over 1.5x <paramref name="median"/>,
+    /// and their causes: a collection, JIT, first drawing work, or none of these, in which case the
+    /// process's CPU in the frame tells more work (over 1.5x the median frame's CPU: the picture
+    /// cost more) from waiting (the usual CPU over a longer time: the machine's other load).
+    /// </summary>
     public void Print(string scene, int from, double median)
     {
-        var slow = 0;
-        var gc = 0;
-        var jit = 0;
-        var work = 0;
-        var swap = 0;
-        var other = 0;
-        var listed = 0;
-        var collections = 0;
+        var cpus = new double[_frames.Length - from];
+        for (var i = from; i < _frames.Length; i++)
+        {
+            cpus[i - from] = _frames[i].Cpu;
+        }
+        Array.Sort(cpus);
+        var cpuMedian = cpus[cpus.Length / 2];
+        int slow = 0, gc = 0, jit = 0, work = 0, heavier = 0, waited = 0, listed = 0, collections = 0;
+        long background = 0, allocated = 0;
         for (var i = from; i < _frames.Length; i++)
         {
             var f = _frames[i];
             collections += f.Gen0;
+            background += f.Background - f.Jitted;
+            allocated += f.Allocated;
             if (f.Total <= median * SlowAgainstMedian)
             {
                 continue;
@@ -99,23 +115,25 @@ internal sealed class FrameLog
             {
                 work++;
             }
-            else if (f.Draw.Swap >= f.Total / 2)
+            else if (f.Cpu > cpuMedian * SlowAgainstMedian)
             {
-                swap++;
+                heavier++;
             }
             else
             {
-                other++;
+                waited++;
             }
             if (listed++ < MaxListed)
             {
-                Console.WriteLine($"  {scene} frame {i}: {f.Total * 1e3:0.0} ms (engine {f.Engine * 1e3:0.0}, 3D {f.Draw.Scene * 1e3:0.0}, canvas {f.Draw.Canvas * 1e3:0.0}, swap {f.Draw.Swap * 1e3:0.0})"
+                Console.WriteLine($"  {scene} frame {i}: {f.Total * 1e3:0.0} ms, CPU {f.Cpu * 1e3:0.0} ms (engine {f.Engine * 1e3:0.0}, 3D {f.Draw.Scene * 1e3:0.0}, canvas {f.Draw.Canvas * 1e3:0.0}, swap {f.Draw.Swap * 1e3:0.0})"
                     + (f.Gen0 > 0 ? $"; GC {f.Gen0}/{f.Gen1}/{f.Gen2} (gen 0/1/2), {f.Pause * 1e3:0.0} ms paused" : "")
                     + (f.Jitted > 0 ? $"; JIT {f.Jitted} methods, {f.JitTime * 1e3:0.0} ms" : "")
                     + (f.Work.Any ? $"; first {f.Work}" : ""));
             }
         }
-        Console.WriteLine($"  {scene}: {slow} of {_frames.Length - from} frames after the first second over {SlowAgainstMedian}x the median: {gc} with a collection, {jit} with JIT, {work} with first drawing work, "
-            + $"{swap} with none of these and most of the time in the swap (the rasteriser or the machine), {other} others; {collections} collections after the first second");
+        var frames = _frames.Length - from;
+        Console.WriteLine($"  {scene}: {slow} of {frames} frames after the first second over {SlowAgainstMedian}x the median: {gc} with a collection, {jit} with JIT, {work} with first drawing work, "
+            + $"{heavier} with more CPU (over {SlowAgainstMedian}x the median frame's {cpuMedian * 1e3:0.0} ms), {waited} with the usual CPU over a longer time (the machine); "
+            + $"{collections} collections, {allocated / frames} bytes allocated a frame on the main thread, {background} methods compiled on other threads (the runtime's tiering) after the first second");
     }
 }
