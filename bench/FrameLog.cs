@@ -63,6 +63,25 @@ internal sealed class FrameLog
             work - _work);
     }
 
+    /// <summary>
+    /// Frames from <paramref name="from"/> on that made a font face, a picture or a shader for the
+    /// first time: what the scene's load should have made. (Meshes are left out: a merged group is
+    /// baked again whenever one of its shapes moves and settles.)
+    /// </summary>
+    public int FirstSights(int from)
+    {
+        var n = 0;
+        for (var i = from; i < _frames.Length; i++)
+        {
+            var w = _frames[i].Work;
+            if (w.Faces > 0 || w.Textures > 0 || w.Shaders > 0)
+            {
+                n++;
+            }
+        }
+        return n;
+    }
+
     /// <summary>Writes every frame as a line of comma-separated values to <paramref name="path"/>, times in milliseconds.</summary>
     public void Save(string path)
     {

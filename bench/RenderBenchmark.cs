@@ -141,6 +141,8 @@ public sealed unsafe class RenderBenchmark : IBenchmark
         report.Figure($"{scene} frame", game.Median * 1e3, "ms", "at most 16.7 ms (60 a second)", game.Median <= FrameGoal);
         report.Figure($"{scene} 99th percentile against the median", game.P99 / game.Median, "x", "at most 1.5x", game.P99 <= game.Median * 1.5);
         report.Figure($"{scene} worst frame after the first second", hitch * 1e3, "ms", "at most 50 ms", hitch <= HitchGoal);
+        var firsts = log.FirstSights(FirstSecond);
+        report.Figure($"{scene} frames after the first second making a face, picture or shader", firsts, "", "none", firsts == 0);
         report.Figure($"{scene} CPU against the bare loop", game.Cpu / bare.Cpu, "x", "at most 1.5x", game.Cpu <= bare.Cpu * 1.5);
         if (scene == BiggestCareerLevel)
         {
