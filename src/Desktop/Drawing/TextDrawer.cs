@@ -94,18 +94,15 @@ public sealed unsafe class TextDrawer : IDisposable
 
     /// <summary>
     /// Makes the face that draws text of <paramref name="pixels"/> now rather than at its first
-    /// use, and the outline shader when <paramref name="outline"/>; true when anything was made.
+    /// use, and the outline shader when <paramref name="outline"/>.
     /// </summary>
-    public bool Prepare(float pixels, bool bold, bool outline)
+    public void Prepare(float pixels, bool bold, bool outline)
     {
-        var before = FacesMade;
         Face(bold, pixels);
-        if (outline && _outlineShader is null)
+        if (outline)
         {
-            _outlineShader = new OutlineShader();
-            return true;
+            _outlineShader ??= new OutlineShader();
         }
-        return FacesMade != before;
     }
 
     /// <summary>The width in pixels of one line of text.</summary>

@@ -109,7 +109,7 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Where the main thread spent the last drawn frame.</summary>
     public DrawTimes LastDraw { get; private set; }
 
-    /// <summary>The one-off drawing work done so far (faces, textures, meshes, shaders); the thumbnails' own is not counted.</summary>
+    /// <summary>The one-off drawing work done so far (faces, textures, meshes, shaders); the level thumbnails' meshes and shaders are not counted.</summary>
     public DrawWork Work => new(_text.FacesMade, _textures.Made, _scene.MeshesMade, _scene.ShadersMade + (_text.OutlineReady ? 1 : 0));
 
     /// <summary>True once the player closed the window.</summary>
