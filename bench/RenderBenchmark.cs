@@ -20,7 +20,7 @@ namespace Busway.Bench;
 /// a second bare loop draws those too, the plain way (<see cref="BarePasses"/>): the CPU goal is
 /// judged against it, and the first loop's ratio is printed as what the picture costs. RENDER_QUALITY=1, 2 or 3 measures low, medium or high instead of the default;
 /// RENDER_AA=1 or 2 turns edge smoothing off or on; RENDER_SIZE=1920x1080 another window size (the
-/// virtual screen must be as large); RENDER_SCENES=Level1,TestDrive measures only those scenes.
+/// virtual screen must be as large); RENDER_SCENES=Level1,TestDrive measures only those scenes; RENDER_LOG=DIR writes each frame's parts and events to DIR/SCENE.csv.
 /// </summary>
 public sealed unsafe class RenderBenchmark : IBenchmark
 {
@@ -93,6 +93,7 @@ public sealed unsafe class RenderBenchmark : IBenchmark
         var draws = new double[Measured];
         var hitch = 0.0;
         var cpuStart = TimeSpan.Zero;
+        var log = new FrameLog(Warm + Measured);
         for (var i = 0; i < Warm + Measured; i++)
         {
             if (i == 70 && engine.FindPath(scene + "/HUD/ObjectiveDialog/OkButton") is { } ok)
@@ -104,11 +105,14 @@ public sealed unsafe class RenderBenchmark : IBenchmark
                 cpuStart = Cpu();
             }
             engine.Input.SetKey(Key.Up, i > 72);
+            log.Begin(window.Work);
             var start = Stopwatch.GetTimestamp();
             engine.RunFrame(1f / 60f);
+            var ran = Stopwatch.GetElapsedTime(start).TotalSeconds;
             window.Scene.Recording = i == Warm + Measured - 1;
             window.Draw(engine, null);
             var took = Stopwatch.GetElapsedTime(start).TotalSeconds;
+            log.End(i, took, ran, window.LastDraw, window.Work);
             if (i >= FirstSecond)
             {
                 hitch = Math.Max(hitch, took);
@@ -126,8 +130,18 @@ public sealed unsafe class RenderBenchmark : IBenchmark
         var like = passes.Any ? BareLoop(engine, window.Scene, passes) : bare;
         Console.WriteLine($"{scene}: {1 / game.Median:0} a second; frame median {game.Median * 1e3:0.00} ms, 99th percentile {game.P99 * 1e3:0.00} ms ({game.P99 / game.Median:0.00}x), worst {game.Worst * 1e3:0.0} ms, "
             + $"worst after the first second {hitch * 1e3:0.0} ms; CPU {game.Cpu * 1e3:0.00} ms a frame; "
-            + $"bare loop {bare.Median * 1e3:0.00} ms, CPU {bare.Cpu * 1e3:0.00} ms: ratio {game.Median / bare.Median:0.00}x time, {game.Cpu / bare.Cpu:0.00}x CPU; "
+            + $"bare loop {bare.Median * 1e3:0.00} ms (99th percentile {bare.P99 / bare.Median:0.00}x, worst {bare.Worst * 1e3:0.0} ms), CPU {bare.Cpu * 1e3:0.00} ms: ratio {game.Median / bare.Median:0.00}x time, {game.Cpu / bare.Cpu:0.00}x CPU; "
             + $"3D pass on the main thread {game.Draw * 1e3:0.000} ms (bare loop {bare.Draw * 1e3:0.000} ms); {stats.DrawCalls} draw calls, {stats.Triangles / 1000.0:0.0}k triangles, {stats.Merged} shapes merged, {stats.Culled} left out, {stats.Shadows} shadows; quality {window.Scene.Quality.Level}");
+        if (engine.Log.Lines.FirstOrDefault(l => l.Contains("Drawing warmed", StringComparison.Ordinal)) is { } warmed)
+        {
+            Console.WriteLine($"  {warmed.Trim()}");
+        }
+        log.Print(scene, FirstSecond, game.Median);
+        if (Environment.GetEnvironmentVariable("RENDER_LOG") is { Length: > 0 } folder)
+        {
+            Directory.CreateDirectory(folder);
+            log.Save(Path.Combine(folder, scene + ".csv"));
+        }
         report.Figure($"{scene} frame", game.Median * 1e3, "ms", "at most 16.7 ms (60 a second)", game.Median <= FrameGoal);
         report.Figure($"{scene} 99th percentile against the median", game.P99 / game.Median, "x", "at most 1.5x", game.P99 <= game.Median * 1.5);
         report.Figure($"{scene} worst frame after the first second", hitch * 1e3, "ms", "at most 50 ms", hitch <= HitchGoal);
@@ -139,6 +153,8 @@ public sealed unsafe class RenderBenchmark : IBenchmark
                 + $"the passes' price {like.Cpu / bare.Cpu:0.00}x the plain loop's CPU; {window.Scene.RecordedCasters.Count} casters into a map of {window.Scene.DrawnSunMap?.Size ?? 0}");
             report.Figure($"{scene} CPU against the plain bare loop", game.Cpu / bare.Cpu, "x", "the picture's price, no goal", true);
         }
+        var firsts = log.FirstSights(FirstSecond);
+        report.Figure($"{scene} frames after the first second making a face, picture or shader", firsts, "", "none", firsts == 0);
         report.Figure($"{scene} CPU against the bare loop", game.Cpu / like.Cpu, "x", "at most 1.5x", game.Cpu <= like.Cpu * 1.5);
         if (scene == BiggestCareerLevel)
         {

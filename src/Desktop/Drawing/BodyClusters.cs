@@ -34,6 +34,9 @@ public sealed class BodyClusters : IDisposable
         _baker = new MeshBaker(units, upload, unload);
     }
 
+    /// <summary>Cluster meshes made so far (each a bake and an upload).</summary>
+    public int Baked => _baker.Baked;
+
     /// <summary>The shapes still to draw one by one this frame.</summary>
     public List<ShapeRenderer> Loose => _loose;
 

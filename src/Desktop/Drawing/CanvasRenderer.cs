@@ -16,6 +16,9 @@ public sealed class CanvasRenderer
     /// <summary>The smallest text drawn, in pixels (a text set smaller than this keeps its own size).</summary>
     public const float MinTextPixels = 11f;
 
+    /// <summary>The pixel size a text of <paramref name="fontSize"/> is drawn at on a canvas of <paramref name="scale"/>: never below a size that reads, however small the window or the UI scale.</summary>
+    public static float TextPixels(float fontSize, float scale) => MathF.Max(fontSize * scale, MathF.Min(fontSize, MinTextPixels));
+
     private readonly List<Canvas> _order = new();
     private readonly UiPainter _painter = new();
     private readonly TextDrawer _text;
@@ -115,8 +118,7 @@ public sealed class CanvasRenderer
                     break;
                 case UiText { Enabled: true } text:
                     var color = Conversions.Multiply(text.Color, tint);
-                    // Never below a size that reads, however small the window or the UI scale.
-                    _text.Draw(text.Text, local, MathF.Max(text.FontSize * s, MathF.Min(text.FontSize, MinTextPixels)), text.Align, text.Bold, color, text.Outline, wrap: true);
+                    _text.Draw(text.Text, local, TextPixels(text.FontSize, s), text.Align, text.Bold, color, text.Outline, wrap: true);
                     break;
             }
         }

@@ -27,6 +27,9 @@ public sealed class MeshBaker
         _unload = unload ?? Raylib.UnloadMesh;
     }
 
+    /// <summary>Parts handed to the graphics card so far.</summary>
+    public int Baked { get; private set; }
+
     /// <summary>The solids gathered for the next part.</summary>
     public MeshAccumulator Accumulator { get; } = new();
 
@@ -43,6 +46,7 @@ public sealed class MeshBaker
         }
         var min = Accumulator.Min;
         var max = Accumulator.Max;
+        Baked++;
         return new StaticBatches.Part(_upload(Accumulator), min, max);
     }
 

@@ -68,7 +68,7 @@ public sealed unsafe partial class SceneRenderer
             }
             // A sign the camera passes close by would fill the screen: it stops growing at a
             // large heading's size and fades out as the camera comes nearer still.
-            var cap = height * 0.08f;
+            var cap = WorldTextCap(height);
             var fade = 1f;
             if (px > cap)
             {
@@ -84,6 +84,9 @@ public sealed unsafe partial class SceneRenderer
             _text.Draw(wt.Text, rect, px, TextAlign.Center, bold: true, color, new EngineColor(0, 0, 0, (byte)(160 * fade)), wrap: false);
         }
     }
+
+    /// <summary>The largest letter height in pixels a world text is drawn at in a window <paramref name="height"/> high.</summary>
+    public static float WorldTextCap(int height) => height * 0.08f;
 
     // A round soft spot: white in the middle, fading to clear at the edge; the power shapes the falloff.
     private static Texture2D MakeRadial(int size, float power)

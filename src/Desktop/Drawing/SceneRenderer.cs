@@ -35,6 +35,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private Material _material;
     private Texture2D _glow;
     private Texture2D _puff;
+    private int _shadersMade = 1;
 
     public SceneRenderer(TextDrawer text, GraphicsInfo graphics)
     {
@@ -75,6 +76,15 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     /// <summary>The merged groups.</summary>
     public IReadOnlyList<StaticBatches.Group> Groups => _batches.Groups;
+
+    /// <summary>Meshes baked or uploaded so far: merged groups, clusters and unit solids.</summary>
+    public int MeshesMade => _batches.Baked + _clusters.Baked + _units.Uploads;
+
+    /// <summary>Shaders made so far: the lit one, the sun's map, the edge smoothing.</summary>
+    public int ShadersMade => _shadersMade;
+
+    /// <summary>Uploads, ahead of their first use, the unit solids drawn one by one; returns how many it uploaded.</summary>
+    public int Warm() => _units.UploadAll();
 
     /// <summary>The lit shader's material, for drawing the same meshes elsewhere.</summary>
     public Material Material => _material;
@@ -120,7 +130,12 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Smoothed = smoothing;
         if (smoothing)
         {
-            (_smoothing ??= new EdgeSmoothingPass()).Begin(width, height);
+            if (_smoothing is null)
+            {
+                _smoothing = new EdgeSmoothingPass();
+                _shadersMade++;
+            }
+            _smoothing.Begin(width, height);
         }
         // The screen starts as the horizon; the rest of the sky goes on after the solid shapes,
         // only where they left it empty.
@@ -189,7 +204,12 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             _sunMap.Dispose();
             _sunMap = null;
         }
-        return _sunMap ??= new SunShadowMap(size);
+        if (_sunMap is null)
+        {
+            _sunMap = new SunShadowMap(size);
+            _shadersMade++;
+        }
+        return _sunMap;
     }
 
     // The still shapes, the clusters and the loose solids within the map's reach, as depth seen from the sun.

@@ -49,6 +49,9 @@ public sealed class StaticBatches : IDisposable
     /// <summary>The merged groups.</summary>
     public IReadOnlyList<Group> Groups => _groups;
 
+    /// <summary>Merged meshes made so far (each a bake and an upload).</summary>
+    public int Baked => _baker.Baked;
+
     /// <summary>Shapes drawn as part of a merged mesh.</summary>
     public int MergedCount => _merged;
 

@@ -37,6 +37,12 @@ public sealed unsafe class TextDrawer : IDisposable
         _boldPath = File.Exists(bold) ? bold : _regularPath;
     }
 
+    /// <summary>Font faces rasterised so far.</summary>
+    public int FacesMade { get; private set; }
+
+    /// <summary>True once the outline shader has been made.</summary>
+    public bool OutlineReady => _outlineShader is not null;
+
     /// <summary>Draws text in a rectangle, aligned horizontally and centred vertically.</summary>
     public void Draw(string text, Rect rect, float pixels, TextAlign align, bool bold, EngineColor color, EngineColor? outline, bool wrap)
     {
@@ -83,6 +89,19 @@ public sealed unsafe class TextDrawer : IDisposable
         if (outline is not null)
         {
             _outlineShader!.End();
+        }
+    }
+
+    /// <summary>
+    /// Makes the face that draws text of <paramref name="pixels"/> now rather than at its first
+    /// use, and the outline shader when <paramref name="outline"/>.
+    /// </summary>
+    public void Prepare(float pixels, bool bold, bool outline)
+    {
+        Face(bold, pixels);
+        if (outline)
+        {
+            _outlineShader ??= new OutlineShader();
         }
     }
 
@@ -199,6 +218,7 @@ public sealed unsafe class TextDrawer : IDisposable
         Raylib.SetTextureFilter(face.Font.Texture, TextureFilter.Bilinear);
         _faces[key] = face;
         StartupTimes.Took($"a font face of {px} px{(bold ? ", bold" : "")}", started);
+        FacesMade++;
         return face;
     }
 

@@ -12,6 +12,9 @@ public sealed unsafe class TextureCache : IDisposable
 {
     private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
 
+    /// <summary>Pictures made or read into textures so far.</summary>
+    public int Made { get; private set; }
+
     /// <summary>The texture of a picture, or null when there is no such picture.</summary>
     public Texture2D? Get(Engine engine, string name)
     {
@@ -39,6 +42,7 @@ public sealed unsafe class TextureCache : IDisposable
         }
         _textures[name] = tex;
         StartupTimes.Took($"the picture {name}", started);
+        Made++;
         return tex;
     }
 

@@ -29,6 +29,9 @@ public sealed class UnitMeshes : IDisposable
         StartupTimes.Took("the unit solids", started);
     }
 
+    /// <summary>Unit solids uploaded so far.</summary>
+    public int Uploads { get; private set; }
+
     /// <summary>The unit solid's arrays.</summary>
     public UnitMesh Arrays(ShapeKind kind, int step) => _arrays[Kind(kind), Step(kind, step)];
 
@@ -48,7 +51,23 @@ public sealed class UnitMeshes : IDisposable
         Raylib.MemFree(mesh.Colors);
         mesh.Colors = null;
         _uploaded[k, s] = mesh;
+        Uploads++;
         return mesh;
+    }
+
+    /// <summary>Uploads every unit solid not yet on the graphics card; returns how many it uploaded.</summary>
+    public int UploadAll()
+    {
+        var before = Uploads;
+        for (var k = 0; k < _arrays.GetLength(0); k++)
+        {
+            var kind = (ShapeKind)k;
+            for (var s = 0; s < (kind == ShapeKind.Box ? 1 : SideCount.Steps.Length); s++)
+            {
+                Uploaded(kind, s);
+            }
+        }
+        return Uploads - before;
     }
 
     /// <summary>

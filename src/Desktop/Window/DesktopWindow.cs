@@ -21,6 +21,7 @@ public sealed class DesktopWindow : IDisposable
     private readonly CanvasRenderer _canvas;
     private readonly GuiRenderer _gui;
     private readonly FocusRingRenderer _focus;
+    private readonly SceneWarmer _warmer;
     private ScreenSaverInhibitor? _awake;
 
     private DesktopWindow(GraphicsInfo graphics)
@@ -32,6 +33,7 @@ public sealed class DesktopWindow : IDisposable
         _canvas = new CanvasRenderer(_text, _textures);
         _gui = new GuiRenderer(_text);
         _focus = new FocusRingRenderer(_text);
+        _warmer = new SceneWarmer(_text, _textures, _scene);
     }
 
     /// <summary>
@@ -132,6 +134,12 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>The 3D pass, with its settings and what it drew last.</summary>
     public SceneRenderer Scene => _scene;
 
+    /// <summary>Where the main thread spent the last drawn frame.</summary>
+    public DrawTimes LastDraw { get; private set; }
+
+    /// <summary>The one-off drawing work done so far (faces, textures, meshes, shaders); the level thumbnails' meshes and shaders are not counted.</summary>
+    public DrawWork Work => new(_text.FacesMade, _textures.Made, _scene.MeshesMade, _scene.ShadersMade + (_text.OutlineReady ? 1 : 0));
+
     /// <summary>True once the player closed the window.</summary>
     public bool CloseRequested => Raylib.WindowShouldClose();
 
@@ -178,10 +186,14 @@ public sealed class DesktopWindow : IDisposable
         var h = Math.Max(1, Raylib.GetScreenHeight());
         engine.App.ScreenWidth = w;
         engine.App.ScreenHeight = h;
+        // A scene just loaded gets its faces, pictures and meshes before its first frame is shown.
+        _warmer.WarmIfNew(engine, w, h);
         Raylib.BeginDrawing();
         // Outlines are wound either way (and the 3D world is mirrored), so nothing is culled.
         Rlgl.DisableBackfaceCulling();
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         _scene.Draw(engine, w, h);
+        var sceneDone = System.Diagnostics.Stopwatch.GetTimestamp();
         _canvas.Draw(engine, w, h, overlays: false);
         _gui.Draw(engine);
         _canvas.Draw(engine, w, h, overlays: true);
@@ -200,8 +212,11 @@ public sealed class DesktopWindow : IDisposable
             }
             _pendingShots.Clear();
         }
+        var canvasDone = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
         StartupTimes.FirstFrameShown();
+        var f = (double)System.Diagnostics.Stopwatch.Frequency;
+        LastDraw = new DrawTimes((sceneDone - started) / f, (canvasDone - sceneDone) / f, (System.Diagnostics.Stopwatch.GetTimestamp() - canvasDone) / f);
     }
 
     /// <summary>Draws once more when a shot is still waiting for a frame (a script that ends with one).</summary>

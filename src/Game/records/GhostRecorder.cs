@@ -9,7 +9,7 @@ public sealed class GhostRecorder
     // Half an hour of driving at the usual rate; a run longer than that records no further.
     private const int MaxSamples = 36000;
 
-    private readonly List<GhostPose> _samples = new(1024);
+    private readonly GhostSamples _samples = new();
     private GhostPose _last;
     private float _lastTime;
 

@@ -63,6 +63,9 @@ public sealed partial class LevelRecords : Component
     /// <summary>The best run being raced, or null when the level has none.</summary>
     public GhostRun? GhostRun { get; private set; }
 
+    /// <summary>Poses the run has recorded for its ghost so far (20 a second, at most half an hour's).</summary>
+    public int RecordedPoses => _recorder.Samples.Count;
+
     /// <summary>The see-through bus replaying <see cref="GhostRun"/>, or null when there is none or it is hidden.</summary>
     public GhostCar? Ghost { get; private set; }
 
