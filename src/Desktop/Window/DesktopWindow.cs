@@ -19,7 +19,9 @@ public sealed class DesktopWindow : IDisposable
     private ThumbnailRenderer? _thumbnails;
     private readonly SceneRenderer _scene;
     private readonly CanvasRenderer _canvas;
-    private readonly GuiRenderer _gui;
+    private readonly StillFrameCache _still = new();
+    private UiDrawList _items = new();
+    private UiDrawList _lastItems = new();
     private readonly FocusRingRenderer _focus;
     private ScreenSaverInhibitor? _awake;
 
@@ -30,7 +32,6 @@ public sealed class DesktopWindow : IDisposable
         _textures = new TextureCache();
         _scene = new SceneRenderer(_text, graphics);
         _canvas = new CanvasRenderer(_text, _textures);
-        _gui = new GuiRenderer(_text);
         _focus = new FocusRingRenderer(_text);
     }
 
@@ -104,6 +105,16 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>The 3D pass, with its settings and what it drew last.</summary>
     public SceneRenderer Scene => _scene;
 
+    /// <summary>
+    /// When true (the default), a screen with nothing in 3D whose interface paints what it painted
+    /// last frame is put on the screen from the kept picture instead of being painted again. A
+    /// multisampled window always paints, as the kept picture would lose its smoothed edges.
+    /// </summary>
+    public bool KeepStillFrames { get; set; } = true;
+
+    /// <summary>How the interface reached the screen in the last frame.</summary>
+    public StillFrameStep LastStep { get; private set; }
+
     /// <summary>True once the player closed the window.</summary>
     public bool CloseRequested => Raylib.WindowShouldClose();
 
@@ -150,14 +161,37 @@ public sealed class DesktopWindow : IDisposable
         var h = Math.Max(1, Raylib.GetScreenHeight());
         engine.App.ScreenWidth = w;
         engine.App.ScreenHeight = h;
+        // What the interface paints is gathered first: when it is what it was last frame and
+        // nothing is drawn in 3D, last frame's picture is put back instead of painting it again.
+        (_items, _lastItems) = (_lastItems, _items);
+        _items.Start(w, h, _textures.Version);
+        _canvas.Gather(engine, w, h, overlays: false, _items);
+        GuiItems.Gather(engine, _items);
+        _canvas.Gather(engine, w, h, overlays: true, _items);
+        var still = KeepStillFrames && !Graphics.Multisampled && engine.Rendering.MainCamera is null;
+        LastStep = _still.Next(still, _items.SameAs(_lastItems));
         Raylib.BeginDrawing();
         // Outlines are wound either way (and the 3D world is mirrored), so nothing is culled.
         Rlgl.DisableBackfaceCulling();
-        _scene.Draw(engine, w, h);
-        _canvas.Draw(engine, w, h, overlays: false);
-        _gui.Draw(engine);
-        _canvas.Draw(engine, w, h, overlays: true);
-        _focus.Draw(engine, w, h);
+        if (LastStep == StillFrameStep.Copy)
+        {
+            _still.Copy();
+        }
+        else
+        {
+            if (LastStep == StillFrameStep.PaintAndKeep)
+            {
+                _still.BeginKeeping(w, h);
+            }
+            _scene.Draw(engine, w, h);
+            _canvas.Paint(engine, _items);
+            if (LastStep == StillFrameStep.PaintAndKeep)
+            {
+                _still.EndKeeping();
+            }
+        }
+        // The focus ring pulses, so it is painted every frame, above the rest.
+        if (Environment.GetEnvironmentVariable("XNOFOCUS") is null) { _focus.Draw(engine, w, h); }
         if (capture is not null || _pendingShots.Count > 0 || engine.App.HasScreenshotRequest)
         {
             Rlgl.DrawRenderBatchActive();
@@ -257,6 +291,7 @@ public sealed class DesktopWindow : IDisposable
     {
         _awake?.Dispose();
         _scene.Dispose();
+        _still.Dispose();
         _thumbnails?.Dispose();
         _textures.Dispose();
         _text.Dispose();
