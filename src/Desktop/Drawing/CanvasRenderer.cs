@@ -28,8 +28,20 @@ public sealed class CanvasRenderer
         _textures = textures;
     }
 
-    /// <summary>Adds the game's canvases (<paramref name="overlays"/> false) or the overlay canvases above the GUI (true) to <paramref name="into"/>.</summary>
-    public void Gather(Engine engine, int width, int height, bool overlays, UiDrawList into)
+    /// <summary>
+    /// Gathers all the interface paints in a frame of that size into <paramref name="into"/>, in
+    /// painting order: the game's canvases, what the GUI pass asked for, then the overlay canvases.
+    /// </summary>
+    public void GatherFrame(Engine engine, int width, int height, UiDrawList into)
+    {
+        into.Start(width, height, _textures.Version);
+        Gather(engine, width, height, overlays: false, into);
+        GuiItems.Gather(engine, into);
+        Gather(engine, width, height, overlays: true, into);
+    }
+
+    // The game's canvases (overlays false) or the overlay canvases above the GUI (true).
+    private void Gather(Engine engine, int width, int height, bool overlays, UiDrawList into)
     {
         _order.Clear();
         _order.AddRange(engine.Rendering.Canvases);

@@ -35,9 +35,6 @@ public sealed partial class StillFrameCache : IDisposable
     private bool _kept;
     private bool _lastChanged;
 
-    /// <summary>True while the off-screen picture holds the last frame.</summary>
-    public bool Kept => _kept;
-
     /// <summary>
     /// The step for this frame. <paramref name="still"/>: the screen may be kept at all (nothing
     /// drawn in 3D, a picture that copies exactly); <paramref name="same"/>: the interface would
@@ -56,34 +53,43 @@ public sealed partial class StillFrameCache : IDisposable
         return lastChanged ? StillFrameStep.Paint : StillFrameStep.PaintAndKeep;
     }
 
-    /// <summary>Decides this frame's step and remembers it for the next.</summary>
+    /// <summary>
+    /// Decides this frame's step and remembers it for the next: after <see cref="StillFrameStep.PaintAndKeep"/>
+    /// the kept picture is taken to hold this frame (the caller paints it, or says otherwise
+    /// through <see cref="BeginKeeping"/>); after <see cref="StillFrameStep.Paint"/> it holds nothing.
+    /// </summary>
     public StillFrameStep Next(bool still, bool same)
     {
         var step = Choose(still, same, _kept, _lastChanged);
         _lastChanged = !same;
-        if (step == StillFrameStep.Paint)
-        {
-            _kept = false;
-        }
+        _kept = step != StillFrameStep.Paint;
         return step;
     }
 
-    /// <summary>Starts painting into the kept picture, made anew when the window's size changed.</summary>
-    public void BeginKeeping(int width, int height)
+    /// <summary>
+    /// Starts painting into the kept picture, made anew when the window's size changed; false (and
+    /// nothing kept) when the off-screen picture cannot be made, and the frame is painted on the screen.
+    /// </summary>
+    public bool BeginKeeping(int width, int height)
     {
         if (_target.Id == 0 || _target.Texture.Width != width || _target.Texture.Height != height)
         {
             Free();
             _target = Raylib.LoadRenderTexture(width, height);
         }
+        if (_target.Id == 0)
+        {
+            _kept = false;
+            return false;
+        }
         Raylib.BeginTextureMode(_target);
+        return true;
     }
 
     /// <summary>Ends painting into the kept picture and puts it on the screen.</summary>
     public void EndKeeping()
     {
         Raylib.EndTextureMode();
-        _kept = true;
         Copy();
     }
 
@@ -110,7 +116,6 @@ public sealed partial class StillFrameCache : IDisposable
             Raylib.UnloadRenderTexture(_target);
             _target = default;
         }
-        _kept = false;
     }
 
     public void Dispose() => Free();

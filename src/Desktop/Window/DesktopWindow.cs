@@ -164,10 +164,7 @@ public sealed class DesktopWindow : IDisposable
         // What the interface paints is gathered first: when it is what it was last frame and
         // nothing is drawn in 3D, last frame's picture is put back instead of painting it again.
         (_items, _lastItems) = (_lastItems, _items);
-        _items.Start(w, h, _textures.Version);
-        _canvas.Gather(engine, w, h, overlays: false, _items);
-        GuiItems.Gather(engine, _items);
-        _canvas.Gather(engine, w, h, overlays: true, _items);
+        _canvas.GatherFrame(engine, w, h, _items);
         var still = KeepStillFrames && !Graphics.Multisampled && engine.Rendering.MainCamera is null;
         LastStep = _still.Next(still, _items.SameAs(_lastItems));
         Raylib.BeginDrawing();
@@ -179,9 +176,9 @@ public sealed class DesktopWindow : IDisposable
         }
         else
         {
-            if (LastStep == StillFrameStep.PaintAndKeep)
+            if (LastStep == StillFrameStep.PaintAndKeep && !_still.BeginKeeping(w, h))
             {
-                _still.BeginKeeping(w, h);
+                LastStep = StillFrameStep.Paint;
             }
             _scene.Draw(engine, w, h);
             _canvas.Paint(engine, _items);
