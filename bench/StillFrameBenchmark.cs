@@ -98,8 +98,7 @@ public sealed class StillFrameBenchmark : IBenchmark
         }
         var (differing, largest) = Compare(engine, window);
         Console.WriteLine($"{screen.Name}: {differing} pixels differ between the painted and the kept frame (largest difference {largest} of 255)");
-        // Blending into the off-screen picture may round a channel the other way (seen on Mesa's software renderer).
-        report.Figure($"{screen.Name} largest difference through the kept picture", largest, "of 255", "at most 1", largest <= 1);
+        report.Figure($"{screen.Name} pixels that differ through the kept picture", differing, "", "none", differing == 0);
 
         // Blocks of each kind of frame in turn, so that a change in the machine's load falls on all of them alike.
         var loop = new double[Blocks];

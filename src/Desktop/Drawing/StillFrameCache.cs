@@ -83,6 +83,14 @@ public sealed partial class StillFrameCache : IDisposable
             return false;
         }
         Raylib.BeginTextureMode(_target);
+        // Drawn with the rows the other way up, the picture lies in the off-screen buffer as it
+        // would on the screen, so the renderer rasterises each triangle as it would there (and
+        // rounds its blends and gradients alike); the copy turns it back.
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, width, 0, height, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
         return true;
     }
 
@@ -101,7 +109,7 @@ public sealed partial class StillFrameCache : IDisposable
         var h = _target.Texture.Height;
         Rlgl.BindFramebuffer(ReadFramebuffer, _target.Id);
         Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-        BlitFramebuffer(0, 0, w, h, 0, 0, w, h, ColorBufferBit);
+        BlitFramebuffer(0, 0, w, h, 0, h, w, 0, ColorBufferBit);
         Rlgl.DisableFramebuffer();
     }
 
