@@ -19,7 +19,7 @@ namespace Busway.Bench;
 public sealed class StillFrameBenchmark : IBenchmark
 {
     private const int Warm = 90;
-    private const int Blocks = 15;
+    private static readonly int Blocks = BenchReport.Count(15);
     private const int BlockFrames = 40;
 
     /// <summary>A screen: a scene, and the controls pressed on the way (a dialog opened, a level paused).</summary>
@@ -137,7 +137,7 @@ public sealed class StillFrameBenchmark : IBenchmark
         Console.WriteLine($"{screen.Name}: CPU a frame {Median(loop) * 1e3:0.00} ms, {ratio:0.00}x an empty frame ({copied} of {frames} frames copied); "
             + $"drawn without the engine's frame {Median(drawn.Select((d, i) => d / empty[i])):0.00}x; painted every frame {Median(painted) * 1e3:0.00} ms, {Median(painted.Select((p, i) => p / empty[i])):0.00}x; "
             + $"an empty frame {Median(empty) * 1e3:0.00} ms (medians of {Blocks} blocks of {BlockFrames} frames of each in turn)");
-        report.Figure($"{screen.Name} CPU against an empty frame", ratio, "x", "at most 1.5x", ratio <= 1.5);
+        report.Timing($"{screen.Name} CPU against an empty frame", ratio, "x", "at most 1.5x", ratio <= 1.5);
     }
 
     /// <summary>A frame painted as it stands, against the same frame painted into the kept picture and against the one put back from it.</summary>
