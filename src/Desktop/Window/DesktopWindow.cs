@@ -188,7 +188,7 @@ public sealed class DesktopWindow : IDisposable
             }
         }
         // The focus ring pulses, so it is painted every frame, above the rest.
-        if (Environment.GetEnvironmentVariable("XNOFOCUS") is null) { _focus.Draw(engine, w, h); }
+        _focus.Draw(engine, w, h);
         if (capture is not null || _pendingShots.Count > 0 || engine.App.HasScreenshotRequest)
         {
             Rlgl.DrawRenderBatchActive();
