@@ -16,7 +16,9 @@ namespace Busway.Bench;
 /// scene the median, 99th percentile and worst frame, the process's CPU a frame, and both against
 /// a bare loop that draws the same meshes with the same shader in the same state (back faces
 /// culled, the sky painted as the game paints it) in the same window; and the main thread's time
-/// for the 3D pass. RENDER_QUALITY=1, 2 or 3 measures low, medium or high instead of the default;
+/// for the 3D pass. Where the game also drew the sun's map or smoothed its edges (high quality),
+/// a second bare loop draws those too, the plain way (<see cref="BarePasses"/>): the CPU goal is
+/// judged against it, and the first loop's ratio is printed as what the picture costs. RENDER_QUALITY=1, 2 or 3 measures low, medium or high instead of the default;
 /// RENDER_AA=1 or 2 turns edge smoothing off or on; RENDER_SIZE=1920x1080 another window size (the
 /// virtual screen must be as large); RENDER_SCENES=Level1,TestDrive measures only those scenes.
 /// </summary>
@@ -120,6 +122,8 @@ public sealed unsafe class RenderBenchmark : IBenchmark
         var game = Summary(samples, draws, (Cpu() - cpuStart).TotalSeconds / Measured);
         var stats = window.Scene.Stats;
         var bare = BareLoop(engine, window.Scene);
+        using var passes = new BarePasses(window.Scene, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var like = passes.Any ? BareLoop(engine, window.Scene, passes) : bare;
         Console.WriteLine($"{scene}: {1 / game.Median:0} a second; frame median {game.Median * 1e3:0.00} ms, 99th percentile {game.P99 * 1e3:0.00} ms ({game.P99 / game.Median:0.00}x), worst {game.Worst * 1e3:0.0} ms, "
             + $"worst after the first second {hitch * 1e3:0.0} ms; CPU {game.Cpu * 1e3:0.00} ms a frame; "
             + $"bare loop {bare.Median * 1e3:0.00} ms, CPU {bare.Cpu * 1e3:0.00} ms: ratio {game.Median / bare.Median:0.00}x time, {game.Cpu / bare.Cpu:0.00}x CPU; "
@@ -127,7 +131,15 @@ public sealed unsafe class RenderBenchmark : IBenchmark
         report.Figure($"{scene} frame", game.Median * 1e3, "ms", "at most 16.7 ms (60 a second)", game.Median <= FrameGoal);
         report.Figure($"{scene} 99th percentile against the median", game.P99 / game.Median, "x", "at most 1.5x", game.P99 <= game.Median * 1.5);
         report.Figure($"{scene} worst frame after the first second", hitch * 1e3, "ms", "at most 50 ms", hitch <= HitchGoal);
-        report.Figure($"{scene} CPU against the bare loop", game.Cpu / bare.Cpu, "x", "at most 1.5x", game.Cpu <= bare.Cpu * 1.5);
+        if (passes.Any)
+        {
+            // The goal is judged against the loop that draws what the game draws; the plain loop's
+            // ratio is the price of the sun's map and the smoothing.
+            Console.WriteLine($"{scene}: like-for-like bare loop (the sun's map{(window.Scene.Smoothed ? " and the smoothing pass" : "")}) {1 / like.Median:0} a second, CPU {like.Cpu * 1e3:0.00} ms: ratio {game.Cpu / like.Cpu:0.00}x CPU; "
+                + $"the passes' price {like.Cpu / bare.Cpu:0.00}x the plain loop's CPU; {window.Scene.RecordedCasters.Count} casters into a map of {window.Scene.DrawnSunMap?.Size ?? 0}");
+            report.Figure($"{scene} CPU against the plain bare loop", game.Cpu / bare.Cpu, "x", "the picture's price, no goal", true);
+        }
+        report.Figure($"{scene} CPU against the bare loop", game.Cpu / like.Cpu, "x", "at most 1.5x", game.Cpu <= like.Cpu * 1.5);
         if (scene == BiggestCareerLevel)
         {
             report.Figure($"{scene} main-thread 3D draw", game.Draw * 1e3, "ms", "under 2 ms", game.Draw < DrawGoal);
@@ -135,7 +147,10 @@ public sealed unsafe class RenderBenchmark : IBenchmark
     }
 
     // The same meshes with the same shader, light and sky, back faces culled as the game culls them, and nothing else: no engine, no canvas.
-    private static Frames BareLoop(Engine engine, SceneRenderer renderer)
+    // With passes (at high quality), also the sun's depth picture of the same casters and the
+    // smoothing pass when the game smoothed, done the plain way: what the picture costs is then
+    // in both loops, and the ratio is the engine's own overhead.
+    private static Frames BareLoop(Engine engine, SceneRenderer renderer, BarePasses? passes = null)
     {
         var meshes = renderer.Recorded.ToArray();
         var material = renderer.Material;
@@ -163,8 +178,10 @@ public sealed unsafe class RenderBenchmark : IBenchmark
             }
             var start = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
+            passes?.Begin();
             Raylib.ClearBackground(Conversions.ToDrawing(horizon));
             Raylib.BeginMode3D(view);
+            passes?.Bind();
             Rlgl.EnableBackfaceCulling();
             foreach (var m in meshes)
             {
@@ -177,6 +194,7 @@ public sealed unsafe class RenderBenchmark : IBenchmark
                 SkyPainter.PaintBehind(camera, top, horizon, width, height);
             }
             Raylib.EndMode3D();
+            passes?.End();
             if (i >= Warm)
             {
                 draws[i - Warm] = Stopwatch.GetElapsedTime(start).TotalSeconds;

@@ -67,6 +67,7 @@ public sealed class DesktopHost
         var engine = GameEngine.Create(_options.ProfileDirectory ?? UserFolders.Profile, _contentRoot, _options.ProfileDirectory ?? UserFolders.Data);
         started = engine;
         engine.Log.AddSink(logFile.Write, replay: true);
+        StartupTimes.Mark("the log file and the engine");
         if (_options.Headless)
         {
             engine.Log.AddSink(Console.Out.WriteLine, replay: true);
@@ -88,11 +89,16 @@ public sealed class DesktopHost
         {
             if (!_options.Headless)
             {
+                if (_options.LevelPath is null && _options.EditPath is null)
+                {
+                    // Painted while the window opens, so the first frame does not wait for them.
+                    OpeningPictures.Start(engine, _options.Scene);
+                }
                 var paced = script is null && _options.Frames is null && _options.FixedDt is null && _options.DtJitter == 0f;
                 // The profile's window size, unless --size asks for another one for this run.
                 var (kw, kh) = PlayerSettings.StartSize(engine);
                 var (w, h) = _options.SizeGiven ? Game.Shell.Settings.SettingsCatalog.FitWindow(_options.Width, _options.Height, 0, 0) : (kw, kh);
-                window = DesktopWindow.Open(w, h, paced, engine.Log, engine.Prefs.GetInt(Game.Shell.ProfileKeys.AntiAliasing, 0));
+                window = DesktopWindow.Open(w, h, paced, engine.Log, engine.Prefs.GetInt(Game.Shell.ProfileKeys.AntiAliasing, 0), UserFolders.Cache);
                 settings = _options.SizeGiven ? new PlayerSettings(engine, paced, kw, kh) : new PlayerSettings(engine, paced, -1, -1);
                 audio = RaylibAudioDevice.TryOpen(engine.Log);
                 if (audio is not null)
@@ -100,6 +106,7 @@ public sealed class DesktopHost
                     engine.Audio.Device = audio;
                     engine.Audio.HasSoundCard = true;
                 }
+                StartupTimes.Mark("the sound device");
             }
             if (_options.AudioOutPath is { } audioOut)
             {
@@ -113,6 +120,7 @@ public sealed class DesktopHost
                 logFile.Write(startError);
                 return 1;
             }
+            StartupTimes.Mark("the first scene loaded");
             var runner = script is null ? null : new ScriptRunner(engine, script, window is null ? null : window.RequestShot);
             var failure = Loop(engine, window, runner, settings);
             if (_interrupted != 0)
@@ -149,6 +157,7 @@ public sealed class DesktopHost
             audio?.Dispose();
             wav?.Dispose();
             window?.Dispose();
+            StartupTimes.Mark("the run ended: the profile saved, the sound and the window closed");
         }
     }
 
@@ -200,6 +209,10 @@ public sealed class DesktopHost
             }
             var dt = fixedTime ? frameTimes.Next() : window!.RealFrameTime;
             engine.RunFrame(dt);
+            if (frames == 0)
+            {
+                StartupTimes.Mark("the first frame's update");
+            }
             window?.DrawThumbnails(engine, UserFolders.Cache);
             window?.Draw(engine, null);
             runner?.AfterFrame(dt);

@@ -5,6 +5,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartupTimes.Mark("the process to Main");
         CommandLine options;
         try
         {

@@ -10,7 +10,8 @@ namespace Busway.Desktop.Drawing;
 /// </summary>
 public sealed class EdgeSmoothingPass : IDisposable
 {
-    private const string FragmentSource = """
+    /// <summary>The smoothing shader (the benchmark's bare loop runs the same pass with it).</summary>
+    public const string FragmentSource = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -52,7 +53,9 @@ public sealed class EdgeSmoothingPass : IDisposable
 
     public EdgeSmoothingPass()
     {
+        var started = StartupTimes.Begin();
         _shader = Raylib.LoadShaderFromMemory(null, FragmentSource);
+        StartupTimes.Took("the edge smoothing shader compiled", started);
         _texel = Raylib.GetShaderLocation(_shader, "texel");
     }
 

@@ -65,19 +65,27 @@ public sealed class LitShader : IDisposable
         uniform float fogEnd;
         uniform vec3 viewPosition;
         uniform float emissive;
+        #ifdef COMPARED
+        uniform sampler2DShadow shadowMap;
+        #else
         uniform sampler2D shadowMap;
+        #endif
         uniform float useShadowMap;
         uniform float shadowTexel;
         out vec4 finalColor;
         // How much of the sun reaches this point: the four texels of the sun's depth picture
         // round it, each lit or not, blended by where the point falls between them, so a
-        // shadow's edge is a soft ramp rather than a stair. It fades out at the map's rim.
+        // shadow's edge is a soft ramp rather than a stair. It fades out at the map's rim. Where
+        // the map is compared as it is read, one filtered read makes that blend.
         float sunReach()
         {
             vec3 q = fragShadow;
             vec2 rim = min(q.xy, 1.0 - q.xy);
             float edge = min(rim.x, rim.y);
             if (edge <= 0.0 || q.z >= 1.0) { return 1.0; }
+            #ifdef COMPARED
+            float lit = texture(shadowMap, vec3(q.xy, q.z - 0.0008));
+            #else
             vec2 t = q.xy / shadowTexel - 0.5;
             vec2 f = fract(t);
             vec2 c = (floor(t) + 0.5) * shadowTexel;
@@ -87,6 +95,7 @@ public sealed class LitShader : IDisposable
             float d = z <= texture(shadowMap, c + vec2(0.0, shadowTexel)).r ? 1.0 : 0.0;
             float e = z <= texture(shadowMap, c + vec2(shadowTexel, shadowTexel)).r ? 1.0 : 0.0;
             float lit = mix(mix(a, b, f.x), mix(d, e, f.x), f.y);
+            #endif
             return mix(1.0, lit, clamp(edge * 20.0, 0.0, 1.0));
         }
         void main()
@@ -121,7 +130,10 @@ public sealed class LitShader : IDisposable
 
     public LitShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        var compared = DepthCompare.Available;
+        var started = StartupTimes.Begin();
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, compared ? FragmentSource.Insert(FragmentSource.IndexOf('\n') + 1, "#define COMPARED\n") : FragmentSource);
+        StartupTimes.Took("the lit shader compiled", started);
         _sunDirection = Raylib.GetShaderLocation(Shader, "sunDirection");
         _sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
         _ambient = Raylib.GetShaderLocation(Shader, "ambientColor");
@@ -133,7 +145,7 @@ public sealed class LitShader : IDisposable
         _shadowMap = Raylib.GetShaderLocation(Shader, "shadowMap");
         _lightViewProjection = Raylib.GetShaderLocation(Shader, "lightViewProjection");
         _useShadowMap = Raylib.GetShaderLocation(Shader, "useShadowMap");
-        _shadowTexel = Raylib.GetShaderLocation(Shader, "shadowTexel");
+        _shadowTexel = compared ? -1 : Raylib.GetShaderLocation(Shader, "shadowTexel");
         _shadowOffset = Raylib.GetShaderLocation(Shader, "shadowOffset");
         _depthPush = Raylib.GetShaderLocation(Shader, "depthPush");
     }

@@ -46,7 +46,9 @@ public sealed class OutlineShader : IDisposable
 
     public OutlineShader()
     {
+        var started = StartupTimes.Begin();
         Shader = Raylib.LoadShaderFromMemory(null, FragmentSource);
+        StartupTimes.Took("the outline shader compiled", started);
         _outline = Raylib.GetShaderLocation(Shader, "outlineColor");
         _reach = Raylib.GetShaderLocation(Shader, "reach");
     }

@@ -40,7 +40,10 @@ public readonly record struct RenderQuality(int Level, ShadowKind Shadows, EdgeS
     /// The settings for the preferences <paramref name="quality"/> and <paramref name="antiAliasing"/>
     /// on a renderer that is <paramref name="software"/> or not, in a window that has
     /// <paramref name="multisampled"/> buffers or not. "Auto" picks high on a graphics card and
-    /// medium on a software renderer; an out-of-range value counts as auto.
+    /// medium on a software renderer; an out-of-range value counts as auto. Edge smoothing on
+    /// "auto" is multisampling where the window has it and none otherwise: on a software renderer
+    /// the edge-blending pass costs about two fifths of a high frame (it would take a 1280x720
+    /// window from 60 frames a second to under 40), so only a player's "on" asks for it there.
     /// </summary>
     public static RenderQuality Choose(int quality, int antiAliasing, bool software, bool multisampled)
     {
@@ -49,10 +52,7 @@ public readonly record struct RenderQuality(int Level, ShadowKind Shadows, EdgeS
         {
             Off => EdgeSmoothing.None,
             On => multisampled ? EdgeSmoothing.Multisample : EdgeSmoothing.PostPass,
-            _ => level == Low ? EdgeSmoothing.None
-                : multisampled ? EdgeSmoothing.Multisample
-                : level == High && software ? EdgeSmoothing.PostPass
-                : EdgeSmoothing.None,
+            _ => level != Low && multisampled ? EdgeSmoothing.Multisample : EdgeSmoothing.None,
         };
         return level switch
         {

@@ -30,6 +30,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private readonly TextDrawer _text;
     private readonly GraphicsInfo _graphics;
     private readonly List<DrawnMesh> _record = new();
+    private readonly List<DrawnMesh> _recordCasters = new();
     private readonly FrontToBack _order = new();
     private Material _material;
     private Texture2D _glow;
@@ -60,6 +61,15 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>The meshes the last frame drew, when <see cref="Recording"/>.</summary>
     public IReadOnlyList<DrawnMesh> Recorded => _record;
 
+    /// <summary>The meshes the last frame drew into the sun's map, when <see cref="Recording"/> (none below high quality).</summary>
+    public IReadOnlyList<DrawnMesh> RecordedCasters => _recordCasters;
+
+    /// <summary>The sun's map the last frame drew into, or null when it drew none.</summary>
+    public SunShadowMap? DrawnSunMap { get; private set; }
+
+    /// <summary>Whether the last frame went through the edge-blending pass.</summary>
+    public bool Smoothed { get; private set; }
+
     /// <summary>The shapes the last frame drew one by one (not merged).</summary>
     public IReadOnlyList<ShapeRenderer> LooseShapes => _clusters.Loose;
 
@@ -77,6 +87,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         var camera = rendering.MainCamera;
         Quality = RenderQuality.Choose(engine.Prefs.GetInt(ProfileKeys.GraphicsQuality, 0), engine.Prefs.GetInt(ProfileKeys.AntiAliasing, 0), _graphics.Software, _graphics.Multisampled);
         _record.Clear();
+        _recordCasters.Clear();
+        DrawnSunMap = null;
+        Smoothed = false;
         if (camera is null)
         {
             Raylib.ClearBackground(Conversions.ToDrawing(DefaultBackground));
@@ -101,8 +114,10 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         if (sunMap)
         {
             DrawSunDepth(lighting, view, aspect);
+            DrawnSunMap = _sunMap;
         }
         var smoothing = Quality.Smoothing == EdgeSmoothing.PostPass;
+        Smoothed = smoothing;
         if (smoothing)
         {
             (_smoothing ??= new EdgeSmoothingPass()).Begin(width, height);
@@ -196,7 +211,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             {
                 if (map.Covers(part.Min, part.Max))
                 {
-                    Raylib.DrawMesh(part.Mesh, depth, Matrix4x4.Identity);
+                    Cast(part.Mesh, depth, Matrix4x4.Identity);
                 }
             }
         }
@@ -205,7 +220,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             var drawing = Conversions.ToDrawing(c.Root.Transform.LocalToWorld);
             if (c.Lit is { } lit)
             {
-                Raylib.DrawMesh(lit.Mesh, depth, drawing);
+                Cast(lit.Mesh, depth, drawing);
             }
         }
         foreach (var s in _clusters.Loose)
@@ -216,12 +231,21 @@ public sealed unsafe partial class SceneRenderer : IDisposable
                 var (min, max) = Frustum.BoundsOfUnitCube(drawing);
                 if (map.Covers(min, max))
                 {
-                    Raylib.DrawMesh(_units.Uploaded(s.Shape, 1), depth, Matrix4x4.Transpose(drawing));
+                    Cast(_units.Uploaded(s.Shape, 1), depth, Matrix4x4.Transpose(drawing));
                 }
             }
         }
         Rlgl.DisableBackfaceCulling();
         map.End();
+    }
+
+    private void Cast(Mesh mesh, Material depth, Matrix4x4 transform)
+    {
+        Raylib.DrawMesh(mesh, depth, transform);
+        if (Recording)
+        {
+            _recordCasters.Add(new DrawnMesh(mesh, transform, EngineColor.White, false));
+        }
     }
 
     private void DrawGroups(in Frustum frustum, Vector3 eye, ref SceneDrawStats stats)

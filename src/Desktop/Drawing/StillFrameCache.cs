@@ -33,7 +33,9 @@ public sealed partial class StillFrameCache : IDisposable
 
     private RenderTexture2D _target;
     private bool _kept;
-    private bool _lastChanged;
+    // The first frame counts as a change after a change: it is painted on the screen, so the
+    // window's first picture waits for no off-screen one.
+    private bool _lastChanged = true;
 
     /// <summary>
     /// The step for this frame. <paramref name="still"/>: the screen may be kept at all (nothing

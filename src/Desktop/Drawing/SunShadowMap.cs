@@ -12,14 +12,15 @@ public sealed class SunShadowMap : IDisposable
     /// <summary>The texture slot the map is bound to while the scene is drawn (clear of the material's own).</summary>
     public const int Slot = 10;
 
-    private const string VertexSource = """
+    /// <summary>The depth pass's shaders (the benchmark's bare loop draws its own map with them).</summary>
+    public const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
         uniform mat4 mvp;
         void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
         """;
 
-    private const string FragmentSource = """
+    public const string FragmentSource = """
         #version 330
         out vec4 finalColor;
         void main() { finalColor = vec4(1.0); }
@@ -46,9 +47,12 @@ public sealed class SunShadowMap : IDisposable
         _size = size;
         _framebuffer = Rlgl.LoadFramebuffer();
         _depth = Rlgl.LoadTextureDepth(size, size, false);
+        DepthCompare.Apply(_depth);
         Rlgl.FramebufferAttach(_framebuffer, _depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         Ready = Rlgl.FramebufferComplete(_framebuffer);
+        var started = StartupTimes.Begin();
         _shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        StartupTimes.Took("the sun's depth shader compiled", started);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
     }

@@ -187,6 +187,7 @@ public sealed unsafe class TextDrawer : IDisposable
             return face;
         }
         var path = bold ? _boldPath : _regularPath;
+        var started = StartupTimes.Begin();
         face = new FontFace
         {
             Font = path is null ? Raylib.GetFontDefault() : Raylib.LoadFontEx(path, px, Codepoints, Codepoints.Length),
@@ -197,6 +198,7 @@ public sealed unsafe class TextDrawer : IDisposable
         }
         Raylib.SetTextureFilter(face.Font.Texture, TextureFilter.Bilinear);
         _faces[key] = face;
+        StartupTimes.Took($"a font face of {px} px{(bold ? ", bold" : "")}", started);
         return face;
     }
 

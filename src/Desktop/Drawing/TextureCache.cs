@@ -22,6 +22,7 @@ public sealed unsafe class TextureCache : IDisposable
         {
             return known;
         }
+        var started = StartupTimes.Begin();
         Texture2D? tex = null;
         if (engine.Rendering.Pictures.Get(name) is { } picture)
         {
@@ -32,13 +33,7 @@ public sealed unsafe class TextureCache : IDisposable
             var file = Path.Combine(engine.Content.Root, "pictures", name + ".png");
             if (File.Exists(file))
             {
-                var t = Raylib.LoadTexture(file);
-                if (t.Id != 0)
-                {
-                    Raylib.GenTextureMipmaps(ref t);
-                    Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
-                    tex = t;
-                }
+                tex = LoadFile(file);
             }
         }
         if (tex is null)
@@ -46,6 +41,7 @@ public sealed unsafe class TextureCache : IDisposable
             engine.Log.Write($"No picture named '{name}' (neither painted by code nor content/pictures/{name}.png); drawn as a plain panel.");
         }
         _textures[name] = tex;
+        StartupTimes.Took($"the picture {name}", started);
         return tex;
     }
 
@@ -59,24 +55,47 @@ public sealed unsafe class TextureCache : IDisposable
         }
     }
 
-    /// <summary>Makes a texture from RGBA pixels, rows from the top, with mipmaps for smooth shrinking.</summary>
+    /// <summary>Makes a texture from RGBA pixels, rows from the top, with its smaller levels for smooth shrinking.</summary>
     public static Texture2D Upload(byte[] rgba, int width, int height)
     {
-        fixed (byte* p = rgba)
+        var chain = MipChain.Build(rgba, width, height);
+        fixed (byte* p = chain)
         {
             var image = new Image
             {
                 Data = p,
                 Width = width,
                 Height = height,
-                Mipmaps = 1,
+                Mipmaps = MipChain.Levels(width, height),
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             var tex = Raylib.LoadTextureFromImage(image);
-            Raylib.GenTextureMipmaps(ref tex);
             Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
             Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
             return tex;
+        }
+    }
+
+    // A picture file as a texture with its smaller levels; null when it does not decode.
+    private static Texture2D? LoadFile(string file)
+    {
+        var image = Raylib.LoadImage(file);
+        try
+        {
+            if (image.Data is null || image.Width <= 0 || image.Height <= 0)
+            {
+                return null;
+            }
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var rgba = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
+            var tex = Upload(rgba, image.Width, image.Height);
+            // Files keep wrapping as they did (a pattern may repeat); painted pictures are clamped.
+            Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
+            return tex.Id != 0 ? tex : null;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
         }
     }
 

@@ -15,6 +15,7 @@ public sealed class UnitMeshes : IDisposable
 
     public UnitMeshes()
     {
+        var started = StartupTimes.Begin();
         var kinds = Enum.GetValues<ShapeKind>().Length;
         _arrays = new UnitMesh[kinds, SideCount.Steps.Length];
         _uploaded = new Mesh?[kinds, SideCount.Steps.Length];
@@ -25,6 +26,7 @@ public sealed class UnitMeshes : IDisposable
                 _arrays[k, s] = ShapeGeometry.Make((ShapeKind)k, SideCount.Steps[s]);
             }
         }
+        StartupTimes.Took("the unit solids", started);
     }
 
     /// <summary>The unit solid's arrays.</summary>

@@ -39,8 +39,9 @@ public sealed class DesktopWindow : IDisposable
     /// Opens the window. <paramref name="paced"/> holds the frame rate to the display's (play); otherwise
     /// frames run as fast as they can (scripts). <paramref name="antiAliasing"/> is the player's
     /// "AntiAliasing" preference: on a graphics card the window is multisampled unless it is off.
+    /// <paramref name="cacheFolder"/> keeps the renderer's name for the next start (see <see cref="RendererNote"/>).
     /// </summary>
-    public static DesktopWindow Open(int width, int height, bool paced, EngineLog log, int antiAliasing = 0)
+    public static DesktopWindow Open(int width, int height, bool paced, EngineLog log, int antiAliasing = 0, string? cacheFolder = null)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
         {
@@ -52,25 +53,39 @@ public sealed class DesktopWindow : IDisposable
         {
             flags |= ConfigFlags.VSyncHint;
         }
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(width, height, "Busway");
-        if (!Raylib.IsWindowReady())
+        var noted = cacheFolder is null ? null : RendererNote.Read(cacheFolder);
+        var multisampled = RendererNote.FirstOpeningMultisampled(noted, antiAliasing);
+        var opened = OpenOnce(width, height, flags, multisampled);
+        if (!opened && multisampled)
+        {
+            // The card the note names may be gone: the window is opened the plain way.
+            multisampled = false;
+            opened = OpenOnce(width, height, flags, multisampled: false);
+        }
+        if (!opened)
         {
             throw new DesktopException("the window could not be opened (no usable display or OpenGL 3.3 driver); use --headless");
         }
-        // Which renderer the window got is known only once it is open: a graphics card gets it
-        // again with multisampling, a software renderer keeps the cheaper plain buffers.
-        var graphics = GraphicsInfo.Probe(multisampled: false);
-        if (RenderQuality.WantsMultisampling(antiAliasing, graphics.Software))
+        StartupTimes.Mark("the window and its OpenGL context");
+        // Which renderer the window got is known only once it is open: a graphics card has it
+        // multisampled, a software renderer keeps the cheaper plain buffers.
+        var graphics = GraphicsInfo.Probe(multisampled);
+        var wanted = RenderQuality.WantsMultisampling(antiAliasing, graphics.Software);
+        if (wanted != multisampled)
         {
             Raylib.CloseWindow();
-            Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
-            Raylib.InitWindow(width, height, "Busway");
-            if (!Raylib.IsWindowReady())
+            if (!OpenOnce(width, height, flags, wanted))
             {
-                throw new DesktopException("the window could not be opened again with multisampling; set AntiAliasing off or use --headless");
+                throw new DesktopException(wanted
+                    ? "the window could not be opened again with multisampling; set AntiAliasing off or use --headless"
+                    : "the window could not be opened again; use --headless");
             }
-            graphics = graphics with { Multisampled = true };
+            graphics = graphics with { Multisampled = wanted };
+            StartupTimes.Mark("the window opened again");
+        }
+        if (cacheFolder is not null)
+        {
+            RendererNote.Keep(cacheFolder, noted, graphics);
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
@@ -79,8 +94,21 @@ public sealed class DesktopWindow : IDisposable
         {
             Raylib.SetTargetFPS(60);
         }
+        StartupTimes.Mark("the window's settings and icon");
         log.Write($"Window opened at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} on {graphics.Renderer}{(graphics.Multisampled ? ", multisampled" : "")}.");
-        return new DesktopWindow(graphics) { _awake = ScreenSaverInhibitor.Start(log) };
+        var awake = ScreenSaverInhibitor.Start(log);
+        StartupTimes.Mark("the screen saver held off");
+        var window = new DesktopWindow(graphics) { _awake = awake };
+        StartupTimes.Mark("the renderers");
+        return window;
+    }
+
+    // Opens the window, multisampled or not; false when the system gave none.
+    private static bool OpenOnce(int width, int height, ConfigFlags flags, bool multisampled)
+    {
+        Raylib.SetConfigFlags(multisampled ? flags | ConfigFlags.Msaa4xHint : flags);
+        Raylib.InitWindow(width, height, "Busway");
+        return Raylib.IsWindowReady();
     }
 
     /// <summary>The bus icon beside the program gives the window its icon (the taskbar's, the title bar's); without it the system's default stays.</summary>
@@ -204,6 +232,7 @@ public sealed class DesktopWindow : IDisposable
             _pendingShots.Clear();
         }
         Raylib.EndDrawing();
+        StartupTimes.FirstFrameShown();
     }
 
     /// <summary>Draws once more when a shot is still waiting for a frame (a script that ends with one).</summary>

@@ -75,32 +75,14 @@ public static class PlayerScreenshots
         var dir = Path.GetDirectoryName(path)!;
         var stem = Path.GetFileNameWithoutExtension(path);
         var ext = Path.GetExtension(path);
+        var writeBytes = write ?? ((stream, b) => stream.Write(b));
         for (var i = 1; ; i++)
         {
             var candidate = i == 1 ? path : Path.Combine(dir, $"{stem} ({i}){ext}");
-            FileStream fs;
-            try
+            if (Busway.Platform.IO.SafeFile.TryWriteNew(candidate, stream => writeBytes(stream, bytes)))
             {
-                fs = new FileStream(candidate, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+                return candidate;
             }
-            catch (IOException) when (Path.Exists(candidate) || new FileInfo(candidate).LinkTarget is not null)
-            {
-                continue;
-            }
-            try
-            {
-                using (fs)
-                {
-                    (write ?? ((s, b) => s.Write(b)))(fs, bytes);
-                    fs.Flush(flushToDisk: true);
-                }
-            }
-            catch
-            {
-                File.Delete(candidate);
-                throw;
-            }
-            return candidate;
         }
     }
 

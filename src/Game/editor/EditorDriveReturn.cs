@@ -39,8 +39,34 @@ public sealed class EditorDriveReturn : Component
         engine.Scenes.SceneStarted += Started;
     }
 
+    private bool _claimed;
+
+    // The way back claims its keys while the drive lasts: Escape is also Back and Pause, and a
+    // press of it takes the player to the editor only, not out of the level or into its pause.
+    // While an ad covers the screen it lets them go, so Escape closes the ad, as everywhere.
+    protected override void OnEnabled() => Claim(true);
+
+    protected override void OnDisabled() => Claim(false);
+
+    private void Claim(bool claim)
+    {
+        if (claim != _claimed)
+        {
+            _claimed = claim;
+            if (claim)
+            {
+                Engine.Actions.Claim(GameAction.EditExit);
+            }
+            else
+            {
+                Engine.Actions.Release(GameAction.EditExit);
+            }
+        }
+    }
+
     protected override void OnFrame()
     {
+        Claim(!Engine.Focus.OverlayUp);
         var session = EditorSession.Of(Engine);
         if (session is null)
         {
@@ -53,7 +79,7 @@ public sealed class EditorDriveReturn : Component
             session.LastDrive = new DriveOutcome(FromStart, true, record.Time, ghost, Hash);
             Log($"Editor: the test drive finished in {RecordText.Time(record.Time)}.");
         }
-        if (Engine.Actions.WentDown(GameAction.EditExit))
+        if (Engine.Actions.WentDown(GameAction.EditExit) && !Engine.Focus.OverlayUp)
         {
             session.LastDrive ??= new DriveOutcome(FromStart, false, 0, null, Hash);
             Time.Scale = 1f;

@@ -41,7 +41,14 @@ public static class EditorPalette
         new("Shuttle", "", (p, y, n) => Lane("Shuttle", n, p, y, 12), "Shuttle"),
         new("Sweeper", "", (p, y, n) => Lane("Sweeper", n, p, y, 4), "Sweeper"),
         new("Bus stop", "", (p, _, n) => Prefab("BusStop", n, p, 0), "BusStop"),
+        new("Police post", "", (p, _, _) => PolicePost(p), PolicePostName),
     };
+
+    /// <summary>The name a police post goes by: the career's crew finds its officers under it.</summary>
+    public const string PolicePostName = "PolicePost";
+
+    // Where the police post's challan point (the spot the walk ends on) stands in its prefab.
+    private static readonly Vector2 ChallanPoint = new(9, 181);
 
     /// <summary>The palette entry with that label, or null.</summary>
     public static Entry? Find(string label) => Entries.FirstOrDefault(e => e.Label == label);
@@ -74,6 +81,25 @@ public static class EditorPalette
 
     private static JsonObject Prefab(string prefab, string name, Vector2 p, double y) =>
         new() { ["prefab"] = prefab, ["name"] = name, ["position"] = Triple(p.X, y, p.Y) };
+
+    // The police post of a career level's walk, with the walk path to it as a part of it (so the
+    // two go where it goes), wired to the HUD's challan dialog; its challan point at the pointer.
+    private static JsonObject PolicePost(Vector2 p)
+    {
+        var post = Prefab("PolicePost", PolicePostName, p - ChallanPoint, 0);
+        post["children"] = new JsonArray(new JsonObject { ["prefab"] = "WalkPath", ["name"] = "WalkPath" });
+        post["overrides"] = new JsonArray(new JsonObject
+        {
+            ["path"] = "ChallanPoint",
+            ["components"] = new JsonArray(new JsonObject
+            {
+                ["type"] = "ChallanPositionScript",
+                ["challandialouge"] = "HUD/ChallanDialog",
+                ["parkingpath"] = PolicePostName + "/WalkPath",
+            }),
+        });
+        return post;
+    }
 
     private static JsonObject Lane(string prefab, string name, Vector2 p, double y, double speed)
     {

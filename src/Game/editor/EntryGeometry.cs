@@ -192,8 +192,14 @@ public static class EntryGeometry
         }
         else if (List(o, "position", 3) is { } _)
         {
+            // A prefab laid out away from its root turns about where it stands, not about the root.
+            var before = Spread(o) is not null ? FootprintOf(o)?.Center : null;
             var r = List(o, "rotation", 3) ?? new double[3];
             SetList(o, "rotation", r[0], Wrap(r[1] + degrees), r[2]);
+            if (before is { } b && FootprintOf(o)?.Center is { } after)
+            {
+                Move(o, b.X - after.X, b.Y - after.Y);
+            }
         }
         else if (EditorItems.PieceOf(o) == "BuildingRow")
         {
@@ -205,12 +211,22 @@ public static class EntryGeometry
         }
     }
 
-    // A row of buildings stands along x or along z, so it turns by quarters about its middle (any
-    // turn at least one quarter its way); each building keeps its place in the row, so what the
-    // seed makes of it and the places left open go round with it.
+    /// <summary>
+    /// The degrees the entry really turns when turned by <paramref name="degrees"/>: as asked, 0
+    /// for one that does not turn, and whole quarters for a row of buildings (any turn at least
+    /// one quarter its way).
+    /// </summary>
+    public static double TurnTaken(JsonObject o, double degrees) =>
+        !IsTurnable(o) ? 0
+        : EditorItems.PieceOf(o) == "BuildingRow" ? 90.0 * Math.Sign(degrees) * Math.Max(1, (int)Math.Round(Math.Abs(degrees) / 90))
+        : degrees;
+
+    // A row of buildings stands along x or along z, so it turns by quarters about its middle; each
+    // building keeps its place in the row, so what the seed makes of it and the places left open
+    // go round with it.
     private static void TurnRow(JsonObject o, double degrees)
     {
-        var quarters = Math.Sign(degrees) * Math.Max(1, (int)Math.Round(Math.Abs(degrees) / 90));
+        var quarters = (int)(TurnTaken(o, degrees) / 90);
         var q = ((quarters % 4) + 4) % 4;
         if (q == 0)
         {
@@ -306,6 +322,11 @@ public static class EntryGeometry
                 return new Footprint(at, EditorItems.Text(o, "axis") == "x" ? new Vector2(half.Y, half.X) : half, 0, y);
             }
         }
+        if (Spread(o) is { } spread)
+        {
+            var (mx, mz) = Rotate(spread.Middle.X, spread.Middle.Y, yaw);
+            return new Footprint(at + new Vector2((float)mx, (float)mz), spread.Half, yaw, y);
+        }
         return prefab switch
         {
             "Checkpoint" => new Footprint(at, new Vector2(9.5f, 2f), yaw, y),
@@ -313,6 +334,16 @@ public static class EntryGeometry
             _ => new Footprint(at, new Vector2(3f, 3f), yaw, y),
         };
     }
+
+    // The prefabs whose parts stand away from their root, as their files lay them out: the middle
+    // of what a player sees of them (the bay and its shelter; the booth, its officers and the
+    // challan point) from the root, unturned, and half its size.
+    private static (Vector2 Middle, Vector2 Half)? Spread(JsonObject o) => EditorItems.PrefabOf(o) switch
+    {
+        "BusStop" => (new Vector2(6f, 156f), new Vector2(6f, 9f)),
+        "PolicePost" => (new Vector2(11.5f, 183f), new Vector2(5f, 4f)),
+        _ => null,
+    };
 
     /// <summary>Whether a ground point lies in the footprint.</summary>
     public static bool Contains(Footprint fp, Vector2 point, float margin = 0)

@@ -73,7 +73,7 @@ public sealed partial class LevelEditor
             _ => 4,
         };
         var h = MathF.Min(Height - 120, 70 + (rows * 38) + 40);
-        var rect = new Rect((Width - w) / 2, MathF.Max(40, (Height - h) / 2), w, h);
+        var rect = new Rect((Width - w) / 2, MathF.Max(_adTop + 40, (Height - h) / 2), w, h);
         gui.Box(rect, _dialog switch
         {
             Dialog.NewLevel => "New level",

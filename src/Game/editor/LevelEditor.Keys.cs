@@ -80,7 +80,7 @@ public sealed partial class LevelEditor
         {
             var degrees = (Free ? 1 : 15) * (Shift ? -1 : 1);
             s.Turn(degrees);
-            Say($"Turned by {degrees} degrees.");
+            Say(TurnSaid(s.Selection, degrees));
         }
         if (Pressed(GameAction.EditDelete))
         {
@@ -226,5 +226,24 @@ public sealed partial class LevelEditor
     {
         var error = _session!.Save();
         Say(error is null ? $"Saved {System.IO.Path.GetFileName(_session.Path)}." : $"Not saved: {error}");
+    }
+
+    /// <summary>
+    /// What a turn of the selection by <paramref name="degrees"/> did, as the status line says it:
+    /// the turn each entry really took (a row of buildings turns by quarters), or that nothing
+    /// selected turns.
+    /// </summary>
+    public static string TurnSaid(IReadOnlyList<System.Text.Json.Nodes.JsonObject> selection, double degrees)
+    {
+        var rows = selection.Where(o => EditorItems.PieceOf(o) == "BuildingRow").Select(o => EntryGeometry.TurnTaken(o, degrees)).Distinct().ToList();
+        var others = selection.Where(o => EditorItems.PieceOf(o) != "BuildingRow").Select(o => EntryGeometry.TurnTaken(o, degrees)).Where(d => d != 0).Distinct().ToList();
+        return (others.Count, rows.Count) switch
+        {
+            (0, 0) => "Nothing selected turns.",
+            (0, _) => $"Turned by {EntryNumbers.Show(rows[0])} degrees.",
+            (_, 0) => $"Turned by {EntryNumbers.Show(others[0])} degrees.",
+            _ when rows[0] == others[0] => $"Turned by {EntryNumbers.Show(others[0])} degrees.",
+            _ => $"Turned by {EntryNumbers.Show(others[0])} degrees, the rows of buildings by {EntryNumbers.Show(rows[0])}.",
+        };
     }
 }

@@ -167,7 +167,7 @@ public sealed partial class LevelEditor
                 s.EndDrag();
                 if (s.History.NextUndo == "turn")
                 {
-                    Say($"Turned by {EntryNumbers.Show(_turnBy)} degrees.");
+                    Say(TurnSaid(s.Selection, _turnBy));
                 }
                 break;
             case Gesture.Move:

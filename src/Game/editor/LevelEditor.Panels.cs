@@ -16,10 +16,38 @@ public sealed partial class LevelEditor
     private const float Bottom = 118f;
     private const float RowHeight = 30f;
 
-    private Rect TopBar => new(0, 0, Width, Bar);
-    private Rect PaletteRect => new(0, Bar + 4, PaletteWidth, Height - Bar - Bottom - 8);
-    private Rect PanelRect => new(Width - PanelWidth, Bar + 4, PanelWidth, Height - Bar - Bottom - 8);
-    private Rect BottomRect => new(0, Height - Bottom, Width, Bottom);
+    // Pixels at the top and the bottom of the window that a shown ad takes (the main menu's banner
+    // stays through later scenes): the panels keep clear of them.
+    private readonly List<Rect> _adAreas = new();
+    private float _adTop;
+    private float _adBottom;
+
+    private Rect TopBar => new(0, _adTop, Width, Bar);
+    private Rect PaletteRect => new(0, _adTop + Bar + 4, PaletteWidth, Height - _adTop - _adBottom - Bar - Bottom - 8);
+    private Rect PanelRect => new(Width - PanelWidth, _adTop + Bar + 4, PanelWidth, Height - _adTop - _adBottom - Bar - Bottom - 8);
+    private Rect BottomRect => new(0, Height - _adBottom - Bottom, Width, Bottom);
+
+    // An ad over the top bar puts the panels below it; one over the bottom panel puts that above
+    // it. A quarter of the window at most each way, so the panels never fold up.
+    private void KeepClearOfAds()
+    {
+        Platform.Packages.Ads.AdNetwork.For(Engine).ScreenAreasInto(_adAreas, Width, Height);
+        _adTop = 0f;
+        _adBottom = 0f;
+        foreach (var a in _adAreas)
+        {
+            if (a.Y < Bar)
+            {
+                _adTop = MathF.Max(_adTop, a.Bottom + 4f);
+            }
+            else if (a.Bottom > Height - Bottom)
+            {
+                _adBottom = MathF.Max(_adBottom, Height - a.Y + 4f);
+            }
+        }
+        _adTop = MathF.Min(_adTop, Height / 4f);
+        _adBottom = MathF.Min(_adBottom, Height / 4f);
+    }
 
     /// <summary>Whether a window point is on a panel (or a dialog is up), so the level under it is not touched.</summary>
     public bool OverPanel(Vector2 p) =>
@@ -35,6 +63,7 @@ public sealed partial class LevelEditor
         gui.ButtonStyle.CornerRadius = 6f;
         try
         {
+            KeepClearOfAds();
             if (_session is { } s)
             {
                 DrawBar(gui, s);
@@ -60,11 +89,12 @@ public sealed partial class LevelEditor
     {
         gui.Box(TopBar);
         var name = System.IO.Path.GetFileName(s.Path) + (s.HasUnsavedChanges ? " *" : "");
-        gui.Label(new Rect(10, 10, 330, 24), name);
+        var top = TopBar.Y;
+        gui.Label(new Rect(10, top + 10, 330, 24), name);
         var x = 340f;
         bool Button(string text, float w)
         {
-            var r = new Rect(x, 5, w, 30);
+            var r = new Rect(x, top + 5, w, 30);
             x += w + 6;
             return _dialog == Dialog.None && gui.Button(r, text);
         }
@@ -100,7 +130,7 @@ public sealed partial class LevelEditor
         {
             AskToLeave();
         }
-        gui.Label(new Rect(x + 8, 10, Width - x - 8, 24), s.IsVerified ? $"Verified: {RecordText(s.Level.AuthorTime)}" : "Not verified");
+        gui.Label(new Rect(x + 8, top + 10, Width - x - 8, 24), s.IsVerified ? $"Verified: {RecordText(s.Level.AuthorTime)}" : "Not verified");
     }
 
     private void DrawPalette(Gui gui, EditorSession s)
@@ -230,13 +260,26 @@ public sealed partial class LevelEditor
 
     private string KeyName(GameAction action) => Engine.Actions.GetKey(action).ToString();
 
+    // The rows as last built, and what they were built for: the keys and the panel both ask each
+    // frame, and they change only with the session, the selection or an edit.
+    private IReadOnlyList<PanelRow> _rows = Array.Empty<PanelRow>();
+    private (EditorSession? Session, Levels.PlayerLevel? Level, System.Text.Json.Nodes.JsonObject? First, int Count, int Revision) _rowsFor;
+
     /// <summary>What the panel shows: the selection's parameters, or the level's header when nothing is selected.</summary>
     public IReadOnlyList<PanelRow> CurrentParameters()
     {
-        if (_session is not { } s)
+        var s = _session;
+        var key = (s, s?.Level, s?.Selection.Count > 0 ? s.Selection[0] : null, s?.Selection.Count ?? 0, s?.History.Revision ?? 0);
+        if (key != _rowsFor)
         {
-            return Array.Empty<PanelRow>();
+            _rowsFor = key;
+            _rows = s is null ? Array.Empty<PanelRow>() : BuildRows(s);
         }
+        return _rows;
+    }
+
+    private static IReadOnlyList<PanelRow> BuildRows(EditorSession s)
+    {
         if (s.Selection.Count == 0)
         {
             return HeaderRows(s);

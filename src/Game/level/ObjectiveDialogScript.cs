@@ -33,9 +33,7 @@ public sealed class ObjectiveDialogScript : Component
     {
         // Back under an ad closes the ad only (its close control takes the key).
         if (ObjectiveDialog is { ActiveInHierarchy: true } && !_leaving && !Engine.Focus.OverlayUp
-            && Engine.Actions.WentDown(GameAction.Back)
-            // A test drive from the editor goes back to the editor on the same key, by its own way.
-            && FindFirst<Editor.EditorDriveReturn>() is null)
+            && Engine.Actions.WentDown(GameAction.Back))
         {
             BackButtonClicked();
         }

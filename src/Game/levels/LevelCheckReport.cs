@@ -12,17 +12,18 @@ public static class LevelCheckReport
         const string sceneSuffix = ".scene.json";
         var name = Path.GetFileName(path);
         PlayerLevel level;
+        Platform.Data.SceneDefinition scene;
         try
         {
             if (name.EndsWith(sceneSuffix, StringComparison.Ordinal))
             {
                 var text = File.Exists(path) ? BoundedText.Read(path, name, LevelBounds.MaxFileBytes) : throw new LevelFileException(name, "$", $"no such file ({path})");
                 level = LevelTemplates.FromSceneText(name[..^sceneSuffix.Length], name, text);
-                LevelScene.Read(PlayerLevelFile.Content, level, name);
+                scene = LevelScene.Read(PlayerLevelFile.Content, level, name);
             }
             else
             {
-                level = PlayerLevelFile.Read(path);
+                level = PlayerLevelFile.Read(path, null, out scene);
             }
         }
         catch (LevelFileException e)
@@ -30,7 +31,7 @@ public static class LevelCheckReport
             output.WriteLine(e.Message);
             return 1;
         }
-        var problems = LevelChecks.Run(level);
+        var problems = LevelChecks.Run(level, scene);
         foreach (var p in problems)
         {
             output.WriteLine(p.ObjectIndex is { } i ? $"{name}: $.objects[{i}]: {p.Message}" : $"{name}: {p.Message}");

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text.Json;
 using System.Text.Json.Nodes;
 using Busway.Platform.Data;
 
@@ -25,17 +24,22 @@ public static class LevelChecks
     /// <summary>The problems of a level, in the order above; none for a level that may be shared.</summary>
     public static IReadOnlyList<LevelProblem> Run(PlayerLevel level, ContentLibrary? content = null)
     {
-        content ??= PlayerLevelFile.Content;
         SceneDefinition scene;
         try
         {
-            scene = LevelScene.Read(content, level, "level");
+            scene = LevelScene.Read(content ?? PlayerLevelFile.Content, level, "level");
         }
         catch (LevelFileException e)
         {
             return new[] { new LevelProblem($"{e.Place}: {e.Problem}", EntryOf(e.Place), EntryPlaceOf(e.Place)) };
         }
-        var objects = LevelObject.All(scene, EntriesOfRoots(content, level));
+        return Run(level, scene);
+    }
+
+    /// <summary>The problems of a level whose scene has been built already (by the read of its file).</summary>
+    public static IReadOnlyList<LevelProblem> Run(PlayerLevel level, SceneDefinition scene)
+    {
+        var objects = LevelObject.All(scene, level.Objects.Count);
         var problems = new List<LevelProblem>();
         var solids = Solids(objects);
         var start = objects.FirstOrDefault(o => o.Parent is null && o.Definition.Tag == "Cars" && o.Definition.Children.Count > 0);
@@ -103,23 +107,6 @@ public static class LevelChecks
         }
         var end = place.IndexOf(']', head.Length);
         return end > 0 && int.TryParse(place.AsSpan(head.Length, end - head.Length), NumberStyles.None, CultureInfo.InvariantCulture, out var i) ? i : null;
-    }
-
-    // A piece entry writes several top-level objects, a plain entry or a prefab instance one.
-    private static List<int?> EntriesOfRoots(ContentLibrary content, PlayerLevel level)
-    {
-        var list = new List<int?>();
-        for (var i = 0; i < level.Objects.Count; i++)
-        {
-            var n = 1;
-            if (level.Objects[i] is JsonObject o && LevelScene.PieceName(o) is not null)
-            {
-                using var doc = JsonDocument.Parse(o.ToJsonString());
-                n = content.Pieces.Expand(doc.RootElement, "level", $"$.objects[{i}]").Count;
-            }
-            list.AddRange(Enumerable.Repeat((int?)i, n));
-        }
-        return list;
     }
 
     private static List<(LevelObject Owner, SolidBox Box)> Solids(List<LevelObject> objects)

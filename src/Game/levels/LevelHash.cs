@@ -15,7 +15,7 @@ internal static class LevelHash
         using (var w = new Utf8JsonWriter(buffer))
         {
             w.WriteStartObject();
-            w.WriteString("kind", kind == LevelKind.Career ? "career" : "stunt");
+            w.WriteString("kind", LevelKindNames.Word(kind));
             w.WriteString("clock", clock.ToString(CultureInfo.InvariantCulture));
             w.WritePropertyName("objects");
             Write(w, objects);

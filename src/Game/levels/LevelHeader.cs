@@ -34,12 +34,9 @@ internal static class LevelHeader
                     level.Author = Text(value, file, at, LevelBounds.MaxAuthor);
                     break;
                 case "kind":
-                    level.Kind = Text(value, file, at, 10) switch
-                    {
-                        "stunt" => LevelKind.Stunt,
-                        "career" => LevelKind.Career,
-                        var other => throw new LevelFileException(file, at, $"expected \"stunt\" or \"career\", got \"{other}\""),
-                    };
+                    var word = Text(value, file, at, 10);
+                    level.Kind = LevelKindNames.FromWord(word)
+                        ?? throw new LevelFileException(file, at, $"expected \"{LevelKindNames.Word(LevelKind.Stunt)}\" or \"{LevelKindNames.Word(LevelKind.Career)}\", got \"{word}\"");
                     break;
                 case "clock":
                     level.ClockSeconds = Whole(value, file, at, LevelBounds.MinClock, LevelBounds.MaxClock);

@@ -55,13 +55,17 @@ internal sealed class LevelObject
     public static T Field<T>(ComponentDefinition c, string name, T fallback) =>
         c.Fields.LastOrDefault(f => f.Member.Name == name).Value is ValueDefinition.Literal { Value: T v } ? v : fallback;
 
-    /// <summary>Every object of a scene, parents before children.</summary>
-    public static List<LevelObject> All(SceneDefinition scene, IReadOnlyList<int?> entryOfRoot)
+    /// <summary>
+    /// Every object of a scene, parents before children, each with the entry of the file's
+    /// <paramref name="entries"/> objects that wrote it, as the reader stamped its root's place
+    /// (a piece's roots all carry the place of the piece's entry); those after them the header added.
+    /// </summary>
+    public static List<LevelObject> All(SceneDefinition scene, int entries)
     {
         var list = new List<LevelObject>();
-        for (var i = 0; i < scene.Roots.Count; i++)
+        foreach (var root in scene.Roots)
         {
-            Add(list, scene.Roots[i], null, i < entryOfRoot.Count ? entryOfRoot[i] : null);
+            Add(list, root, null, LevelChecks.EntryOf(root.Place) is { } i && i < entries ? i : null);
         }
         return list;
     }

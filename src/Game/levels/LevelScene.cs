@@ -67,13 +67,17 @@ public static class LevelScene
     /// Builds the level's scene definition from <paramref name="content"/>'s prefabs and pieces and
     /// checks it against the bounds; the first problem throws <see cref="LevelFileException"/>.
     /// </summary>
-    public static SceneDefinition Read(ContentLibrary content, PlayerLevel level, string file, string sceneName = PlayerLevelPlay.SceneName)
+    public static SceneDefinition Read(ContentLibrary content, PlayerLevel level, string file, string sceneName = PlayerLevelPlay.SceneName) =>
+        ReadText(content, level, file, SceneText(level), sceneName);
+
+    /// <summary>As <see cref="Read"/>, from the level's <see cref="SceneText"/> already written (a level about to be played keeps it).</summary>
+    public static SceneDefinition ReadText(ContentLibrary content, PlayerLevel level, string file, string text, string sceneName = PlayerLevelPlay.SceneName)
     {
         CheckValues(level.Objects, file, "$.objects");
         SceneDefinition scene;
         try
         {
-            scene = content.ReadSceneText(sceneName, file, SceneText(level));
+            scene = content.ReadSceneText(sceneName, file, text);
         }
         catch (SceneDataException e)
         {

@@ -32,14 +32,14 @@ public static class LevelThumbnail
     /// The picture name of a level's thumbnail, registered with the engine's pictures on first use:
     /// the plan view at once, and a window may draw the course in 3D in its place once it has time.
     /// </summary>
-    public static string PictureName(Engine engine, PlayerLevel level) => Register(engine, level, "LevelMap-", drawn: true);
+    public static string PictureName(Engine engine, PlayerLevel level, string? contentHash = null) => Register(engine, level, "LevelMap-", drawn: true, contentHash);
 
     /// <summary>The picture name of a level's plan view alone (a small tile, where a view in 3D of a long course shows too little).</summary>
     public static string PlanName(Engine engine, PlayerLevel level) => Register(engine, level, "LevelPlan-", drawn: false);
 
-    private static string Register(Engine engine, PlayerLevel level, string prefix, bool drawn)
+    private static string Register(Engine engine, PlayerLevel level, string prefix, bool drawn, string? contentHash = null)
     {
-        var name = prefix + level.ContentHash()[..16];
+        var name = prefix + (contentHash ?? level.ContentHash())[..16];
         var pictures = engine.Rendering.Pictures;
         if (!pictures.Has(name))
         {
@@ -81,7 +81,7 @@ public static class LevelThumbnail
         {
             return null;
         }
-        var objects = LevelObject.All(scene, Array.Empty<int?>());
+        var objects = LevelObject.All(scene, 0);
         var points = new List<Vector2>();
         var top = 0f;
         foreach (var o in objects.Where(o => o.IsActive && !UnderBuses(o)))
@@ -117,7 +117,7 @@ public static class LevelThumbnail
         {
             return picture.Fill(new Color(0x3A, 0x3D, 0x42));
         }
-        var objects = LevelObject.All(scene, Array.Empty<int?>());
+        var objects = LevelObject.All(scene, 0);
         var background = new Color(0x6B, 0x8F, 0x5A);
         var shapes = new List<(float Top, Vector2[] Corners, Color Color)>();
         foreach (var o in objects.Where(o => o.IsActive && !UnderBuses(o)))

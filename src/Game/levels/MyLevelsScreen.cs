@@ -146,18 +146,20 @@ public sealed class MyLevelsScreen : Component
         var panel = Panel(parent, $"Row{row}", At(top, top, new Vector2(0, row * 122f), new Vector2(1040, 110)), PanelColor, 14f);
         var left = new Vector2(0f, 0.5f);
         var level = listing.Level;
+        // Worked out once a row: the picture, the verified mark and the records all go by it.
+        var hash = level?.ContentHash() ?? "";
         var thumb = Panel(panel, "Thumb", At(left, left, new Vector2(8, 0), new Vector2(168, 94)), level is null ? Navy : Color.White, 8f);
-        thumb.GetComponent<UiImage>()!.Picture = level is null ? null : LevelThumbnail.PictureName(Engine, level);
+        thumb.GetComponent<UiImage>()!.Picture = level is null ? null : LevelThumbnail.PictureName(Engine, level, hash);
         var title = level?.Title is { Length: > 0 } t ? t : Path.GetFileName(listing.Path);
         Text(panel, "Title", At(left, left, new Vector2(192, -30), new Vector2(520, 36)), title, 28, Color.White, TextAlign.Left, bold: true);
         Text(panel, "Author", At(left, left, new Vector2(192, 2), new Vector2(520, 26)), level is null ? "" : "by " + (level.Author.Length > 0 ? level.Author : "an unknown author"), 20, Muted, TextAlign.Left);
-        var (status, color) = Status(listing);
+        var (status, color) = Status(listing, hash);
         Text(panel, "Status", At(left, left, new Vector2(192, 32), new Vector2(560, 26)), status, 20, color, TextAlign.Left, bold: true);
         if (level is null)
         {
             return;
         }
-        var key = "MyLevel-" + level.ContentHash();
+        var key = PlayedLevel.RecordKeyOf(hash);
         var best = book.BestTime(key);
         var right = new Vector2(1f, 0.5f);
         Text(panel, "Best", At(right, right, new Vector2(-250, -26), new Vector2(260, 30)), best is { } b ? "Best " + RecordText.Time(b) : "No best time yet", 22, Color.White, TextAlign.Right, bold: true);
@@ -167,7 +169,7 @@ public sealed class MyLevelsScreen : Component
         Button(panel, "Edit", At(right, right, new Vector2(-124, 26), new Vector2(108, 40)), "EDIT", () => Edit(index), PanelBorder, Color.White, 20);
     }
 
-    private static (string Text, Color Color) Status(LevelListing listing)
+    private static (string Text, Color Color) Status(LevelListing listing, string hash)
     {
         if (listing.Level is not { } level)
         {
@@ -177,8 +179,8 @@ public sealed class MyLevelsScreen : Component
             var why = cut > 0 ? problem[(cut + 2)..] : problem;
             return ("Cannot be played: " + (why.Length > 64 ? why[..64] + "…" : why), Danger);
         }
-        var kind = level.Kind == LevelKind.Career ? "Career" : "Stunt";
-        return level.IsVerified && level.AuthorTime is { } author
+        var kind = LevelKindNames.Shown(level.Kind);
+        return level.IsVerifiedOn(hash) && level.AuthorTime is { } author
             ? ($"{kind} · Verified · author {RecordText.Time(author)}", Success)
             : ($"{kind} · Not verified", Muted);
     }

@@ -4,5 +4,8 @@ namespace Busway.Game.Levels;
 public sealed record PlayedLevel(PlayerLevel Level, string? Path, string Hash, string ReturnScene)
 {
     /// <summary>The name its records and ghost are kept under: the content hash, so an edited course starts its records afresh.</summary>
-    public string RecordKey => "MyLevel-" + Hash;
+    public string RecordKey => RecordKeyOf(Hash);
+
+    /// <summary>The record key of a player's level with this content hash: "MyLevel-" and the hash.</summary>
+    public static string RecordKeyOf(string hash) => "MyLevel-" + hash;
 }

@@ -39,7 +39,10 @@ public sealed class PlayerLevel
     public JsonArray Objects { get; set; } = new();
 
     /// <summary>The level was verified on the course it has now.</summary>
-    public bool IsVerified => VerifiedHash is not null && VerifiedHash == ContentHash();
+    public bool IsVerified => IsVerifiedOn(ContentHash());
+
+    /// <summary>As <see cref="IsVerified"/>, with the level's <see cref="ContentHash"/> already worked out.</summary>
+    public bool IsVerifiedOn(string contentHash) => VerifiedHash is not null && VerifiedHash == contentHash;
 
     /// <summary>
     /// The hex SHA-256 of what decides the course: the kind, the clock and the objects (in a

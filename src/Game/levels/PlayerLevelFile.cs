@@ -29,18 +29,23 @@ public static class PlayerLevelFile
     public static ContentLibrary Content => DefaultContent.Value;
 
     /// <summary>Reads and checks the level file at <paramref name="path"/>, named in errors by its file name.</summary>
-    public static PlayerLevel Read(string path, ContentLibrary? content = null)
+    public static PlayerLevel Read(string path, ContentLibrary? content = null) => Read(path, content, out _);
+
+    /// <summary>As <see cref="Read(string, ContentLibrary?)"/>, also giving the scene the level was built into (for its checks).</summary>
+    public static PlayerLevel Read(string path, ContentLibrary? content, out SceneDefinition scene)
     {
         var name = Path.GetFileName(path);
         if (!File.Exists(path))
         {
             throw new LevelFileException(name, "$", $"no such file ({path})");
         }
-        return Parse(BoundedText.Read(path, name, LevelBounds.MaxFileBytes), name, content);
+        return Parse(BoundedText.Read(path, name, LevelBounds.MaxFileBytes), name, content, out scene);
     }
 
     /// <summary>Reads and checks a level file's text; <paramref name="fileName"/> names it in errors.</summary>
-    public static PlayerLevel Parse(string text, string fileName, ContentLibrary? content = null)
+    public static PlayerLevel Parse(string text, string fileName, ContentLibrary? content = null) => Parse(text, fileName, content, out _);
+
+    private static PlayerLevel Parse(string text, string fileName, ContentLibrary? content, out SceneDefinition scene)
     {
         if (Encoding.UTF8.GetByteCount(text) > LevelBounds.MaxFileBytes)
         {
@@ -61,7 +66,7 @@ public static class PlayerLevelFile
         }
         var level = LevelHeader.Read(obj, fileName);
         obj.Remove("objects");
-        LevelScene.Read(content ?? Content, level, fileName);
+        scene = LevelScene.Read(content ?? Content, level, fileName);
         return level;
     }
 
@@ -77,7 +82,7 @@ public static class PlayerLevelFile
         Line(sb, "version", JsonValue.Create(level.Version));
         Line(sb, "title", JsonValue.Create(level.Title));
         Line(sb, "author", JsonValue.Create(level.Author));
-        Line(sb, "kind", JsonValue.Create(level.Kind == LevelKind.Career ? "career" : "stunt"));
+        Line(sb, "kind", JsonValue.Create(LevelKindNames.Word(level.Kind)));
         Line(sb, "clock", JsonValue.Create(level.Clock));
         Line(sb, "pars", new JsonArray(level.Pars.Select(p => (JsonNode?)JsonValue.Create(p)).ToArray()));
         if (level.AuthorTime is { } time)

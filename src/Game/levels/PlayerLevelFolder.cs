@@ -63,8 +63,8 @@ public static class PlayerLevelFolder
     {
         var name = Path.GetFileName(source);
         var dir = Of(engine) ?? throw new LevelFileException(name, "$", "this game keeps no files, so it has no levels folder");
-        var level = PlayerLevelFile.Read(source, engine.Content);
-        var problems = LevelChecks.Run(level, engine.Content);
+        var level = PlayerLevelFile.Read(source, engine.Content, out var scene);
+        var problems = LevelChecks.Run(level, scene);
         if (problems.Count > 0)
         {
             var more = problems.Count > 1 ? $" (and {problems.Count - 1} more)" : "";

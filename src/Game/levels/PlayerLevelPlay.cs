@@ -46,8 +46,9 @@ public static class PlayerLevelPlay
     {
         var copy = level.Clone();
         var file = path is null ? copy.Title : Path.GetFileName(path);
-        LevelScene.Read(engine.Content, copy, file);
-        engine.Content.AddScene(SceneName, LevelScene.SceneText(copy));
+        var text = LevelScene.SceneText(copy);
+        LevelScene.ReadText(engine.Content, copy, file, text);
+        engine.Content.AddScene(SceneName, text);
         Played.AddOrUpdate(engine, new PlayedLevel(copy, path, copy.ContentHash(), returnScene));
         engine.Log.Write($"Playing the level \"{copy.Title}\"{(path is null ? "" : $" ({path})")}.");
     }

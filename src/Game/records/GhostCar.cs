@@ -32,15 +32,22 @@ public sealed class GhostCar : Component
 
     /// <summary>
     /// Makes the model under <paramref name="model"/> into a ghost of <paramref name="run"/>:
-    /// every shape see-through, lamps and colliders switched off. Returns the ghost.
+    /// every shape see-through (and half way to <paramref name="tint"/> when one is given), lamps
+    /// and colliders switched off. Returns the ghost. The colours are settled before the ghost
+    /// keeps them for its fade, so a fade out and in gives back the same ghost.
     /// </summary>
-    public static GhostCar Build(SceneObject model, GhostRun run)
+    public static GhostCar Build(SceneObject model, GhostRun run, Color? tint = null)
     {
         model.Name = "Ghost";
         foreach (var shape in model.GetComponentsInChildren<ShapeRenderer>(true))
         {
+            var c = shape.Color;
+            if (tint is { } t)
+            {
+                c = new Color((byte)((c.R + t.R) / 2), (byte)((c.G + t.G) / 2), (byte)((c.B + t.B) / 2), c.A);
+            }
             // The colour's alpha is what the renderer reads as see-through.
-            shape.Color = shape.Color.WithAlpha(Opacity * shape.Color.A / 255f);
+            shape.Color = c.WithAlpha(Opacity * c.A / 255f);
         }
         var ghost = (GhostCar)model.AddComponent(new GhostCar { Run = run });
         foreach (var shape in model.GetComponentsInChildren<ShapeRenderer>(true))

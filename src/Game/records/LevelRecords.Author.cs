@@ -40,22 +40,7 @@ public sealed partial class LevelRecords
         }
         if (_ghostWanted)
         {
-            AuthorGhost = BuildGhost(AuthorRun, AuthorGhostName);
-            TintAuthor(AuthorGhost);
-        }
-    }
-
-    // Half way from each shape's colour to gold, keeping its see-through alpha.
-    private static void TintAuthor(GhostCar? ghost)
-    {
-        if (ghost is null)
-        {
-            return;
-        }
-        foreach (var shape in ghost.SceneObject.GetComponentsInChildren<Platform.Rendering.ShapeRenderer>(true))
-        {
-            var c = shape.Color;
-            shape.Color = new Platform.Rendering.Color((byte)((c.R + AuthorTint.R) / 2), (byte)((c.G + AuthorTint.G) / 2), (byte)((c.B + AuthorTint.B) / 2), c.A);
+            AuthorGhost = BuildGhost(AuthorRun, AuthorGhostName, AuthorTint);
         }
     }
 
@@ -68,7 +53,7 @@ public sealed partial class LevelRecords
             ? "   author " + RecordText.Delta(RunTime - author.Checkpoints[index])
             : "";
 
-    /// <summary>The author's see-through bus is tinted towards gold, so that it is told apart from the best run's.</summary>
+    /// <summary>The author's see-through bus is tinted half way towards gold, so that it is told apart from the best run's.</summary>
     public static readonly Platform.Rendering.Color AuthorTint = new(0xFF, 0xD1, 0x66);
 
     /// <summary>The bytes of a run as a level file embeds them (the author's ghost).</summary>

@@ -203,8 +203,7 @@ public sealed partial class LevelRecords : Component
         }
         if (wanted && AuthorGhost is null && AuthorRun is { } author)
         {
-            AuthorGhost = BuildGhost(author, AuthorGhostName);
-            TintAuthor(AuthorGhost);
+            AuthorGhost = BuildGhost(author, AuthorGhostName, AuthorTint);
         }
         foreach (var ghost in new[] { Ghost, AuthorGhost })
         {
@@ -223,7 +222,7 @@ public sealed partial class LevelRecords : Component
         (DeltaPanel ?? DeltaText?.SceneObject)?.SetActive(false);
     }
 
-    private GhostCar? BuildGhost(GhostRun run, string name = "Ghost")
+    private GhostCar? BuildGhost(GhostRun run, string name = "Ghost", Platform.Rendering.Color? tint = null)
     {
         var prefab = "BusModel" + run.Bus.ToString(System.Globalization.CultureInfo.InvariantCulture);
         SceneObject model;
@@ -236,7 +235,7 @@ public sealed partial class LevelRecords : Component
             Log($"The ghost of {run.Level} drove bus {run.Bus}, whose model does not read ({e.Message}); it is not shown.");
             return null;
         }
-        var ghost = GhostCar.Build(model, run);
+        var ghost = GhostCar.Build(model, run, tint);
         model.Name = name;
         // Unseen until the run starts, so that it does not stand in the bus at the start.
         model.SetActive(false);

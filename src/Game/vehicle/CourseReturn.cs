@@ -140,16 +140,7 @@ public static class CourseReturn
         && hit.Collider?.SceneObject.GetComponent<StuntFailScript>() is not null;
 
     /// <summary>True when every wheel of the bus placed so finds level ground close to <paramref name="ground"/>.</summary>
-    private static bool Stands(Engine engine, VehicleController vehicle, Rigidbody body, Vector3 place, Quaternion facing, float ground)
-    {
-        foreach (var wheel in vehicle.Wheels)
-        {
-            var at = place + Vector3.Transform(wheel.MountPoint, facing);
-            if (!Ground(engine, body, new Vector3(at.X, ground + 2f, at.Z), out var h) || MathF.Abs(h - ground) > WheelStep)
-            {
-                return false;
-            }
-        }
-        return true;
-    }
+    private static bool Stands(Engine engine, VehicleController vehicle, Rigidbody body, Vector3 place, Quaternion facing, float ground) =>
+        WheelGround.UnderEveryWheel(vehicle, place, facing, (engine, body, ground),
+            static (p, at) => Ground(p.engine, p.body, new Vector3(at.X, p.ground + 2f, at.Z), out var h) && MathF.Abs(h - p.ground) <= WheelStep);
 }

@@ -308,20 +308,10 @@ public class TimeLord : Component, ILevelRestartable
         {
             return false;
         }
-        if (vehicle.Wheels.Count == 0)
-        {
-            return true;
-        }
+        // Along the bus's own down from a little over each mount point, to past the wheel's reach.
         var travel = MathF.Max(0.05f, vehicle.SuspensionTravel);
-        var reach = 3f * travel + vehicle.WheelRadius;
-        foreach (var wheel in vehicle.Wheels)
-        {
-            var top = pose.Position + Vector3.Transform(wheel.MountPoint, rotation) + up * travel;
-            if (!Engine.Physics.Raycast(top, -up, reach, out _, body))
-            {
-                return false;
-            }
-        }
-        return true;
+        var probe = (Engine, body, Up: up, Travel: travel, Reach: 3f * travel + vehicle.WheelRadius);
+        return WheelGround.UnderEveryWheel(vehicle, pose.Position, rotation, probe,
+            static (p, mount) => p.Engine.Physics.Raycast(mount + (p.Up * p.Travel), -p.Up, p.Reach, out _, p.body));
     }
 }

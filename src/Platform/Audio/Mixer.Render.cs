@@ -95,15 +95,12 @@ public sealed partial class Mixer
             }
         }
         var master0 = _masterNow;
-        var master1 = master0 + (Clean(Master) - master0) * _glide;
-        _masterNow = MathF.Abs(master1 - Master) < 1e-4f ? Clean(Master) : master1;
+        _masterNow = Glide(master0, Clean(Master));
         output.Clear();
         for (var b = 0; b < _bus.Length; b++)
         {
             var g0 = _busNow[b] * master0;
-            var target = _busLevel[b];
-            var now = _busNow[b] + (target - _busNow[b]) * _glide;
-            _busNow[b] = MathF.Abs(now - target) < 1e-4f ? target : now;
+            _busNow[b] = Glide(_busNow[b], _busLevel[b]);
             var g1 = _busNow[b] * _masterNow;
             if (g0 <= 0f && g1 <= 0f)
             {
@@ -120,6 +117,14 @@ public sealed partial class Mixer
             }
         }
         _frames += n;
+    }
+
+    // A gain one block further on its way to the target (a share of the way each block, so it
+    // never clicks), there once it is within a hair of it.
+    private float Glide(float now, float target)
+    {
+        var next = now + ((target - now) * _glide);
+        return MathF.Abs(next - target) < 1e-4f ? target : next;
     }
 
     // Writes the voice's next samples; true when a one-shot clip has ended.
@@ -190,11 +195,7 @@ public sealed partial class Mixer
         }
         else
         {
-            g1 = g0 + (target - g0) * _glide;
-            if (MathF.Abs(g1 - target) < 1e-4f)
-            {
-                g1 = target;
-            }
+            g1 = Glide(g0, target);
         }
         var l0 = v.LeftNow * g0;
         var r0 = v.RightNow * g0;

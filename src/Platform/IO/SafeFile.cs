@@ -89,13 +89,12 @@ public static class SafeFile
     public static void Replace(string path, Action<Stream> write)
     {
         var temp = TempName(path);
+        if (!TryWriteNew(temp, write))
+        {
+            throw new IOException($"{temp} is there already");
+        }
         try
         {
-            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                write(fs);
-                fs.Flush(flushToDisk: true);
-            }
             File.Move(temp, path, overwrite: true);
         }
         catch
@@ -103,6 +102,39 @@ public static class SafeFile
             TryDelete(temp);
             throw;
         }
+    }
+
+    /// <summary>
+    /// Writes a new file at <paramref name="path"/> with what <paramref name="write"/> writes,
+    /// created exclusively, flushed to disk and closed. Returns false, writing nothing, when
+    /// something stands there already (a file, or a link, which is never followed). When the write
+    /// or the close fails, the new file is removed and the exception passes on.
+    /// </summary>
+    public static bool TryWriteNew(string path, Action<Stream> write)
+    {
+        FileStream fs;
+        try
+        {
+            fs = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        }
+        catch (IOException) when (Path.Exists(path) || new FileInfo(path).LinkTarget is not null)
+        {
+            return false;
+        }
+        try
+        {
+            using (fs)
+            {
+                write(fs);
+                fs.Flush(flushToDisk: true);
+            }
+        }
+        catch
+        {
+            TryDelete(path);
+            throw;
+        }
+        return true;
     }
 
     /// <summary>

@@ -144,7 +144,8 @@ public sealed partial class ActionMap
         var input = _engine.Input;
         for (var s = 0; s < ActionDefaults.Slots; s++)
         {
-            if (input.IsDown(_keys[(int)action, s]))
+            var key = _keys[(int)action, s];
+            if (input.IsDown(key) && !ClaimedAway(_keys, action, key, Key.None))
             {
                 return true;
             }
@@ -157,7 +158,11 @@ public sealed partial class ActionMap
         var best = 0f;
         for (var s = 0; s < ActionDefaults.Slots; s++)
         {
-            best = MathF.Max(best, PadValue(_pads[(int)action, s]));
+            var pad = _pads[(int)action, s];
+            if (!ClaimedAway(_pads, action, pad, PadControl.None))
+            {
+                best = MathF.Max(best, PadValue(pad));
+            }
         }
         return best;
     }

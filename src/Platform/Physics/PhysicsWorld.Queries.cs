@@ -19,17 +19,10 @@ public sealed partial class PhysicsWorld
     public bool SphereCastStill(Vector3 origin, Vector3 direction, float radius, float maxDistance, out RaycastHit hit)
     {
         hit = default;
-        if (!JitterMath.IsFinite(origin) || !JitterMath.IsFinite(direction) || !float.IsFinite(maxDistance) || maxDistance <= 0f
-            || !float.IsFinite(radius) || radius <= 0f)
+        if (!float.IsFinite(radius) || radius <= 0f || CastDirection(origin, direction, maxDistance) is not { } dir)
         {
             return false;
         }
-        var len = direction.Length();
-        if (len < 1e-9f)
-        {
-            return false;
-        }
-        var dir = direction / len;
         var from = origin.ToJ();
         var sweep = (dir * maxDistance).ToJ();
         _stillFilter ??= IsStillSolid;
@@ -58,6 +51,18 @@ public sealed partial class PhysicsWorld
         _stillFilter ??= IsStillSolid;
         return _world.DynamicTree.SweepCastSphere(radius, in at, in step, 1f, _stillFilter, null,
             out _, out _, out _, out _, out var lambda) && lambda <= 0f;
+    }
+
+    // The unit direction of a cast, or null for one that asks nothing: a point or a direction
+    // that is not finite, no length, or no distance to go.
+    private static Vector3? CastDirection(Vector3 origin, Vector3 direction, float maxDistance)
+    {
+        if (!JitterMath.IsFinite(origin) || !JitterMath.IsFinite(direction) || !float.IsFinite(maxDistance) || maxDistance <= 0f)
+        {
+            return null;
+        }
+        var len = direction.Length();
+        return len < 1e-9f ? null : direction / len;
     }
 
     private bool IsStillSolid(IDynamicTreeProxy proxy) =>

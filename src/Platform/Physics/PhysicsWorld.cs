@@ -89,16 +89,10 @@ public sealed partial class PhysicsWorld : IDisposable
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, Rigidbody? ignore = null, bool hitTriggers = false)
     {
         hit = default;
-        if (!JitterMath.IsFinite(origin) || !JitterMath.IsFinite(direction) || !float.IsFinite(maxDistance) || maxDistance <= 0f)
+        if (CastDirection(origin, direction, maxDistance) is not { } dir)
         {
             return false;
         }
-        var len = direction.Length();
-        if (len < 1e-9f)
-        {
-            return false;
-        }
-        var dir = direction / len;
         _rayIgnore = ignore?.Body;
         _rayHitsTriggers = hitTriggers;
         var found = _world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, _rayFilter, null, out var proxy, out var normal, out var lambda);

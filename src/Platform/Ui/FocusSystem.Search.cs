@@ -80,19 +80,23 @@ public sealed partial class FocusSystem
     }
 
     // A control the focus may stop at: a pressable button, or an element with a note.
-    private static bool Wants(SceneObject o)
+    private bool Wants(SceneObject o)
     {
         if (o.GetComponent<FocusNote>() is { IsActiveAndEnabled: true })
         {
             return o.GetComponent<UiRect>() is not null;
         }
-        if (o.GetComponent<UiButton>() is not { Interactable: true, Focusable: true, IsActiveAndEnabled: true })
+        if (o.GetComponent<UiButton>() is not { Interactable: true, Focusable: true, IsActiveAndEnabled: true } button)
         {
             return false;
         }
         // A control worked by a driving or play key (a pedal, the pause button) is played with
-        // that key, not visited by the focus: else Space, which also brakes, would press it.
-        return o.GetComponent<KeyBinding>() is not { Action: { } a } || ActionDefaults.IsMenu(a);
+        // that key, not visited by the focus: else Space, which also brakes, would press it. With
+        // the game frozen behind a dialog nothing brakes, and the dialog's main action is visited
+        // all the same (a failed level's RETRY, which Backspace also works): the focus starts
+        // there, so Return presses it.
+        return o.GetComponent<KeyBinding>() is not { Action: { } a } || ActionDefaults.IsMenu(a)
+            || (button.MainAction && _engine.Actions.DrivingSuspended);
     }
 
     // An on-screen control worked by a driving or play key (a pedal, the camera button): the

@@ -12,7 +12,7 @@ namespace Busway.Platform.Ui;
 /// <para>A dialog keeps the focus inside it because its backdrop covers everything below. When
 /// the focused control is covered or goes away, the focus goes to one asked for with
 /// <see cref="Request"/>, else back to the one a closed dialog covered, else to the screen's main
-/// action (<see cref="UiButton.MainAction"/>), else to the control bound to Confirm, else to the
+/// action (<see cref="UiButton.MainAction"/>, visited behind a dialog even when a play key also works it), else to the control bound to Confirm, else to the
 /// first control in reading order.</para>
 /// <para>Moving the mouse hides the ring; the next key or button brings it back (that first
 /// press only shows it). While the ring shows, Confirm belongs to the focused control, so key

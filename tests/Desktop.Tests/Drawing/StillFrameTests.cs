@@ -154,7 +154,8 @@ public class StillFrameTests
         // (still, same as last frame) for each frame, and the step each should take.
         var frames = new (bool Still, bool Same, StillFrameStep Step)[]
         {
-            (true, false, StillFrameStep.PaintAndKeep), // the first frame of a menu
+            (true, false, StillFrameStep.Paint), // the window's first frame, on the screen at once
+            (true, true, StillFrameStep.PaintAndKeep),
             (true, true, StillFrameStep.Copy),
             (true, true, StillFrameStep.Copy),
             (true, false, StillFrameStep.PaintAndKeep), // one change (a button lit)

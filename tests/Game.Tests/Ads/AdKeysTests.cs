@@ -32,6 +32,48 @@ public class AdKeysTests
     }
 
     [Fact]
+    public void In_a_test_drive_from_the_editor_escape_closes_an_ad_first_and_then_goes_back_to_the_editor()
+    {
+        // The drive's way back claims Escape, but not from an ad over the screen.
+        var profile = Path.Combine(Path.GetTempPath(), "busway-ad-keys-tests", Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var rig = new AdRig().Start();
+            rig.Manager.RequestInterstitial();
+            rig.Advance(0.6f);
+            Busway.Game.Editor.EditorSession.OpenFile(rig.Engine, Path.Combine(profile, "drive.level.json"));
+            rig.Engine.Scenes.LoadNow(Busway.Game.Editor.LevelEditor.SceneName);
+            rig.Advance(0.1f);
+            Tap(rig, Key.F5);
+            for (var i = 0; i < 200 && rig.Engine.ActiveScene!.Name != Busway.Game.Levels.PlayerLevelPlay.SceneName; i++)
+            {
+                rig.Engine.Scenes.WaitForReads();
+                rig.Step();
+            }
+            rig.Advance(1.5f);
+            Assert.Equal(Busway.Game.Levels.PlayerLevelPlay.SceneName, rig.Engine.ActiveScene!.Name);
+
+            rig.Manager.ShowInterstitial();
+            rig.Advance(3.2f);
+            Tap(rig, Key.Escape);
+            rig.Step();
+            Assert.Contains("HandleInterstitialClosed event received", rig.Engine.Log.Lines);
+            Assert.Equal(Busway.Game.Levels.PlayerLevelPlay.SceneName, rig.Engine.ActiveScene!.Name);
+
+            Tap(rig, Key.Escape);
+            rig.Advance(0.2f);
+            Assert.Equal(Busway.Game.Editor.LevelEditor.SceneName, rig.Engine.ActiveScene!.Name);
+        }
+        finally
+        {
+            if (Directory.Exists(profile))
+            {
+                Directory.Delete(profile, recursive: true);
+            }
+        }
+    }
+
+    [Fact]
     public void Return_during_a_rewarded_video_does_not_end_it_and_once_the_reward_is_earned_it_closes_it()
     {
         using var rig = new AdRig().Start();

@@ -67,4 +67,31 @@ public sealed class EditorChecksAndDriveTests
         Assert.Equal(before, PlayerLevelFile.Serialize(s.Level));
         Assert.False(s.IsVerified);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Escape_in_a_test_drive_goes_back_to_the_editor_only(bool onTheRoad)
+    {
+        using var rig = new EditorRig();
+        rig.Tap(GameAction.EditDrive);
+        rig.Run.World.RunUntilScene(PlayerLevelPlay.SceneName);
+        rig.Run.Run(1.1f);
+        Assert.True(rig.Run.World.Active("HUD/ObjectiveDialog"));
+        if (onTheRoad)
+        {
+            rig.Run.Press("HUD/ObjectiveDialog/OkButton");
+            rig.Run.Run(0.5f);
+        }
+        rig.Engine.Input.SetKey(Key.Escape, true);
+        rig.Frames(1);
+        rig.Engine.Input.SetKey(Key.Escape, false);
+        // Neither the level's pause nor the objective's way out to the level list: the editor.
+        Assert.False(Busway.Game.Level.PauseMenuScript.isGamePaused);
+        rig.Run.World.RunUntilScene(LevelEditor.SceneName);
+        rig.Run.Run(1f);
+        Assert.Equal(LevelEditor.SceneName, rig.Run.World.Scene);
+        Assert.Equal("Back from the test drive.", rig.Editor.Status);
+        Assert.False(rig.Engine.Actions.IsClaimed(GameAction.EditExit));
+    }
 }

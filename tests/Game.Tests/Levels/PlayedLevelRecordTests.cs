@@ -1,6 +1,7 @@
 using Busway.Game.Levels;
 using Busway.Game.Records;
 using Busway.Game.Tests.Level;
+using Busway.Platform.Rendering;
 
 namespace Busway.Game.Tests.Levels;
 
@@ -45,6 +46,23 @@ public sealed class PlayedLevelRecordTests : IDisposable
         return run;
     }
 
+    // The author's ghost's shape colours, each checked against the best run's ghost and the tint
+    // (red, green and blue: the alpha is each ghost's own fade).
+    private static List<Color> AuthorColours(LevelRecords records)
+    {
+        var plain = records.Ghost!.SceneObject.GetComponentsInChildren<ShapeRenderer>(true);
+        var gold = records.AuthorGhost!.SceneObject.GetComponentsInChildren<ShapeRenderer>(true);
+        Assert.Equal(plain.Count, gold.Count);
+        var t = LevelRecords.AuthorTint;
+        for (var i = 0; i < plain.Count; i++)
+        {
+            var p = plain[i].Color;
+            var g = gold[i].Color;
+            Assert.Equal(((p.R + t.R) / 2, (p.G + t.G) / 2, (p.B + t.B) / 2), (g.R, g.G, g.B));
+        }
+        return gold.Select(s => s.Color).ToList();
+    }
+
     [Fact]
     public void Records_follow_the_course_and_the_authors_ghost_only_the_course_it_drove()
     {
@@ -80,6 +98,13 @@ public sealed class PlayedLevelRecordTests : IDisposable
             run.Run(1f);
             Assert.True(records.AuthorGhost!.SceneObject.ActiveInHierarchy);
             Assert.Equal(LevelRecords.AuthorGhostName, records.AuthorGhost.SceneObject.Name);
+            // Gold: each colour half way from the best run's ghost to the tint, and still gold
+            // once it has faded out near the camera and in again.
+            var gold = AuthorColours(records);
+            records.AuthorGhost.FadeFor(records.AuthorGhost.Transform.Position);
+            Assert.Equal(0f, records.AuthorGhost.Visibility);
+            records.AuthorGhost.FadeFor(records.AuthorGhost.Transform.Position + new System.Numerics.Vector3(0f, 0f, 100f));
+            Assert.Equal(gold, AuthorColours(records));
             // At the checkpoint: the time against the best run, and against the author's beside it.
             run.DriveTo(82f, laneX: 0f);
             Assert.Matches(@"^[+-]\d+\.\d\d   author [+-]\d+\.\d\d$", records.DeltaText!.Text);

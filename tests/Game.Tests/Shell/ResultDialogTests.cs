@@ -141,4 +141,32 @@ public class ResultDialogTests
             Assert.Equal(reward.ToString(System.Globalization.CultureInfo.InvariantCulture), w.Text(complete + "/RewardBox/RewardText"));
         }
     }
+
+    [Theory]
+    [InlineData(false, "/RetryButton")]
+    [InlineData(true, "/NextButton")]
+    public void A_result_dialog_opens_with_the_focus_on_what_comes_next(bool won, string first)
+    {
+        // Return on a failed level tries again, on a won one goes on: never home by default.
+        using var w = new ShellWorld();
+        w.Open("Level3");
+        var dialog = End(w, won);
+        w.Run(ShellWorld.Frame);
+        Assert.Equal(w.Object(dialog + first), w.Engine.Focus.Current);
+        w.Engine.Input.SetKey(Busway.Platform.Input.Key.Return, true);
+        w.Run(ShellWorld.Frame);
+        w.Engine.Input.SetKey(Busway.Platform.Input.Key.Return, false);
+        w.Run(ShellWorld.Frame);
+        if (!won)
+        {
+            // RETRY: the same level again at once, in place.
+            Assert.False(w.Active(dialog));
+            Assert.Equal("Level3", w.Scene);
+            Assert.Equal(1f, w.TimeScale);
+        }
+        else
+        {
+            Assert.True(w.Engine.FindFirst<GameCompleteScript>()!.IsLeaving);
+        }
+    }
 }

@@ -106,6 +106,38 @@ public class SafeFileTests
     }
 
     [Fact]
+    public void A_new_file_is_written_only_where_nothing_stands_and_a_failed_write_leaves_none()
+    {
+        var dir = TestEngine.TempDir();
+        var taken = Path.Combine(dir, "busway-1.png");
+        File.WriteAllText(taken, "earlier");
+        var target = Path.Combine(dir, "elsewhere");
+        File.WriteAllText(target, "keep me");
+        var link = Path.Combine(dir, "busway-2.png");
+        File.CreateSymbolicLink(link, target);
+        var dangling = Path.Combine(dir, "busway-3.png");
+        File.CreateSymbolicLink(dangling, Path.Combine(dir, "gone"));
+
+        Assert.False(SafeFile.TryWriteNew(taken, s => s.Write("new"u8)));
+        Assert.False(SafeFile.TryWriteNew(link, s => s.Write("new"u8)));
+        Assert.False(SafeFile.TryWriteNew(dangling, s => s.Write("new"u8)));
+        Assert.Equal("earlier", File.ReadAllText(taken));
+        Assert.Equal("keep me", File.ReadAllText(target));
+        Assert.False(File.Exists(Path.Combine(dir, "gone")));
+
+        var fresh = Path.Combine(dir, "busway-4.png");
+        Assert.True(SafeFile.TryWriteNew(fresh, s => s.Write("new"u8)));
+        Assert.Equal("new", File.ReadAllText(fresh));
+        var full = Path.Combine(dir, "busway-5.png");
+        Assert.Throws<IOException>(() => SafeFile.TryWriteNew(full, s =>
+        {
+            s.Write("half"u8);
+            throw new IOException("No space left on device");
+        }));
+        Assert.False(File.Exists(full));
+    }
+
+    [Fact]
     public void Leftover_temporary_files_and_links_are_removed_without_touching_what_they_point_at()
     {
         var dir = TestEngine.TempDir();

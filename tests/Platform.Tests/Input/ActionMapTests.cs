@@ -44,6 +44,46 @@ public class ActionMapTests
         Assert.Equal(InputDevice.Keyboard, engine.Actions.LastDevice);
     }
 
+    [Fact]
+    public void An_action_that_claims_its_keys_takes_their_presses_from_the_actions_sharing_them_until_released()
+    {
+        // Escape is Back, Pause and the editor's way out; the pad's Select is Restart and the way out.
+        var engine = Fresh();
+        var map = engine.Actions;
+        // Pressed for a frame after a frame with nothing held.
+        void Tap(Action<bool> press)
+        {
+            engine.RunFrame(1f / 60f);
+            press(true);
+            engine.RunFrame(1f / 60f);
+        }
+        map.Claim(GameAction.EditExit);
+        Tap(down => engine.Input.SetKey(Key.Escape, down));
+        Assert.True(map.WentDown(GameAction.EditExit));
+        Assert.False(map.IsDown(GameAction.Back) || map.IsDown(GameAction.Pause));
+        engine.Input.SetKey(Key.Escape, false);
+        Tap(down => engine.Input.SetGamepadButton(GamepadButton.Select, down));
+        Assert.True(map.WentDown(GameAction.EditExit));
+        Assert.False(map.IsDown(GameAction.Restart));
+        engine.Input.SetGamepadButton(GamepadButton.Select, false);
+        // Backspace is Back's own second key: not claimed, it still goes back.
+        Tap(down => engine.Input.SetKey(Key.Backspace, down));
+        Assert.True(map.WentDown(GameAction.Back));
+        engine.Input.SetKey(Key.Backspace, false);
+
+        // Claims are counted; once the last is released, the key is shared again.
+        map.Claim(GameAction.EditExit);
+        map.Release(GameAction.EditExit);
+        Tap(down => engine.Input.SetKey(Key.Escape, down));
+        Assert.False(map.IsDown(GameAction.Back));
+        engine.Input.SetKey(Key.Escape, false);
+        map.Release(GameAction.EditExit);
+        map.Release(GameAction.EditExit);
+        Assert.False(map.IsClaimed(GameAction.EditExit));
+        Tap(down => engine.Input.SetKey(Key.Escape, down));
+        Assert.True(map.WentDown(GameAction.Back) && map.WentDown(GameAction.Pause) && map.WentDown(GameAction.EditExit));
+    }
+
     [Theory]
     [InlineData(GameAction.Nitro, GamepadButton.East)]
     [InlineData(GameAction.Restart, GamepadButton.Select)]

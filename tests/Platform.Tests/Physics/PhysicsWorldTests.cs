@@ -247,4 +247,34 @@ public class PhysicsWorldTests
         Assert.False(engine.Physics.Raycast(new Vector3(0f, 10f, 0f), Transform.WorldUp, 50f, out _));
         Assert.False(engine.Physics.Raycast(new Vector3(float.NaN, 0f, 0f), Transform.WorldUp, 50f, out _));
     }
+
+    public static TheoryData<Vector3, Vector3, float, float> BadCasts() => new()
+    {
+        // Where from, which way, how far and (for the ball) how wide: each asks nothing.
+        { new Vector3(float.NaN, 10f, 0f), -Vector3.UnitY, 50f, 0.5f },
+        { new Vector3(0f, 10f, 0f), new Vector3(0f, float.NegativeInfinity, 0f), 50f, 0.5f },
+        { new Vector3(0f, 10f, 0f), Vector3.Zero, 50f, 0.5f },
+        { new Vector3(0f, 10f, 0f), -Vector3.UnitY, 0f, 0.5f },
+        { new Vector3(0f, 10f, 0f), -Vector3.UnitY, -5f, 0.5f },
+        { new Vector3(0f, 10f, 0f), -Vector3.UnitY, float.PositiveInfinity, 0.5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadCasts))]
+    public void A_ray_or_a_ball_cast_with_a_point_a_way_or_a_distance_that_asks_nothing_meets_nothing(Vector3 from, Vector3 way, float distance, float radius)
+    {
+        var (engine, _) = Load();
+        using var e = engine;
+        engine.RunFrame(0.02f);
+        // The same casts straight down from there meet the floor.
+        Assert.True(engine.Physics.Raycast(new Vector3(10f, 10f, 0f), -Transform.WorldUp, 50f, out _));
+        Assert.True(engine.Physics.SphereCastStill(new Vector3(10f, 10f, 0f), -Transform.WorldUp, 0.5f, 50f, out _));
+
+        Assert.False(engine.Physics.Raycast(from, way, distance, out _));
+        Assert.False(engine.Physics.SphereCastStill(from, way, radius, distance, out _));
+        foreach (var width in new[] { 0f, -1f, float.NaN })
+        {
+            Assert.False(engine.Physics.SphereCastStill(new Vector3(10f, 10f, 0f), -Transform.WorldUp, width, 50f, out _));
+        }
+    }
 }
