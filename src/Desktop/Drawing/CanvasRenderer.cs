@@ -7,9 +7,10 @@ using EngineColor = Busway.Platform.Rendering.Color;
 namespace Busway.Desktop.Drawing;
 
 /// <summary>
-/// Draws every active canvas, lowest sort order first, each element after its parent: images
-/// (panels, pictures, fills, borders) and texts, turned and scaled about their pivot as the
-/// pointer system sees them, with the button tints multiplied into a control's own graphic.
+/// Gathers every active canvas into the frame's draw list, lowest sort order first, each element
+/// after its parent: images (panels, pictures, fills, borders) and texts, turned and scaled about
+/// their pivot as the pointer system sees them, with the button tints multiplied into a control's
+/// own graphic; and paints a draw list.
 /// </summary>
 public sealed class CanvasRenderer
 {
@@ -30,11 +31,21 @@ public sealed class CanvasRenderer
         _textures = textures;
     }
 
-    /// <summary>Draws the game's canvases (<paramref name="overlays"/> false) or the overlay canvases above the GUI (true).</summary>
-    public void Draw(Engine engine, int width, int height, bool overlays)
+    /// <summary>
+    /// Gathers all the interface paints in a frame of that size into <paramref name="into"/>, in
+    /// painting order: the game's canvases, what the GUI pass asked for, then the overlay canvases.
+    /// </summary>
+    public void GatherFrame(Engine engine, int width, int height, UiDrawList into)
     {
-        // Panels are fanned from their outlines in either turning sense: draw both faces.
-        Rlgl.DisableBackfaceCulling();
+        into.Start(width, height, _textures.Version);
+        Gather(engine, width, height, overlays: false, into);
+        GuiItems.Gather(engine, into);
+        Gather(engine, width, height, overlays: true, into);
+    }
+
+    // The game's canvases (overlays false) or the overlay canvases above the GUI (true).
+    private void Gather(Engine engine, int width, int height, bool overlays, UiDrawList into)
+    {
         _order.Clear();
         _order.AddRange(engine.Rendering.Canvases);
         // Insertion sort: stable, so canvases of one sort order keep the order they were enabled in.
@@ -56,11 +67,47 @@ public sealed class CanvasRenderer
                 continue;
             }
             var scale = canvas.ScaleFor(width, height);
-            DrawTree(engine, canvas.SceneObject, canvas, scale, width, height);
+            GatherTree(canvas.SceneObject, canvas, scale, width, height, into);
         }
     }
 
-    private void DrawTree(Engine engine, SceneObject o, Canvas canvas, float scale, int width, int height)
+    /// <summary>Paints the items of <paramref name="list"/> in order.</summary>
+    public void Paint(Engine engine, UiDrawList list)
+    {
+        // Panels are fanned from their outlines in either turning sense: draw both faces.
+        Rlgl.DisableBackfaceCulling();
+        var items = list.Items;
+        for (var i = 0; i < items.Count; i++)
+        {
+            Paint(engine, items[i]);
+        }
+    }
+
+    private void Paint(Engine engine, in UiDrawItem item)
+    {
+        if (item.Placed)
+        {
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(item.Pivot.X, item.Pivot.Y, 0f);
+            Rlgl.Rotatef(item.TurnDegrees, 0f, 0f, 1f);
+            Rlgl.Scalef(item.Scale.X, item.Scale.Y, 1f);
+        }
+        if (item.Kind == UiDrawKind.Text)
+        {
+            _text.Draw(item.Text ?? "", item.Rect, item.Pixels, item.Align, item.Bold, item.Color, item.Outline, item.Wrap);
+        }
+        else
+        {
+            var texture = item.Picture is { } name ? _textures.Get(engine, name) : null;
+            _painter.Panel(item.Rect, item.CornerRadius, item.Color, item.ColorBottom, texture, item.FillMethod, item.FillAmount, item.BorderColor, item.BorderWidth);
+        }
+        if (item.Placed)
+        {
+            Rlgl.PopMatrix();
+        }
+    }
+
+    private static void GatherTree(SceneObject o, Canvas canvas, float scale, int width, int height, UiDrawList into)
     {
         if (!o.ActiveSelf)
         {
@@ -72,16 +119,16 @@ public sealed class CanvasRenderer
         }
         if (o.GetComponent<UiRect>() is { } rect)
         {
-            DrawElement(engine, o, rect, scale, width, height);
+            GatherElement(o, rect, scale, width, height, into);
         }
         var children = o.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            DrawTree(engine, children[i], canvas, scale, width, height);
+            GatherTree(children[i], canvas, scale, width, height, into);
         }
     }
 
-    private void DrawElement(Engine engine, SceneObject o, UiRect rect, float s, int width, int height)
+    private static void GatherElement(SceneObject o, UiRect rect, float s, int width, int height, UiDrawList into)
     {
         var comps = o.Components;
         var any = false;
@@ -104,32 +151,48 @@ public sealed class CanvasRenderer
         {
             tint = !button.Interactable ? button.DisabledTint : button.Pressed ? button.PressedTint : button.Hovered ? button.HoverTint : EngineColor.White;
         }
-        Rlgl.PushMatrix();
-        Rlgl.Translatef(pivot.X * s, pivot.Y * s, 0f);
-        // The element's positive Z turn is anticlockwise on screen; the drawing matrix turns clockwise.
-        Rlgl.Rotatef(-turn * 180f / MathF.PI, 0f, 0f, 1f);
-        Rlgl.Scalef(size.X, size.Y, 1f);
+        var placed = new UiDrawItem
+        {
+            Placed = true,
+            Pivot = pivot * s,
+            // The element's positive Z turn is anticlockwise on screen; the drawing matrix turns clockwise.
+            TurnDegrees = -turn * 180f / MathF.PI,
+            Scale = size,
+            Rect = local,
+        };
         for (var i = 0; i < comps.Count; i++)
         {
             switch (comps[i])
             {
                 case UiImage { Enabled: true } image:
-                    DrawImage(engine, image, local, s, tint);
+                    var top = Conversions.Multiply(image.Color, tint);
+                    into.Add(placed with
+                    {
+                        Kind = UiDrawKind.Panel,
+                        CornerRadius = image.CornerRadius * s,
+                        Color = top,
+                        ColorBottom = image.GradientTo is { } g ? Conversions.Multiply(g, tint) : top,
+                        Picture = image.Picture is { Length: > 0 } name ? name : null,
+                        FillMethod = image.FillMethod,
+                        FillAmount = image.FillAmount,
+                        BorderColor = image.BorderColor,
+                        BorderWidth = image.BorderWidth * s,
+                    });
                     break;
                 case UiText { Enabled: true } text:
-                    var color = Conversions.Multiply(text.Color, tint);
-                    _text.Draw(text.Text, local, TextPixels(text.FontSize, s), text.Align, text.Bold, color, text.Outline, wrap: true);
+                    into.Add(placed with
+                    {
+                        Kind = UiDrawKind.Text,
+                        Text = text.Text,
+                        Pixels = TextPixels(text.FontSize, s),
+                        Align = text.Align,
+                        Bold = text.Bold,
+                        Color = Conversions.Multiply(text.Color, tint),
+                        Outline = text.Outline,
+                        Wrap = true,
+                    });
                     break;
             }
         }
-        Rlgl.PopMatrix();
-    }
-
-    private void DrawImage(Engine engine, UiImage image, Rect local, float s, EngineColor tint)
-    {
-        var top = Conversions.Multiply(image.Color, tint);
-        var bottom = image.GradientTo is { } g ? Conversions.Multiply(g, tint) : top;
-        var texture = image.Picture is { Length: > 0 } name ? _textures.Get(engine, name) : null;
-        _painter.Panel(local, image.CornerRadius * s, top, bottom, texture, image.FillMethod, image.FillAmount, image.BorderColor, image.BorderWidth * s);
     }
 }

@@ -14,6 +14,8 @@ public sealed unsafe class TextureCache : IDisposable
 
     /// <summary>Pictures made or read into textures so far.</summary>
     public int Made { get; private set; }
+    /// <summary>Moves on each time a picture is forgotten, so a picture kept on screen is painted again.</summary>
+    public int Version { get; private set; }
 
     /// <summary>The texture of a picture, or null when there is no such picture.</summary>
     public Texture2D? Get(Engine engine, string name)
@@ -49,6 +51,7 @@ public sealed unsafe class TextureCache : IDisposable
     /// <summary>Forgets a picture so that it is made again on next use (a picture painted anew).</summary>
     public void Forget(string name)
     {
+        Version++;
         if (_textures.Remove(name, out var t) && t is { } tex)
         {
             Raylib.UnloadTexture(tex);

@@ -32,11 +32,13 @@ public sealed class UiPainter
         var n = Outline(_outer, r, radius, segments);
         var tex = texture?.Id ?? Rlgl.GetTextureIdDefault();
         var whole = method == FillMethod.None || fill >= 1f;
-        if (whole)
+        // A clear fill (a ring drawn as a border alone) would blend every pixel inside it for nothing.
+        var seen = top.A > 0 || bottom.A > 0;
+        if (seen && whole)
         {
             Fan(_outer, n, r, top, bottom, tex);
         }
-        else if (fill > 0f)
+        else if (seen && fill > 0f)
         {
             switch (method)
             {

@@ -19,7 +19,9 @@ public sealed class DesktopWindow : IDisposable
     private ThumbnailRenderer? _thumbnails;
     private readonly SceneRenderer _scene;
     private readonly CanvasRenderer _canvas;
-    private readonly GuiRenderer _gui;
+    private readonly StillFrameCache _still = new();
+    private UiDrawList _items = new();
+    private UiDrawList _lastItems = new();
     private readonly FocusRingRenderer _focus;
     private readonly SceneWarmer _warmer;
     private ScreenSaverInhibitor? _awake;
@@ -31,7 +33,6 @@ public sealed class DesktopWindow : IDisposable
         _textures = new TextureCache();
         _scene = new SceneRenderer(_text, graphics);
         _canvas = new CanvasRenderer(_text, _textures);
-        _gui = new GuiRenderer(_text);
         _focus = new FocusRingRenderer(_text);
         _warmer = new SceneWarmer(_text, _textures, _scene);
     }
@@ -139,6 +140,15 @@ public sealed class DesktopWindow : IDisposable
 
     /// <summary>The one-off drawing work done so far (faces, textures, meshes, shaders); the level thumbnails' meshes and shaders are not counted.</summary>
     public DrawWork Work => new(_text.FacesMade, _textures.Made, _scene.MeshesMade, _scene.ShadersMade + (_text.OutlineReady ? 1 : 0));
+    /// <summary>
+    /// When true (the default), a screen with nothing in 3D whose interface paints what it painted
+    /// last frame is put on the screen from the kept picture instead of being painted again. A
+    /// multisampled window always paints, as the kept picture would lose its smoothed edges.
+    /// </summary>
+    public bool KeepStillFrames { get; set; } = true;
+
+    /// <summary>How the interface reached the screen in the last frame.</summary>
+    public StillFrameStep LastStep { get; private set; }
 
     /// <summary>True once the player closed the window.</summary>
     public bool CloseRequested => Raylib.WindowShouldClose();
@@ -188,15 +198,36 @@ public sealed class DesktopWindow : IDisposable
         engine.App.ScreenHeight = h;
         // A scene just loaded gets its faces, pictures and meshes before its first frame is shown.
         _warmer.WarmIfNew(engine, w, h);
+        // What the interface paints is gathered first: when it is what it was last frame and
+        // nothing is drawn in 3D, last frame's picture is put back instead of painting it again.
+        (_items, _lastItems) = (_lastItems, _items);
+        _canvas.GatherFrame(engine, w, h, _items);
+        var still = KeepStillFrames && !Graphics.Multisampled && engine.Rendering.MainCamera is null;
+        LastStep = _still.Next(still, _items.SameAs(_lastItems));
         Raylib.BeginDrawing();
         // Outlines are wound either way (and the 3D world is mirrored), so nothing is culled.
         Rlgl.DisableBackfaceCulling();
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
-        _scene.Draw(engine, w, h);
-        var sceneDone = System.Diagnostics.Stopwatch.GetTimestamp();
-        _canvas.Draw(engine, w, h, overlays: false);
-        _gui.Draw(engine);
-        _canvas.Draw(engine, w, h, overlays: true);
+        var sceneDone = started;
+        if (LastStep == StillFrameStep.Copy)
+        {
+            _still.Copy();
+        }
+        else
+        {
+            if (LastStep == StillFrameStep.PaintAndKeep && !_still.BeginKeeping(w, h))
+            {
+                LastStep = StillFrameStep.Paint;
+            }
+            _scene.Draw(engine, w, h);
+            sceneDone = System.Diagnostics.Stopwatch.GetTimestamp();
+            _canvas.Paint(engine, _items);
+            if (LastStep == StillFrameStep.PaintAndKeep)
+            {
+                _still.EndKeeping();
+            }
+        }
+        // The focus ring pulses, so it is painted every frame, above the rest.
         _focus.Draw(engine, w, h);
         if (capture is not null || _pendingShots.Count > 0 || engine.App.HasScreenshotRequest)
         {
@@ -301,6 +332,7 @@ public sealed class DesktopWindow : IDisposable
     {
         _awake?.Dispose();
         _scene.Dispose();
+        _still.Dispose();
         _thumbnails?.Dispose();
         _textures.Dispose();
         _text.Dispose();

@@ -4,18 +4,10 @@ using EngineColor = Busway.Platform.Rendering.Color;
 
 namespace Busway.Desktop.Drawing;
 
-/// <summary>Draws what the immediate-mode GUI pass asked for, in window pixels, with the shared styles.</summary>
-public sealed class GuiRenderer
+/// <summary>Turns what the immediate-mode GUI pass asked for into draw-list items, in window pixels, with the shared styles.</summary>
+public static class GuiItems
 {
-    private readonly UiPainter _painter = new();
-    private readonly TextDrawer _text;
-
-    public GuiRenderer(TextDrawer text)
-    {
-        _text = text;
-    }
-
-    public void Draw(Engine engine)
+    public static void Gather(Engine engine, UiDrawList into)
     {
         var commands = engine.Gui.Commands;
         var button = engine.Gui.ButtonStyle;
@@ -28,24 +20,24 @@ public sealed class GuiRenderer
                 case GuiCommandKind.Button:
                 {
                     var bg = c.Pressed ? button.PressedBackground : c.Hovered ? button.HoverBackground : button.Background;
-                    _painter.Panel(c.Rect, button.CornerRadius, bg, bg, null, FillMethod.None, 1f, button.Border, 2f);
-                    _text.Draw(c.Text, c.Rect, c.FontSize, TextAlign.Center, false, button.TextColor, null, wrap: true);
+                    into.Add(UiDrawItem.FlatPanel(c.Rect, button.CornerRadius, bg, button.Border, 2f));
+                    into.Add(UiDrawItem.FlatText(c.Text, c.Rect, c.FontSize, TextAlign.Center, false, button.TextColor, wrap: true));
                     break;
                 }
                 case GuiCommandKind.Label:
                     if (label.Background.A > 0)
                     {
-                        _painter.Panel(c.Rect, 0f, label.Background, label.Background, null, FillMethod.None, 1f, EngineColor.Clear, 0f);
+                        into.Add(UiDrawItem.FlatPanel(c.Rect, 0f, label.Background, EngineColor.Clear, 0f));
                     }
-                    _text.Draw(c.Text, c.Rect, c.FontSize, TextAlign.Left, false, label.TextColor, null, wrap: true);
+                    into.Add(UiDrawItem.FlatText(c.Text, c.Rect, c.FontSize, TextAlign.Left, false, label.TextColor, wrap: true));
                     break;
                 default:
                 {
-                    _painter.Panel(c.Rect, button.CornerRadius, button.Background, button.Background, null, FillMethod.None, 1f, button.Border, 2f);
+                    into.Add(UiDrawItem.FlatPanel(c.Rect, button.CornerRadius, button.Background, button.Border, 2f));
                     if (c.Text.Length > 0)
                     {
                         var title = new Rect(c.Rect.X, c.Rect.Y + 4f, c.Rect.Width, c.FontSize * 1.4f);
-                        _text.Draw(c.Text, title, c.FontSize, TextAlign.Center, true, label.TextColor, null, wrap: false);
+                        into.Add(UiDrawItem.FlatText(c.Text, title, c.FontSize, TextAlign.Center, true, label.TextColor, wrap: false));
                     }
                     break;
                 }
