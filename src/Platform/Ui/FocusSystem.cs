@@ -139,17 +139,22 @@ public sealed partial class FocusSystem
     /// <summary>Seconds at the start of a run in which the pointer's moves are its arrival in the window, not the player's hand.</summary>
     public const float PointerSettleSeconds = 1f;
 
-    // The mouse hides the ring; a key or pad control brings it back.
+    // The mouse hides the ring; a key or pad control brings it back. A key pressed in the frame the
+    // mouse only moved wins (a slow frame can hold both), so the key is not lost; a click wins over it.
     private bool RingWanted(ActionMap actions, bool shown)
     {
         var input = _engine.Input;
-        if (input.PointerWentDown || (_engine.Time.UnscaledTime > PointerSettleSeconds && input.PointerDelta.LengthSquared() > 9f))
+        if (input.PointerWentDown)
         {
             return false;
         }
         if (actions.PressedKey != Key.None || actions.PressedPad != PadControl.None)
         {
             return true;
+        }
+        if (_engine.Time.UnscaledTime > PointerSettleSeconds && input.PointerDelta.LengthSquared() > 9f)
+        {
+            return false;
         }
         return shown;
     }

@@ -163,6 +163,19 @@ public class FocusTests
         Assert.Equal(1, w.Pref("SelectedMode"));
     }
 
+    [Fact]
+    public void A_key_pressed_in_the_frame_the_mouse_moves_is_not_lost()
+    {
+        // A slow first frame can take a nudge of the mouse and Return together.
+        using var w = new ShellWorld().Open("ModeSelection");
+        w.Run(Busway.Platform.Ui.FocusSystem.PointerSettleSeconds);
+        w.Engine.Input.SetPointer(new System.Numerics.Vector2(100, 100), false);
+        w.Run(ShellWorld.Frame);
+        w.Engine.Input.SetPointer(new System.Numerics.Vector2(300, 200), false);
+        Tap(w, Key.Return);
+        Assert.Equal(1, w.Pref("SelectedMode"));
+    }
+
     [Theory]
     [InlineData("MainMenu", "Canvas/SettingsButton", Key.Right, "Canvas/QuitButton")]
     [InlineData("MainMenu", "Canvas/QuitButton", Key.Left, "Canvas/SettingsButton")]
