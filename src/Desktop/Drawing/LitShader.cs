@@ -76,7 +76,8 @@ public sealed class LitShader : IDisposable
         // How much of the sun reaches this point: the four texels of the sun's depth picture
         // round it, each lit or not, blended by where the point falls between them, so a
         // shadow's edge is a soft ramp rather than a stair. It fades out at the map's rim. Where
-        // the map is compared as it is read, one filtered read makes that blend.
+        // the map is compared as it is read, each filtered read makes that blend, and four of them
+        // half a texel apart widen the ramp over three texels, so a slanting edge's steps melt.
         float sunReach()
         {
             vec3 q = fragShadow;
@@ -84,7 +85,10 @@ public sealed class LitShader : IDisposable
             float edge = min(rim.x, rim.y);
             if (edge <= 0.0 || q.z >= 1.0) { return 1.0; }
             #ifdef COMPARED
-            float lit = texture(shadowMap, vec3(q.xy, q.z - 0.0008));
+            float h = shadowTexel * 0.5;
+            float z = q.z - 0.0008;
+            float lit = 0.25 * (texture(shadowMap, vec3(q.xy + vec2(-h, -h), z)) + texture(shadowMap, vec3(q.xy + vec2(h, -h), z))
+                + texture(shadowMap, vec3(q.xy + vec2(-h, h), z)) + texture(shadowMap, vec3(q.xy + vec2(h, h), z)));
             #else
             vec2 t = q.xy / shadowTexel - 0.5;
             vec2 f = fract(t);
@@ -145,7 +149,7 @@ public sealed class LitShader : IDisposable
         _shadowMap = Raylib.GetShaderLocation(Shader, "shadowMap");
         _lightViewProjection = Raylib.GetShaderLocation(Shader, "lightViewProjection");
         _useShadowMap = Raylib.GetShaderLocation(Shader, "useShadowMap");
-        _shadowTexel = compared ? -1 : Raylib.GetShaderLocation(Shader, "shadowTexel");
+        _shadowTexel = Raylib.GetShaderLocation(Shader, "shadowTexel");
         _shadowOffset = Raylib.GetShaderLocation(Shader, "shadowOffset");
         _depthPush = Raylib.GetShaderLocation(Shader, "depthPush");
     }
