@@ -66,12 +66,13 @@ public sealed class EditorDriveReturn : Component
 
     protected override void OnFrame()
     {
-        Claim(!Engine.Focus.OverlayUp);
         var session = EditorSession.Of(Engine);
         if (session is null)
         {
+            Claim(false);
             return;
         }
+        Claim(!Engine.Focus.OverlayUp);
         if (!_kept && FindFirst<LevelRecords>() is { LastRecord: { } record } records)
         {
             _kept = true;
@@ -81,9 +82,18 @@ public sealed class EditorDriveReturn : Component
         }
         if (Engine.Actions.WentDown(GameAction.EditExit) && !Engine.Focus.OverlayUp)
         {
-            session.LastDrive ??= new DriveOutcome(FromStart, false, 0, null, Hash);
-            Time.Scale = 1f;
-            Scenes.Load(LevelEditor.SceneName);
+            ReturnToEditor();
         }
+    }
+
+    /// <summary>Ends the drive for the editor, keeping what it came to (also Back on the drive's objective).</summary>
+    public void ReturnToEditor()
+    {
+        if (EditorSession.Of(Engine) is { } session)
+        {
+            session.LastDrive ??= new DriveOutcome(FromStart, false, 0, null, Hash);
+        }
+        Time.Scale = 1f;
+        Scenes.Load(LevelEditor.SceneName);
     }
 }

@@ -48,6 +48,12 @@ public sealed class ObjectiveDialogScript : Component
         }
         _leaving = true;
         LevelObjects.PlayClick(Engine);
+        if (FindFirst<Editor.EditorDriveReturn>() is { } drive)
+        {
+            // A test drive goes back to the editor by its own way back, which keeps what it came to.
+            drive.ReturnToEditor();
+            return;
+        }
         Time.Scale = 1f;
         loading?.SetActive(true);
         var scene = SceneObject.Scene;

@@ -69,9 +69,11 @@ public sealed class EditorChecksAndDriveTests
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Escape_in_a_test_drive_goes_back_to_the_editor_only(bool onTheRoad)
+    [InlineData(false, Key.Escape)]
+    [InlineData(true, Key.Escape)]
+    // Backspace is Back's other key: on the objective it leaves the drive by the same way back.
+    [InlineData(false, Key.Backspace)]
+    public void Escape_in_a_test_drive_goes_back_to_the_editor_only(bool onTheRoad, Key key)
     {
         using var rig = new EditorRig();
         rig.Tap(GameAction.EditDrive);
@@ -83,9 +85,9 @@ public sealed class EditorChecksAndDriveTests
             rig.Run.Press("HUD/ObjectiveDialog/OkButton");
             rig.Run.Run(0.5f);
         }
-        rig.Engine.Input.SetKey(Key.Escape, true);
+        rig.Engine.Input.SetKey(key, true);
         rig.Frames(1);
-        rig.Engine.Input.SetKey(Key.Escape, false);
+        rig.Engine.Input.SetKey(key, false);
         // Neither the level's pause nor the objective's way out to the level list: the editor.
         Assert.False(Busway.Game.Level.PauseMenuScript.isGamePaused);
         rig.Run.World.RunUntilScene(LevelEditor.SceneName);
