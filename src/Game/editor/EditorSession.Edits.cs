@@ -19,9 +19,21 @@ public sealed partial class EditorSession
         return null;
     }
 
-    /// <summary>Places a new entry of the palette at a ground point (on the grid), selects it and returns it.</summary>
-    public JsonObject Place(EditorPalette.Entry what, Vector2 point, double height)
+    /// <summary>
+    /// Why the entry cannot be placed, or null: a level has one police post, as the career's crew
+    /// and the walk find it by its name.
+    /// </summary>
+    public string? RefusedPlace(EditorPalette.Entry what) =>
+        what.NameStem == EditorPalette.PolicePostName && Level.Objects.OfType<JsonObject>().Any(o => EditorItems.Text(o, "name") == EditorPalette.PolicePostName)
+            ? "The level has its police post already: move that one." : null;
+
+    /// <summary>Places a new entry of the palette at a ground point (on the grid), selects it and returns it; null when <see cref="RefusedPlace"/> says why not.</summary>
+    public JsonObject? Place(EditorPalette.Entry what, Vector2 point, double height)
     {
+        if (RefusedPlace(what) is not null)
+        {
+            return null;
+        }
         var at = new Vector2((float)EditorSnap.ToGrid(point.X, GridStep), (float)EditorSnap.ToGrid(point.Y, GridStep));
         var entry = what.Make(at, height, UniqueName(what.NameStem));
         var ops = new List<IEditOp>();
@@ -107,7 +119,7 @@ public sealed partial class EditorSession
         var copies = new List<JsonObject>();
         foreach (var entry in Selection.ToList())
         {
-            if (ItemOf(entry) is not { } item || EditorItems.KindOf(entry) is "Buses" or "LevelRig" or "LevelHud" or "BusMarker")
+            if (ItemOf(entry) is not { } item || EditorItems.KindOf(entry) is "Buses" or "LevelRig" or "LevelHud" or "BusMarker" or EditorPalette.PolicePostName)
             {
                 continue;
             }

@@ -140,7 +140,12 @@ public sealed partial class LevelEditor
         {
             return;
         }
-        var placed = s.Place(entry, g, height);
+        if (s.Place(entry, g, height) is not { } placed)
+        {
+            Say(s.RefusedPlace(entry)!);
+            _carrying = null;
+            return;
+        }
         Say($"Placed {EditorItems.LabelOf(placed)}.");
         _carried = true;
         _carrying = null;

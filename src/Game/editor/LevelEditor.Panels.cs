@@ -379,7 +379,11 @@ public sealed partial class LevelEditor
     {
         var y = s.Camera.Target.Y;
         var at = Ground(s, new Vector2(Width / 2, Height / 2), y) ?? new Vector2(s.Camera.Target.X, s.Camera.Target.Z);
-        var placed = s.Place(entry, at, PlaceHeight(s));
+        if (s.Place(entry, at, PlaceHeight(s)) is not { } placed)
+        {
+            Say(s.RefusedPlace(entry)!);
+            return;
+        }
         Say($"Placed {EditorItems.LabelOf(placed)}; drag it where it goes, or drag the next one off the palette.");
     }
 

@@ -24,7 +24,7 @@ public sealed class EditorPanelTests
         // A row of buildings turns by quarters, a pad not at all; R turns by 15 degrees, Shift+R back.
         using var rig = new EditorRig();
         var s = rig.Session;
-        var placed = pieces.Select((p, i) => s.Place(EditorPalette.Find(p)!, new Vector2(200 + (100 * i), 300), 0)).ToList();
+        var placed = pieces.Select((p, i) => s.Place(EditorPalette.Find(p)!, new Vector2(200 + (100 * i), 300), 0)!).ToList();
         s.Selection.Clear();
         s.Selection.AddRange(placed);
         if (back)
@@ -88,5 +88,25 @@ public sealed class EditorPanelTests
         Assert.Equal("ChallanDialog", challan.challandialouge!.Name);
         Assert.Equal("WalkPath", challan.parkingpath!.Name);
         Assert.Same(rig.Engine.Find(EditorPalette.PolicePostName), challan.parkingpath.Parent);
+    }
+    [Fact]
+    public void A_level_keeps_one_police_post_placed_or_copied()
+    {
+        using var rig = new EditorRig();
+        var post = EditorPalette.Find("Police post")!;
+        // A copy of a career level has its own post already, found by the same name.
+        var career = EditorSession.Open(rig.Engine, PlayerLevelFile.FromBuiltIn("LevelSimple1", rig.Engine.Content), Path.Combine(rig.Profile, "levels", "career.level.json"));
+        var before = PlayerLevelFile.Serialize(career.Level);
+        Assert.Null(career.Place(post, new Vector2(4, 120), 0));
+        Assert.NotNull(career.RefusedPlace(post));
+        Assert.Equal(before, PlayerLevelFile.Serialize(career.Level));
+
+        var s = EditorSession.Open(rig.Engine, PlayerLevelFile.FromBuiltIn("LevelSimple1", rig.Engine.Content), Path.Combine(rig.Profile, "levels", "other.level.json"));
+        s.Level.Objects.Remove(s.Level.Objects.OfType<System.Text.Json.Nodes.JsonObject>().First(o => EditorItems.Text(o, "name") == EditorPalette.PolicePostName));
+        Assert.NotNull(s.Place(post, new Vector2(4, 120), 0));
+        Assert.Null(s.Place(post, new Vector2(40, 120), 0));
+        var count = s.Level.Objects.Count;
+        s.Duplicate();
+        Assert.Equal(count, s.Level.Objects.Count);
     }
 }

@@ -88,7 +88,7 @@ public sealed class EditorPointerTests
     {
         using var rig = new EditorRig();
         var s = rig.Session;
-        var ramp = s.Place(EditorPalette.Find("Ramp")!, new Vector2(40, 80), 20);
+        var ramp = s.Place(EditorPalette.Find("Ramp")!, new Vector2(40, 80), 20)!;
         var steps = s.History.UndoCount;
         var centre = EntryGeometry.FootprintOf(ramp)!.Value.Center;
         // From straight ahead of the middle of the ramp round to 37 degrees clockwise of it.
@@ -119,7 +119,7 @@ public sealed class EditorPointerTests
     {
         using var rig = new EditorRig();
         var s = rig.Session;
-        var ramp = s.Place(EditorPalette.Find("Ramp")!, new Vector2(40, 80), 20);
+        var ramp = s.Place(EditorPalette.Find("Ramp")!, new Vector2(40, 80), 20)!;
         var steps = s.History.UndoCount;
         var target = s.Camera.Target;
         Assert.Equal((0f, 175f), (s.Camera.Yaw, s.Camera.Distance));

@@ -20,7 +20,7 @@ public sealed class EditorRowTests
     {
         using var rig = new EditorRig();
         var s = rig.Session;
-        var row = s.Place(EditorPalette.Find("Row of buildings")!, new Vector2(50, 0), 0);
+        var row = s.Place(EditorPalette.Find("Row of buildings")!, new Vector2(50, 0), 0)!;
         var before = PlayerLevelFile.Serialize(s.Level);
         Assert.True(EntryGeometry.IsTurnable(row));
         s.Turn(degrees);

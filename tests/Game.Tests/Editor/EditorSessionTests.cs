@@ -236,7 +236,7 @@ public sealed class EditorSessionTests
         Assert.Equal(new[] { 0.0, 25.6, 0 }, marker());
 
         // A ramp and a deck selected: the ramp's angle goes up, and the deck gets no angle.
-        var ramp = s.Place(EditorPalette.Find("Ramp")!, new Vector2(30, 30), 20);
+        var ramp = s.Place(EditorPalette.Find("Ramp")!, new Vector2(30, 30), 20)!;
         s.Select(Named(s, "Deck1"), additive: true);
         s.StepParameter(EditorParameters.For(ramp).Single(p => p.Label == "Angle"), 2);
         Assert.Equal(14.0, EntryNumbers.Get(Named(s, "Ramp1"), "angle", 0));
@@ -251,7 +251,7 @@ public sealed class EditorSessionTests
         var s = rig.Session;
         foreach (var what in EditorPalette.Entries)
         {
-            var entry = s.Place(what, new Vector2(20, 40), 20);
+            var entry = s.Place(what, new Vector2(20, 40), 20)!;
             foreach (var parameter in EditorParameters.For(entry))
             {
                 var live = s.Selection[0];
@@ -277,7 +277,7 @@ public sealed class EditorSessionTests
     {
         using var rig = new EditorRig();
         var s = rig.Session;
-        var checkpoint = s.Place(EditorPalette.Find("Checkpoint")!, new Vector2(0, 60), 20);
+        var checkpoint = s.Place(EditorPalette.Find("Checkpoint")!, new Vector2(0, 60), 20)!;
         s.StepParameter(EditorParameters.For(checkpoint).Single(p => p.Label == "Adds (s)"), 5);
         Assert.Equal("20", EditorParameters.For(s.Selection[0]).Single(p => p.Label == "Adds (s)").Show(s.Selection[0]));
         PlayerLevelPlay.LoadNow(rig.Engine, s.Level, null);
