@@ -71,12 +71,18 @@ public class OpeningPicturesTests
     }
 
     [Fact]
-    public async Task A_painter_that_fails_ahead_fails_again_where_its_picture_is_asked_for()
+    public async Task A_painter_that_fails_is_run_again_where_its_picture_is_asked_for()
     {
         var library = new PictureLibrary();
         library.Register("Bad", () => throw new InvalidOperationException("no paint"));
         await library.PaintAhead(new[] { "Bad" });
         Assert.Throws<InvalidOperationException>(() => library.Get("Bad"));
+        // A failure is not kept: the next ask paints again (here the second time works).
+        var tries = 0;
+        library.Register("Once", () => ++tries == 1 ? throw new InvalidOperationException("not yet") : new Picture(1, 1));
+        await library.PaintAhead(new[] { "Once" });
+        Assert.NotNull(library.Get("Once"));
+        Assert.Equal(2, tries);
     }
 
     private static string Scene(string objects) => "{\"objects\": [" + objects + "]}";

@@ -9,28 +9,39 @@ namespace Busway.Platform.Rendering;
 /// </summary>
 public sealed class PictureLibrary
 {
-    private readonly ConcurrentDictionary<string, Func<Picture>> _painters = new();
-    private readonly ConcurrentDictionary<string, Lazy<Picture>> _painted = new();
+    // Each name's painter with its one painting; a painting that failed is replaced by a new one.
+    private readonly ConcurrentDictionary<string, (Func<Picture> Painter, Lazy<Picture> Painted)> _entries = new();
 
-    /// <summary>Registers a painter under a name; a later registration replaces it.</summary>
-    public void Register(string name, Func<Picture> painter)
+    /// <summary>Registers a painter under a name; a later registration replaces it (and what it painted).</summary>
+    public void Register(string name, Func<Picture> painter) => _entries[name] = Fresh(painter);
+
+    public bool Has(string name) => _entries.ContainsKey(name);
+
+    /// <summary>The painted picture of that name, or null when none is registered; a painter that fails is run again next time.</summary>
+    public Picture? Get(string name)
     {
-        _painters[name] = painter;
-        _painted.TryRemove(name, out _);
+        if (!_entries.TryGetValue(name, out var entry))
+        {
+            return null;
+        }
+        try
+        {
+            return entry.Painted.Value;
+        }
+        catch (Exception)
+        {
+            _entries.TryUpdate(name, Fresh(entry.Painter), entry);
+            throw;
+        }
     }
 
-    public bool Has(string name) => _painters.ContainsKey(name);
-
-    /// <summary>The painted picture of that name, or null when none is registered.</summary>
-    public Picture? Get(string name) =>
-        _painters.TryGetValue(name, out var painter)
-            ? _painted.GetOrAdd(name, _ => new Lazy<Picture>(painter, LazyThreadSafetyMode.ExecutionAndPublication)).Value
-            : null;
+    private static (Func<Picture>, Lazy<Picture>) Fresh(Func<Picture> painter) =>
+        (painter, new Lazy<Picture>(painter, LazyThreadSafetyMode.ExecutionAndPublication));
 
     /// <summary>
     /// Paints the registered ones among <paramref name="names"/> on a worker thread, in order, so
     /// that a screen about to show them finds them ready; the rest are left for first use. A
-    /// painter that fails is left to fail again where the picture is asked for.
+    /// painter that fails is run again where the picture is asked for.
     /// </summary>
     public Task PaintAhead(IEnumerable<string> names)
     {
@@ -55,5 +66,5 @@ public sealed class PictureLibrary
         });
     }
 
-    public IEnumerable<string> Names => _painters.Keys;
+    public IEnumerable<string> Names => _entries.Keys;
 }
