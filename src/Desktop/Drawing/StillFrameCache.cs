@@ -32,6 +32,7 @@ public sealed partial class StillFrameCache : IDisposable
     private const int ColorBufferBit = 0x4000;
 
     private RenderTexture2D _target;
+    private (int Width, int Height) _refused;
     private bool _kept;
     // The first frame counts as a change after a change: it is painted on the screen, so the
     // window's first picture waits for no off-screen one.
@@ -74,15 +75,25 @@ public sealed partial class StillFrameCache : IDisposable
     /// </summary>
     public bool BeginKeeping(int width, int height)
     {
+        if (_refused == (width, height))
+        {
+            _kept = false;
+            return false;
+        }
         if (_target.Id == 0 || _target.Texture.Width != width || _target.Texture.Height != height)
         {
             Free();
             _target = Raylib.LoadRenderTexture(width, height);
-        }
-        if (_target.Id == 0)
-        {
-            _kept = false;
-            return false;
+            // A buffer the driver cannot draw into (too large, no memory) would keep nothing:
+            // the screen is painted as it stands until the window's size changes.
+            if (_target.Id == 0 || !Rlgl.FramebufferComplete(_target.Id))
+            {
+                Free();
+                _refused = (width, height);
+                _kept = false;
+                return false;
+            }
+            _refused = default;
         }
         Raylib.BeginTextureMode(_target);
         // Drawn with the rows the other way up, the picture lies in the off-screen buffer as it

@@ -58,10 +58,13 @@ public sealed class DesktopWindow : IDisposable
         var noted = cacheFolder is null ? null : RendererNote.Read(cacheFolder);
         var multisampled = RendererNote.FirstOpeningMultisampled(noted, antiAliasing);
         var opened = OpenOnce(width, height, flags, multisampled);
+        var multisamplingFailed = false;
         if (!opened && multisampled)
         {
-            // The card the note names may be gone: the window is opened the plain way.
+            // The card the note names may be gone, or refuse multisampling: the window is opened
+            // the plain way, and not asked for multisampling again in this run.
             multisampled = false;
+            multisamplingFailed = true;
             opened = OpenOnce(width, height, flags, multisampled: false);
         }
         if (!opened)
@@ -72,7 +75,7 @@ public sealed class DesktopWindow : IDisposable
         // Which renderer the window got is known only once it is open: a graphics card has it
         // multisampled, a software renderer keeps the cheaper plain buffers.
         var graphics = GraphicsInfo.Probe(multisampled);
-        var wanted = RenderQuality.WantsMultisampling(antiAliasing, graphics.Software);
+        var wanted = RenderQuality.WantsMultisampling(antiAliasing, graphics.Software) && !multisamplingFailed;
         if (wanted != multisampled)
         {
             Raylib.CloseWindow();
