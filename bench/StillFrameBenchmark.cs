@@ -51,7 +51,8 @@ public sealed class StillFrameBenchmark : IBenchmark
         try
         {
             using var first = GameEngine.Create(profile.FullName);
-            using var window = DesktopWindow.Open(width, height, paced: false, first.Log);
+            // Edge smoothing off: a multisampled window (a graphics card on "auto") keeps no picture.
+            using var window = DesktopWindow.Open(width, height, paced: false, first.Log, RenderQuality.Off);
             Console.WriteLine($"renderer: {window.Graphics.Renderer}; {width}x{height}");
             foreach (var screen in Screens)
             {
@@ -212,12 +213,12 @@ public sealed class StillFrameBenchmark : IBenchmark
         {
             frame();
         }
-        var start = Process.GetCurrentProcess().TotalProcessorTime;
+        var start = ProcessClock.Seconds();
         for (var i = 0; i < BlockFrames; i++)
         {
             frame();
         }
-        return (Process.GetCurrentProcess().TotalProcessorTime - start).TotalSeconds / BlockFrames;
+        return (ProcessClock.Seconds() - start) / BlockFrames;
     }
 
     private static double Median(IEnumerable<double> values)
