@@ -72,8 +72,10 @@ public sealed partial class LevelEditor
             Dialog.OpenMine => 12,
             _ => 4,
         };
-        var h = MathF.Min(Height - 120, 70 + (rows * 38) + 40);
-        var rect = new Rect((Width - w) / 2, MathF.Max(_adTop + 40, (Height - h) / 2), w, h);
+        // Within the band the banners leave, centred in it.
+        var band = Height - _adTop - _adBottom;
+        var h = MathF.Max(0f, MathF.Min(band - 120, 70 + (rows * 38) + 40));
+        var rect = new Rect((Width - w) / 2, _adTop + MathF.Max(40, (band - h) / 2), w, h);
         gui.Box(rect, _dialog switch
         {
             Dialog.NewLevel => "New level",
