@@ -251,12 +251,12 @@ public class PhysicsWorldTests
     public static TheoryData<Vector3, Vector3, float, float> BadCasts() => new()
     {
         // Where from, which way, how far and (for the ball) how wide: each asks nothing.
-        { new Vector3(float.NaN, 10f, 0f), -Vector3.UnitY, 50f, 0.5f },
+        { new Vector3(float.NaN, 10f, 0f), -Transform.WorldUp, 50f, 0.5f },
         { new Vector3(0f, 10f, 0f), new Vector3(0f, float.NegativeInfinity, 0f), 50f, 0.5f },
         { new Vector3(0f, 10f, 0f), Vector3.Zero, 50f, 0.5f },
-        { new Vector3(0f, 10f, 0f), -Vector3.UnitY, 0f, 0.5f },
-        { new Vector3(0f, 10f, 0f), -Vector3.UnitY, -5f, 0.5f },
-        { new Vector3(0f, 10f, 0f), -Vector3.UnitY, float.PositiveInfinity, 0.5f },
+        { new Vector3(0f, 10f, 0f), -Transform.WorldUp, 0f, 0.5f },
+        { new Vector3(0f, 10f, 0f), -Transform.WorldUp, -5f, 0.5f },
+        { new Vector3(0f, 10f, 0f), -Transform.WorldUp, float.PositiveInfinity, 0.5f },
     };
 
     [Theory]
